@@ -1,0 +1,33 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+
+namespace ClutchDrop.Desktop.Bench;
+
+/// <summary>Small helpers shared by the benchmarks: timing samples and the JSON line.</summary>
+public static class BenchStats
+{
+    public static double Median(List<double> samples) => Percentile(samples, 0.5);
+
+    public static double Percentile(List<double> samples, double p)
+    {
+        if (samples.Count == 0) return double.NaN;
+        var sorted = samples.ToArray();
+        Array.Sort(sorted);
+        int i = (int)Math.Clamp(Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1);
+        return sorted[i];
+    }
+
+    public static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    public static double Round(double v, int digits = 4) => Math.Round(v, digits, MidpointRounding.AwayFromZero);
+
+    public static string Json(IEnumerable<KeyValuePair<string, object>> figures)
+    {
+        var d = new Dictionary<string, object>();
+        foreach (var (k, v) in figures) d[k] = v is double x ? Round(x) : v;
+        return JsonSerializer.Serialize(d);
+    }
+
+    public static string Format(double v) => v.ToString("0.####", CultureInfo.InvariantCulture);
+}

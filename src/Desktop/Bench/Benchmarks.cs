@@ -1,0 +1,10 @@
+namespace ClutchDrop.Desktop.Bench;
+
+/// <summary>The figures `clutchdrop bench NAME` prints, one JSON line each.</summary>
+public static class Benchmarks
+{
+    public static readonly IReadOnlyDictionary<string, Func<string>> All = new Dictionary<string, Func<string>>
+    {
+        ["engine"] = EngineBench.Run,
+    };
+}

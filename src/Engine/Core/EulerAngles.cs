@@ -1,0 +1,57 @@
+using System.Numerics;
+
+namespace ClutchDrop.Engine;
+
+/// <summary>
+/// Euler angles in degrees, applied z first, then x, then y (q = qY * qX * qZ), read back in 0..360.
+/// </summary>
+public static class EulerAngles
+{
+    public static Quaternion ToQuaternion(Vector3 degrees)
+    {
+        var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees.X * Mathf.Deg2Rad);
+        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees.Y * Mathf.Deg2Rad);
+        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees.Z * Mathf.Deg2Rad);
+        return Quaternion.Normalize(qy * qx * qz);
+    }
+
+    public static Quaternion ToQuaternion(float x, float y, float z) => ToQuaternion(new Vector3(x, y, z));
+
+    public static Vector3 FromQuaternion(Quaternion q)
+    {
+        q = Quaternion.Normalize(q);
+        float x = q.X, y = q.Y, z = q.Z, w = q.W;
+        // Elements of the rotation matrix R = Ry * Rx * Rz (column vectors).
+        float m12 = 2f * (y * z - x * w);
+        float m02 = 2f * (x * z + y * w);
+        float m22 = 1f - 2f * (x * x + y * y);
+        float m10 = 2f * (x * y + z * w);
+        float m11 = 1f - 2f * (x * x + z * z);
+        float sinX = Math.Clamp(-m12, -1f, 1f);
+        float ax, ay, az;
+        if (MathF.Abs(sinX) < 0.999999f)
+        {
+            ax = MathF.Asin(sinX);
+            ay = MathF.Atan2(m02, m22);
+            az = MathF.Atan2(m10, m11);
+        }
+        else
+        {
+            // Looking straight up or down: z and y turn about the same axis, so z takes 0.
+            float m00 = 1f - 2f * (y * y + z * z);
+            float m20 = 2f * (x * z - y * w);
+            ax = MathF.Asin(sinX);
+            ay = MathF.Atan2(-m20, m00);
+            az = 0f;
+        }
+        return new Vector3(Wrap(ax * Mathf.Rad2Deg), Wrap(ay * Mathf.Rad2Deg), Wrap(az * Mathf.Rad2Deg));
+    }
+
+    static float Wrap(float degrees)
+    {
+        float r = degrees % 360f;
+        if (r < 0) r += 360f;
+        if (r >= 359.9999f) r = 0f;
+        return r;
+    }
+}

@@ -1,0 +1,201 @@
+using System.Numerics;
+
+namespace ClutchDrop.Engine;
+
+/// <summary>A named, tagged node of a scene carrying components and ordered children.</summary>
+public sealed class GameObject
+{
+    public const string Untagged = "Untagged";
+
+    readonly List<Component> _components = new();
+    string _name;
+    string _tag = Untagged;
+    bool _activeSelf = true;
+
+    /// <summary>Creates an object at the root of the world's current scene.</summary>
+    public GameObject(World world, string name = "GameObject")
+    {
+        World = world ?? throw new ArgumentNullException(nameof(world));
+        _name = name ?? "";
+        Transform = new Transform(this);
+        ActiveInHierarchy = true;
+        Id = world.AllocateId();
+        world.Register(this);
+    }
+
+    /// <summary>Creates an object as the last child of a parent, at local zero.</summary>
+    public GameObject(string name, Transform parent) : this(parent.GameObject.World, name)
+    {
+        Transform.SetParent(parent, keepWorldPlacement: false);
+    }
+
+    public World World { get; }
+    public Transform Transform { get; }
+    public long Id { get; }
+
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            value ??= "";
+            if (value == _name) return;
+            var old = _name;
+            _name = value;
+            World.OnRenamed(this, old);
+        }
+    }
+
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            value = string.IsNullOrEmpty(value) ? Untagged : value;
+            if (value == _tag) return;
+            var old = _tag;
+            _tag = value;
+            World.OnRetagged(this, old);
+        }
+    }
+
+    public bool CompareTag(string tag) => _tag == tag;
+
+    public int Layer { get; set; }
+
+    public bool ActiveSelf => _activeSelf;
+    public bool ActiveInHierarchy { get; private set; }
+
+    /// <summary>Destroy was asked for; the object is removed at the end of the frame.</summary>
+    public bool IsDestroyPending { get; internal set; }
+    public bool IsDestroyed { get; internal set; }
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active) return;
+        _activeSelf = active;
+        RefreshActiveInHierarchy();
+    }
+
+    internal void RefreshActiveInHierarchy()
+    {
+        bool now = _activeSelf && (Transform.Parent == null || Transform.Parent.GameObject.ActiveInHierarchy) && !IsDestroyed;
+        if (now == ActiveInHierarchy) return;
+        ActiveInHierarchy = now;
+        for (int i = 0; i < _components.Count; i++)
+            _components[i].OnActiveStateMayHaveChanged();
+        for (int i = 0; i < Transform.ChildCount; i++)
+            Transform.GetChild(i).GameObject.RefreshActiveInHierarchy();
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AttachComponent(new T());
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+            throw new ArgumentException(type + " is not a component type");
+        return AttachComponent((Component)Activator.CreateInstance(type)!);
+    }
+
+    internal Component AttachComponent(Component c)
+    {
+        if (IsDestroyed) throw new InvalidOperationException("object " + _name + " is destroyed");
+        c.Bind(this);
+        _components.Add(c);
+        World.OnComponentAdded(c);
+        return c;
+    }
+
+    internal void RemoveComponentNow(Component c) => _components.Remove(c);
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i].IsDestroyed) return t;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (type.IsInstanceOfType(_components[i]) && !_components[i].IsDestroyed) return _components[i];
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _components) if (c is T t && !c.IsDestroyed) list.Add(t);
+        return list.ToArray();
+    }
+
+    /// <summary>This object's first T or its nearest descendant's (depth first).</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var found = Transform.GetChild(i).GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list.ToArray();
+    }
+
+    void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        foreach (var c in _components) if (c is T t && !c.IsDestroyed) list.Add(t);
+        for (int i = 0; i < Transform.ChildCount; i++)
+            Transform.GetChild(i).GameObject.CollectInChildren(list, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var c = t.GameObject.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Calls the named operation on every component of this object that has one.</summary>
+    public void SendMessage(string operation) => Operations.Send(this, operation, null, hasArgument: false);
+
+    /// <summary>Calls the named one-argument operation (or a parameterless one) on every component that has it.</summary>
+    public void SendMessage(string operation, object? argument) => Operations.Send(this, operation, argument, hasArgument: true);
+
+    /// <summary>SendMessage to this object and all its active descendants.</summary>
+    public void BroadcastMessage(string operation)
+    {
+        SendMessage(operation);
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var child = Transform.GetChild(i).GameObject;
+            if (child.ActiveInHierarchy) child.BroadcastMessage(operation);
+        }
+    }
+
+    // Shorthands of the transform used all over game code.
+    public Transform transform => Transform;
+    public Vector3 Position { get => Transform.Position; set => Transform.Position = value; }
+
+    public override string ToString() => _name;
+}

@@ -1,0 +1,255 @@
+using System.Numerics;
+
+namespace ClutchDrop.Engine;
+
+/// <summary>
+/// Placement of a <see cref="GameObject"/> and its place in the tree. Y is up, the forward axis is +z.
+/// World values are cached and recomputed only after this node or an ancestor moved.
+/// </summary>
+public sealed class Transform
+{
+    readonly List<Transform> _children = new();
+    Vector3 _localPosition;
+    Quaternion _localRotation = Quaternion.Identity;
+    Vector3 _localScale = Vector3.One;
+
+    // World cache. Invariant: when a node is dirty, every descendant is dirty too.
+    bool _dirty = true;
+    Matrix4x4 _localToWorld;
+    Quaternion _worldRotation;
+
+    internal Transform(GameObject owner) { GameObject = owner; }
+
+    public GameObject GameObject { get; }
+    public Transform? Parent { get; private set; }
+    public int ChildCount => _children.Count;
+    public Transform GetChild(int index) => _children[index];
+    public IReadOnlyList<Transform> Children => _children;
+    public Transform Root { get { var t = this; while (t.Parent != null) t = t.Parent; return t; } }
+
+    /// <summary>Bumped whenever this node's world placement may have changed; renderers key caches on it.</summary>
+    public int Version { get; private set; }
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; MarkDirty(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; MarkDirty(); }
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => EulerAngles.FromQuaternion(_localRotation);
+        set => LocalRotation = EulerAngles.ToQuaternion(value);
+    }
+
+    public Matrix4x4 LocalToWorld { get { Refresh(); return _localToWorld; } }
+
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            Matrix4x4.Invert(LocalToWorld, out var inv);
+            return inv;
+        }
+    }
+
+    public Vector3 Position
+    {
+        get { Refresh(); return _localToWorld.Translation; }
+        set => LocalPosition = Parent == null ? value : Vector3.Transform(value, Parent.WorldToLocal);
+    }
+
+    public Quaternion Rotation
+    {
+        get { Refresh(); return _worldRotation; }
+        set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    public Vector3 EulerAnglesWorld
+    {
+        get => EulerAngles.FromQuaternion(Rotation);
+        set => Rotation = EulerAngles.ToQuaternion(value);
+    }
+
+    /// <summary>The scale seen in the world, ignoring skew.</summary>
+    public Vector3 LossyScale => Parent == null ? _localScale : Parent.LossyScale * _localScale;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    public void Translate(Vector3 delta, bool worldSpace = false) =>
+        Position += worldSpace ? delta : TransformDirection(delta);
+
+    /// <summary>Turns by the given degrees about an axis, in the object's own frame or the world's.</summary>
+    public void Rotate(Vector3 axis, float degrees, bool worldSpace = false)
+    {
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Mathf.Deg2Rad);
+        if (worldSpace) Rotation = turn * Rotation;
+        else LocalRotation = _localRotation * turn;
+    }
+
+    /// <summary>Turns by Euler degrees (z, then x, then y) in the object's own frame.</summary>
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * EulerAngles.ToQuaternion(eulerDegrees);
+
+    /// <summary>Points the forward axis at a world point, keeping up as close to worldUp as it can.</summary>
+    public void LookAt(Vector3 target, Vector3? worldUp = null)
+    {
+        var dir = target - Position;
+        if (dir.LengthSquared() < 1e-12f) return;
+        Rotation = LookRotation(dir, worldUp ?? Vector3.UnitY);
+    }
+
+    /// <summary>A rotation whose forward (+z) is <paramref name="forward"/> and whose up leans to <paramref name="up"/>.</summary>
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    {
+        var f = Vector3.Normalize(forward);
+        var r = Vector3.Cross(up, f);
+        if (r.LengthSquared() < 1e-10f) r = Vector3.Cross(MathF.Abs(f.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX, f);
+        r = Vector3.Normalize(r);
+        var u = Vector3.Cross(f, r);
+        // Columns of the rotation are r, u, f; System.Numerics matrices are row-vector, so they go in rows.
+        var m = new Matrix4x4(r.X, r.Y, r.Z, 0, u.X, u.Y, u.Z, 0, f.X, f.Y, f.Z, 0, 0, 0, 0, 1);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+
+    /// <summary>Moves this node under a new parent (null: to the root), at the end of the child list.</summary>
+    public void SetParent(Transform? parent, bool keepWorldPlacement = true)
+    {
+        if (parent == Parent) return;
+        for (var p = parent; p != null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException("a transform cannot become its own descendant");
+        if (parent != null && parent.GameObject.World != GameObject.World)
+            throw new InvalidOperationException("parent belongs to another world");
+
+        Vector3 pos = default, scale = default;
+        Quaternion rot = default;
+        if (keepWorldPlacement) { pos = Position; rot = Rotation; scale = LossyScale; }
+
+        Parent?._children.Remove(this);
+        var old = Parent;
+        Parent = parent;
+        parent?._children.Add(this);
+        GameObject.World.OnReparented(GameObject, old?.GameObject, parent?.GameObject);
+
+        if (keepWorldPlacement)
+        {
+            var parentScale = parent?.LossyScale ?? Vector3.One;
+            _localScale = new Vector3(
+                parentScale.X != 0 ? scale.X / parentScale.X : scale.X,
+                parentScale.Y != 0 ? scale.Y / parentScale.Y : scale.Y,
+                parentScale.Z != 0 ? scale.Z / parentScale.Z : scale.Z);
+            MarkDirty();
+            Position = pos;
+            Rotation = rot;
+        }
+        else MarkDirty();
+        GameObject.RefreshActiveInHierarchy();
+    }
+
+    /// <summary>Puts this node at a given place among its siblings.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        var list = Parent?._children;
+        if (list == null) return;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? 0;
+
+    /// <summary>A direct child by name, active or not; "a/b" walks down.</summary>
+    public Transform? Find(string path)
+    {
+        var t = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var c in t._children)
+                if (c.GameObject.Name == part && !c.GameObject.IsDestroyed) { next = c; break; }
+            if (next == null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    /// <summary>The first descendant (depth first) with this name, active or not.</summary>
+    public Transform? FindDeep(string name)
+    {
+        foreach (var c in _children)
+        {
+            if (c.GameObject.Name == name && !c.GameObject.IsDestroyed) return c;
+            var deeper = c.FindDeep(name);
+            if (deeper != null) return deeper;
+        }
+        return null;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t != null; t = t.Parent) if (t == other) return true;
+        return false;
+    }
+
+    internal void DetachFromParentForDestroy()
+    {
+        Parent?._children.Remove(this);
+        Parent = null;
+    }
+
+    void MarkDirty()
+    {
+        Version++;
+        if (_dirty) return;
+        _dirty = true;
+        foreach (var c in _children) c.MarkDirtyFromParent();
+    }
+
+    void MarkDirtyFromParent()
+    {
+        Version++;
+        if (_dirty) return;
+        _dirty = true;
+        foreach (var c in _children) c.MarkDirtyFromParent();
+    }
+
+    void Refresh()
+    {
+        if (!_dirty) return;
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        if (Parent == null)
+        {
+            _localToWorld = local;
+            _worldRotation = _localRotation;
+        }
+        else
+        {
+            _localToWorld = local * Parent.LocalToWorld;
+            _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+        }
+        _dirty = false;
+    }
+}

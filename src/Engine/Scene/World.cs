@@ -1,0 +1,546 @@
+using System.Numerics;
+
+namespace ClutchDrop.Engine;
+
+/// <summary>
+/// One running game: the objects of the current scene, their indices, the clock, the scheduler and the
+/// frame loop. A host (headless or desktop) calls <see cref="Frame"/> once per frame and draws after it.
+/// </summary>
+public sealed class World
+{
+    readonly List<GameObject> _roots = new();
+    readonly List<GameObject> _objects = new();
+    readonly Dictionary<string, List<GameObject>> _byName = new(StringComparer.Ordinal);
+    readonly Dictionary<string, List<GameObject>> _byTag = new(StringComparer.Ordinal);
+    readonly List<Component> _fixedUpdaters = new();
+    readonly List<Component> _updaters = new();
+    readonly List<Component> _lateUpdaters = new();
+    readonly List<Component> _pendingStart = new();
+    readonly List<Component> _pendingStartWork = new();
+    readonly List<Component> _pendingAwake = new();
+    readonly List<GameObject> _destroyQueue = new();
+    readonly List<Component> _componentDestroyQueue = new();
+    readonly List<(GameObject Obj, double Due)> _delayedDestroys = new();
+    readonly Dictionary<int, Action<World>> _scenes = new();
+    readonly List<IWorldSystem> _systems = new();
+    long _nextId;
+    int _buildDepth;
+    int _pendingScene = -1;
+    double _fixedAccumulator;
+    bool _componentsRemoved, _objectsRemoved;
+
+    public World(int seed = 0)
+    {
+        Random = new GameRandom(seed);
+        Scheduler = new Scheduler(this);
+    }
+
+    public GameTime Time { get; } = new();
+    public GameRandom Random { get; }
+    public InputState Input { get; } = new();
+    public TemplateRegistry Templates { get; } = new();
+    public Scheduler Scheduler { get; }
+    public MainThreadQueue MainThread { get; } = new();
+
+    /// <summary>Most fixed steps one frame may run; a longer stall drops the backlog instead of spiralling.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 16;
+
+    public int CurrentScene { get; private set; } = -1;
+    public int? PendingScene => _pendingScene >= 0 ? _pendingScene : null;
+    public IReadOnlyList<GameObject> Roots => _roots;
+    public int ObjectCount => _objects.Count - CountRemoved();
+
+    int CountRemoved() { int n = 0; foreach (var o in _objects) if (o.IsDestroyed) n++; return n; }
+
+    // ---------------------------------------------------------------- systems and scenes
+
+    public void AddSystem(IWorldSystem system) { if (!_systems.Contains(system)) _systems.Add(system); }
+    public void RemoveSystem(IWorldSystem system) => _systems.Remove(system);
+    public T? GetSystem<T>() where T : class, IWorldSystem { foreach (var s in _systems) if (s is T t) return t; return null; }
+
+    public void RegisterScene(int number, Action<World> build) => _scenes[number] = build;
+    public bool HasScene(int number) => _scenes.ContainsKey(number);
+
+    /// <summary>Asks for scene n; it replaces the current one at the end of this frame.</summary>
+    public void LoadScene(int number)
+    {
+        if (!_scenes.ContainsKey(number))
+        {
+            Log.Error("LoadScene: there is no scene " + number + "; the current scene stays");
+            return;
+        }
+        _pendingScene = number;
+    }
+
+    /// <summary>Replaces the current scene at once; for hosts before the first frame.</summary>
+    public bool LoadSceneNow(int number)
+    {
+        if (!_scenes.ContainsKey(number))
+        {
+            Log.Error("LoadScene: there is no scene " + number + "; the current scene stays");
+            return false;
+        }
+        SwitchScene(number);
+        return true;
+    }
+
+    void SwitchScene(int number)
+    {
+        _pendingScene = -1;
+        foreach (var s in _systems) s.OnSceneUnloading(this);
+        DiscardAll();
+        CurrentScene = number;
+        Time.LevelLoadTime = Time.FrameTime;
+        BeginBuild();
+        try { _scenes[number](this); }
+        catch (Exception e) { Log.Error("building scene " + number + " failed: " + e); }
+        finally { EndBuild(); }
+        foreach (var s in _systems) s.OnSceneLoaded(this, number);
+    }
+
+    /// <summary>Destroys every object at once (the scene is being left).</summary>
+    public void DiscardAll()
+    {
+        foreach (var root in _roots.ToArray()) DestroyNow(root);
+        _destroyQueue.Clear();
+        _componentDestroyQueue.Clear();
+        _delayedDestroys.Clear();
+        _pendingStart.Clear();
+        _pendingAwake.Clear();
+        Scheduler.Clear();
+        Compact();
+    }
+
+    // ---------------------------------------------------------------- look-ups
+
+    /// <summary>The first active object with this name (in creation order), or null.</summary>
+    public GameObject? Find(string name)
+    {
+        if (!_byName.TryGetValue(name, out var list)) return null;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var o = list[i];
+            if (o.ActiveInHierarchy && !o.IsDestroyed) return o;
+        }
+        return null;
+    }
+
+    /// <summary>Every object with this name, active or not, that is not destroyed.</summary>
+    public IEnumerable<GameObject> FindAllNamed(string name, bool includeInactive = false)
+    {
+        if (!_byName.TryGetValue(name, out var list)) yield break;
+        foreach (var o in list.ToArray())
+            if (!o.IsDestroyed && (includeInactive || o.ActiveInHierarchy)) yield return o;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        if (!_byTag.TryGetValue(tag, out var list)) return null;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var o = list[i];
+            if (o.ActiveInHierarchy && !o.IsDestroyed) return o;
+        }
+        return null;
+    }
+
+    public GameObject[] FindAllWithTag(string tag)
+    {
+        if (!_byTag.TryGetValue(tag, out var list)) return Array.Empty<GameObject>();
+        var result = new List<GameObject>(list.Count);
+        foreach (var o in list) if (o.ActiveInHierarchy && !o.IsDestroyed) result.Add(o);
+        return result.ToArray();
+    }
+
+    /// <summary>The first active, enabled component of a type in the scene.</summary>
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var o in _objects)
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            foreach (var c in o.Components) if (c is T t && c.Enabled && !c.IsDestroyed) return t;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        foreach (var o in _objects)
+        {
+            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            foreach (var c in o.Components) if (c is T t && !c.IsDestroyed) result.Add(t);
+        }
+        return result;
+    }
+
+    /// <summary>Every object of the scene, depth first from the roots (for renderers and tools).</summary>
+    public IEnumerable<GameObject> AllObjects()
+    {
+        foreach (var o in _objects) if (!o.IsDestroyed) yield return o;
+    }
+
+    // ---------------------------------------------------------------- creation
+
+    /// <summary>A copy of the named template at its own placement; unknown names log an error and give null.</summary>
+    public GameObject? Instantiate(string templateName)
+    {
+        var t = Templates.Get(templateName);
+        if (t == null) { Log.Error("Instantiate: there is no template named \"" + templateName + "\""); return null; }
+        return Build(t, null);
+    }
+
+    public GameObject? Instantiate(string templateName, Vector3 position, Quaternion rotation)
+    {
+        var t = Templates.Get(templateName);
+        if (t == null) { Log.Error("Instantiate: there is no template named \"" + templateName + "\""); return null; }
+        return Build(t, (position, rotation));
+    }
+
+    public GameObject? Instantiate(Template? template, Vector3 position, Quaternion rotation)
+    {
+        if (template == null) { Log.Error("Instantiate: no template given"); return null; }
+        return Build(template, (position, rotation));
+    }
+
+    GameObject? Build(Template template, (Vector3 Position, Quaternion Rotation)? placement)
+    {
+        BeginBuild();
+        try
+        {
+            var root = template.Build(this);
+            if (placement is { } p) root.Transform.SetPositionAndRotation(p.Position, p.Rotation);
+            return root;
+        }
+        catch (Exception e)
+        {
+            Log.Error("building template \"" + template.Name + "\" failed: " + e);
+            return null;
+        }
+        finally { EndBuild(); }
+    }
+
+    /// <summary>A deep copy of an existing object (its children and components) at a placement.</summary>
+    public GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation)
+    {
+        BeginBuild();
+        try
+        {
+            var copy = ObjectCloner.Clone(this, original);
+            copy.Transform.SetPositionAndRotation(position, rotation);
+            return copy;
+        }
+        finally { EndBuild(); }
+    }
+
+    /// <summary>A deep copy of an existing object placed as the last child of a parent, keeping its local placement.</summary>
+    public GameObject Instantiate(GameObject original, Transform parent)
+    {
+        BeginBuild();
+        try
+        {
+            var copy = ObjectCloner.Clone(this, original);
+            copy.Transform.SetParent(parent, keepWorldPlacement: false);
+            return copy;
+        }
+        finally { EndBuild(); }
+    }
+
+    /// <summary>Defers Awake while a scene or template is built, so builders can set fields first.</summary>
+    public void BeginBuild() => _buildDepth++;
+
+    public void EndBuild()
+    {
+        if (--_buildDepth > 0) return;
+        _buildDepth = 0;
+        // Awake in creation order; components added during Awake wake in the same pass.
+        for (int i = 0; i < _pendingAwake.Count; i++) Wake(_pendingAwake[i]);
+        _pendingAwake.Clear();
+    }
+
+    // ---------------------------------------------------------------- destruction
+
+    /// <summary>Removes an object and its children at the end of the frame.</summary>
+    public void Destroy(GameObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed || obj.IsDestroyPending) return;
+        obj.IsDestroyPending = true;
+        _destroyQueue.Add(obj);
+    }
+
+    public void Destroy(GameObject? obj, float delaySeconds)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        if (delaySeconds <= 0) { Destroy(obj); return; }
+        _delayedDestroys.Add((obj, Time.FrameTime + delaySeconds));
+    }
+
+    public void Destroy(Component? component)
+    {
+        if (component == null || component.IsDestroyed || component.IsDestroyPending) return;
+        component.IsDestroyPending = true;
+        _componentDestroyQueue.Add(component);
+    }
+
+    void ProcessDestroys()
+    {
+        if (_delayedDestroys.Count > 0)
+        {
+            for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                var (obj, due) = _delayedDestroys[i];
+                if (obj.IsDestroyed) { _delayedDestroys.RemoveAt(i); continue; }
+                if (due <= Time.FrameTime + 1e-9) { _delayedDestroys.RemoveAt(i); Destroy(obj); }
+            }
+        }
+        // OnDestroy may destroy more; those go in the same frame.
+        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
+        {
+            if (_componentDestroyQueue.Count > 0)
+            {
+                var comps = _componentDestroyQueue.ToArray();
+                _componentDestroyQueue.Clear();
+                foreach (var c in comps) DestroyComponentNow(c);
+            }
+            if (_destroyQueue.Count > 0)
+            {
+                var objs = _destroyQueue.ToArray();
+                _destroyQueue.Clear();
+                foreach (var o in objs) DestroyNow(o);
+            }
+        }
+    }
+
+    void DestroyNow(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        for (int i = obj.Transform.ChildCount - 1; i >= 0; i--) DestroyNow(obj.Transform.GetChild(i).GameObject);
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++) RetireComponent(comps[i]);
+        obj.IsDestroyed = true;
+        obj.RefreshActiveInHierarchy();
+        obj.Transform.DetachFromParentForDestroy();
+        _roots.Remove(obj);
+        Unindex(_byName, obj.Name, obj);
+        Unindex(_byTag, obj.Tag, obj);
+        _objectsRemoved = true;
+    }
+
+    void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        RetireComponent(c);
+        c.GameObject.RemoveComponentNow(c);
+    }
+
+    void RetireComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.WasActiveAndEnabled && c.Kind.HasOnDisable) SafeCall(c, static x => x.OnDisable(), "OnDisable");
+        c.WasActiveAndEnabled = false;
+        if (c.Awoken && c.Kind.HasOnDestroy) SafeCall(c, static x => x.OnDestroy(), "OnDestroy");
+        c.IsDestroyed = true;
+        _componentsRemoved = true;
+    }
+
+    void Compact()
+    {
+        if (_componentsRemoved)
+        {
+            _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+            _updaters.RemoveAll(static c => c.IsDestroyed);
+            _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+            _componentsRemoved = false;
+        }
+        if (_objectsRemoved)
+        {
+            _objects.RemoveAll(static o => o.IsDestroyed);
+            _objectsRemoved = false;
+        }
+    }
+
+    // ---------------------------------------------------------------- the frame loop
+
+    /// <summary>
+    /// One frame of <paramref name="realSeconds"/>: service answers, the fixed steps due (each: FixedUpdate
+    /// of all, then the physics), Update, due invokes and coroutines, LateUpdate, destroys, end-of-frame
+    /// systems, and a scene load when one was asked for.
+    /// </summary>
+    public void Frame(float realSeconds)
+    {
+        if (realSeconds < 0 || float.IsNaN(realSeconds)) realSeconds = 0;
+        Time.UnscaledDeltaTime = realSeconds;
+        Time.UnscaledTime += realSeconds;
+        Time.FrameCount++;
+        float scaled = realSeconds * Time.TimeScale;
+        Time.FrameDelta = scaled;
+        Time.FrameTime += scaled;
+
+        MainThread.Drain();
+
+        _fixedAccumulator += scaled;
+        double step = Time.FixedDeltaTime;
+        int steps = 0;
+        while (_fixedAccumulator >= step - 1e-7 && step > 0)
+        {
+            if (steps == MaxFixedStepsPerFrame) { _fixedAccumulator = 0; break; }
+            _fixedAccumulator -= step;
+            FixedStep();
+            steps++;
+        }
+
+        RunPendingStarts();
+        int n = _updaters.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _updaters[i];
+            if (!c.IsActiveAndEnabled) continue;
+            if (!c.Started) StartNow(c);
+            try { c.Update(); } catch (Exception e) { ReportFailure(c, "Update", e); }
+        }
+
+        Scheduler.RunDueInvokes();
+        Scheduler.RunCoroutines();
+
+        n = _lateUpdaters.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _lateUpdaters[i];
+            if (!c.IsActiveAndEnabled) continue;
+            if (!c.Started) StartNow(c);
+            try { c.LateUpdate(); } catch (Exception e) { ReportFailure(c, "LateUpdate", e); }
+        }
+
+        ProcessDestroys();
+        Compact();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnFrameEnd(this);
+        if (_pendingScene >= 0) SwitchScene(_pendingScene);
+    }
+
+    void FixedStep()
+    {
+        Time.InFixedStep = true;
+        Time.FixedTimeValue += Time.FixedDeltaTime;
+        Time.FixedStepCount++;
+        try
+        {
+            RunPendingStarts();
+            int n = _fixedUpdaters.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var c = _fixedUpdaters[i];
+                if (!c.IsActiveAndEnabled) continue;
+                if (!c.Started) StartNow(c);
+                try { c.FixedUpdate(); } catch (Exception e) { ReportFailure(c, "FixedUpdate", e); }
+            }
+            for (int i = 0; i < _systems.Count; i++) _systems[i].OnFixedStep(this, Time.FixedDeltaTime);
+        }
+        finally { Time.InFixedStep = false; }
+    }
+
+    void RunPendingStarts()
+    {
+        // Start may create objects whose Start must also run before their first frame: loop until settled.
+        while (_pendingStart.Count > 0)
+        {
+            _pendingStartWork.Clear();
+            _pendingStartWork.AddRange(_pendingStart);
+            _pendingStart.Clear();
+            bool progressed = false;
+            foreach (var c in _pendingStartWork)
+            {
+                if (c.IsDestroyed || c.Started) continue;
+                if (!c.IsActiveAndEnabled) { _pendingStart.Add(c); continue; }
+                StartNow(c);
+                progressed = true;
+            }
+            if (!progressed) break;
+        }
+    }
+
+    void StartNow(Component c)
+    {
+        c.Started = true;
+        if (c.Kind.HasStart)
+            try { c.Start(); } catch (Exception e) { ReportFailure(c, "Start", e); }
+    }
+
+    internal void SafeCall(Component c, Action<Component> call, string what)
+    {
+        try { call(c); } catch (Exception e) { ReportFailure(c, what, e); }
+    }
+
+    static void ReportFailure(Component c, string what, Exception e) =>
+        Log.Error(c.GetType().Name + "." + what + " on " + (c.IsDestroyed ? "(destroyed)" : c.GameObject.Name) + " failed: " + e);
+
+    // ---------------------------------------------------------------- bookkeeping called by objects
+
+    internal long AllocateId() => ++_nextId;
+
+    internal void Register(GameObject obj)
+    {
+        _objects.Add(obj);
+        _roots.Add(obj);
+        Index(_byName, obj.Name, obj);
+        Index(_byTag, obj.Tag, obj);
+    }
+
+    internal void OnRenamed(GameObject obj, string oldName)
+    {
+        if (obj.IsDestroyed) return;
+        Unindex(_byName, oldName, obj);
+        Index(_byName, obj.Name, obj);
+    }
+
+    internal void OnRetagged(GameObject obj, string oldTag)
+    {
+        if (obj.IsDestroyed) return;
+        Unindex(_byTag, oldTag, obj);
+        Index(_byTag, obj.Tag, obj);
+    }
+
+    internal void OnReparented(GameObject obj, GameObject? oldParent, GameObject? newParent)
+    {
+        if (oldParent == null) _roots.Remove(obj);
+        if (newParent == null) _roots.Add(obj);
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        c.Kind = ComponentKind.Of(c.GetType());
+        if (c.Kind.HasFixedUpdate) _fixedUpdaters.Add(c);
+        if (c.Kind.HasUpdate) _updaters.Add(c);
+        if (c.Kind.HasLateUpdate) _lateUpdaters.Add(c);
+        if (_buildDepth > 0) _pendingAwake.Add(c);
+        else Wake(c);
+    }
+
+    void Wake(Component c)
+    {
+        if (c.Awoken || c.IsDestroyed) return;
+        c.Awoken = true;
+        try { c.Awake(); } catch (Exception e) { ReportFailure(c, "Awake", e); }
+        if (c.IsDestroyed) return;
+        c.WasActiveAndEnabled = c.IsActiveAndEnabled;
+        if (c.WasActiveAndEnabled && c.Kind.HasOnEnable) SafeCall(c, static x => x.OnEnable(), "OnEnable");
+        _pendingStart.Add(c);
+    }
+
+    static void Index(Dictionary<string, List<GameObject>> index, string key, GameObject obj)
+    {
+        if (!index.TryGetValue(key, out var list)) index[key] = list = new List<GameObject>(1);
+        // Keep creation order so Find gives the oldest match.
+        int at = list.Count;
+        while (at > 0 && list[at - 1].Id > obj.Id) at--;
+        list.Insert(at, obj);
+    }
+
+    static void Unindex(Dictionary<string, List<GameObject>> index, string key, GameObject obj)
+    {
+        if (index.TryGetValue(key, out var list))
+        {
+            list.Remove(obj);
+            if (list.Count == 0) index.Remove(key);
+        }
+    }
+}

@@ -1,0 +1,117 @@
+using System.Collections;
+using ClutchDrop.Engine;
+
+namespace ClutchDrop.Tests.Engine;
+
+public class SchedulerTests
+{
+    [Fact]
+    public void Invoke_calls_by_name_after_the_delay_even_a_private_operation()
+    {
+        var host = new HeadlessHost();
+        var p = new GameObject(host.World, "p").AddComponent<Probe>();
+        p.Invoke("ping", 1f);
+        p.Invoke("secret", 0.1f);
+        Assert.True(p.IsInvoking("ping"));
+        host.RunSeconds(0.95f);
+        Assert.Equal(0, p.Pings);
+        Assert.Contains("secret", p.Calls);
+        host.RunSeconds(0.1f);
+        Assert.Equal(1, p.Pings);
+        Assert.False(p.IsInvoking("ping"));
+    }
+
+    [Fact]
+    public void InvokeRepeating_runs_at_its_period_until_cancelled()
+    {
+        var host = new HeadlessHost();
+        var p = new GameObject(host.World, "p").AddComponent<Probe>();
+        p.InvokeRepeating("ping", 0.5f, 0.25f);
+        host.RunSeconds(1.51f);   // at 0.5, 0.75, 1.0, 1.25, 1.5
+        Assert.Equal(5, p.Pings);
+        p.CancelInvoke("ping");
+        host.RunSeconds(1f);
+        Assert.Equal(5, p.Pings);
+    }
+
+    [Fact]
+    public void Invoking_a_missing_operation_logs_one_error_and_does_nothing()
+    {
+        var host = new HeadlessHost();
+        var p = new GameObject(host.World, "p").AddComponent<Probe>();
+        using var log = Log.Capture();
+        p.Invoke("nosuchop", 0.1f);
+        host.RunSeconds(1);
+        Assert.Single(log.Errors);
+        Assert.Contains("nosuchop", log.Errors.Single().Text);
+        Assert.False(p.IsInvoking());
+    }
+
+    [Fact]
+    public void Invokes_of_a_destroyed_object_are_dropped()
+    {
+        var host = new HeadlessHost();
+        var obj = new GameObject(host.World, "p");
+        var p = obj.AddComponent<Probe>();
+        p.Invoke("ping", 0.1f);
+        host.World.Destroy(obj);
+        host.RunSeconds(0.5f);
+        Assert.Equal(0, p.Pings);
+    }
+
+    [Fact]
+    public void SendMessage_reaches_every_component_that_has_the_operation_and_nothing_else_happens()
+    {
+        var w = new World();
+        var obj = new GameObject(w, "sound4");
+        var a = obj.AddComponent<Probe>();
+        var b = obj.AddComponent<Other>();
+        obj.AddComponent<Plain>();
+        using var log = Log.Capture();
+        obj.SendMessage("ping");
+        obj.SendMessage("findparts");
+        new GameObject(w, "empty").SendMessage("ping");
+        Assert.Equal(1, a.Pings);
+        Assert.Equal(1, b.Pings);
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void Coroutines_wait_for_seconds_and_frames()
+    {
+        var host = new HeadlessHost();
+        var p = new GameObject(host.World, "p").AddComponent<Probe>();
+        var steps = new List<string>();
+        IEnumerator Routine()
+        {
+            steps.Add("begin");
+            yield return new WaitForSeconds(1f);
+            steps.Add("after 1 s");
+            yield return null;
+            steps.Add("next frame");
+        }
+        p.StartCoroutine(Routine());
+        Assert.Equal(new[] { "begin" }, steps);
+        host.RunSeconds(0.9f);
+        Assert.Single(steps);
+        Assert.True(host.RunUntil(_ => steps.Count == 2, 12));
+        Assert.True(host.World.Time.Time >= 1f);
+        host.RunFrame();
+        Assert.Equal(3, steps.Count);
+    }
+
+    [Fact]
+    public void An_integer_range_includes_both_ends_and_a_seed_repeats_the_draws()
+    {
+        var r = new GameRandom(3);
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 2000; i++) seen.Add(r.Range(1, 4));
+        Assert.Equal(new HashSet<int> { 1, 2, 3, 4 }, seen);
+        Assert.Equal(5, new GameRandom(1).Range(5, 5));
+
+        var x = new GameRandom(42);
+        var y = new GameRandom(42);
+        for (int i = 0; i < 10; i++) Assert.Equal(x.Range(0f, 1f), y.Range(0f, 1f));
+        Assert.Equal(9999998, Enumerable.Range(0, 1).Select(_ => new GameRandom(0).Range(9999998, 9999998)).Single());
+    }
+}

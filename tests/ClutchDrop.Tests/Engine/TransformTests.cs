@@ -1,0 +1,71 @@
+using System.Numerics;
+using ClutchDrop.Engine;
+
+namespace ClutchDrop.Tests.Engine;
+
+public class TransformTests
+{
+    static void Near(Vector3 expected, Vector3 actual, float tol = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void Euler_yaw_of_90_turns_forward_into_plus_x_and_minus_pitch_lifts_the_nose()
+    {
+        var w = new World();
+        var t = new GameObject(w, "bike").Transform;
+        t.LocalEulerAngles = new Vector3(0, 90, 0);
+        Near(Vector3.UnitX, t.Forward);
+        t.LocalEulerAngles = new Vector3(-30, 0, 0);
+        Assert.True(t.Forward.Y > 0.49f);
+    }
+
+    [Theory]
+    [InlineData(0, 90, 0)]
+    [InlineData(-20, 90, 0)]
+    [InlineData(10, 200, 35)]
+    [InlineData(80, 10, 300)]
+    public void Euler_angles_read_back_in_0_to_360_as_the_same_rotation(float x, float y, float z)
+    {
+        var q = EulerAngles.ToQuaternion(x, y, z);
+        var back = EulerAngles.FromQuaternion(q);
+        foreach (var a in new[] { back.X, back.Y, back.Z }) Assert.InRange(a, 0f, 360f);
+        Assert.Equal(Mathf.Repeat(x, 360), back.X, 2);
+        Assert.Equal(Mathf.Repeat(y, 360), back.Y, 2);
+        Assert.Equal(Mathf.Repeat(z, 360), back.Z, 2);
+        var again = EulerAngles.ToQuaternion(back);
+        Assert.True(MathF.Abs(Quaternion.Dot(q, again)) > 0.9999f);
+    }
+
+    [Fact]
+    public void A_local_placement_under_a_rotated_scaled_parent_converts_to_world_and_back()
+    {
+        var w = new World();
+        var parent = new GameObject(w, "p").Transform;
+        parent.Position = new Vector3(5, 1, 0);
+        parent.LocalEulerAngles = new Vector3(0, 90, 0);
+        parent.LocalScale = new Vector3(2, 2, 2);
+        var child = new GameObject("c", parent).Transform;
+        child.LocalPosition = new Vector3(0, 0, 1);   // one unit ahead in the parent's frame
+
+        Near(new Vector3(7, 1, 0), child.Position);
+        Near(Vector3.UnitX, child.Forward);
+        Near(new Vector3(0, 0, 1), parent.InverseTransformPoint(child.Position));
+
+        child.Position = new Vector3(5, 3, 0);
+        Near(new Vector3(0, 1, 0), child.LocalPosition);
+
+        parent.Position = new Vector3(0, 0, 0);   // moving the parent moves the cached child
+        Near(new Vector3(0, 2, 0), child.Position);
+    }
+
+    [Fact]
+    public void Look_at_points_forward_at_the_target()
+    {
+        var w = new World();
+        var cam = new GameObject(w, "Main Camera").Transform;
+        cam.Position = new Vector3(0, 2, -10);
+        cam.LookAt(new Vector3(10, 2, 0));
+        Near(Vector3.Normalize(new Vector3(10, 0, 10)), cam.Forward);
+        Assert.True(cam.Up.Y > 0.99f);
+    }
+}
