@@ -33,7 +33,11 @@ public sealed class World
     {
         Random = new GameRandom(seed);
         Scheduler = new Scheduler(this);
+        Audio = new AudioSystem { World = this };
+        AddSystem(Audio);
     }
+
+    public AudioSystem Audio { get; }
 
     public GameTime Time { get; } = new();
     public GameRandom Random { get; }
