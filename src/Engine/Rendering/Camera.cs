@@ -1,0 +1,16 @@
+namespace ClutchDrop.Engine;
+
+/// <summary>A view into the scene; the host draws with the camera on "Main Camera".</summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees (perspective).</summary>
+    public float FieldOfView = 60f;
+    public bool Orthographic;
+    /// <summary>Half the view height in world units (orthographic).</summary>
+    public float OrthographicSize = 5f;
+    public float NearClip = 0.3f;
+    public float FarClip = 1000f;
+    public Rgba BackgroundColor = new(0.45f, 0.65f, 0.9f);
+    /// <summary>Width over height of the target, set by the host each frame.</summary>
+    public float Aspect = 16f / 9f;
+}

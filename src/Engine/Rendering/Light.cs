@@ -1,0 +1,19 @@
+using System.Numerics;
+
+namespace ClutchDrop.Engine;
+
+public enum LightShadows { None, Hard, Soft }
+
+/// <summary>A directional light: it shines along its object's forward axis.</summary>
+public sealed class Light : Component
+{
+    public Rgba Color = Rgba.White;
+    public float Intensity = 1f;
+    public LightShadows Shadows = LightShadows.None;
+    public float ShadowStrength = 1f;
+
+    /// <summary>The colour of the light that reaches surfaces facing away (sky light).</summary>
+    public Rgba Ambient = new(0.35f, 0.38f, 0.45f);
+
+    public Vector3 Direction => Transform.Forward;
+}
