@@ -3,7 +3,7 @@ using ClutchDrop.Engine;
 
 namespace ClutchDrop.Game.Content;
 
-/// <summary>The look and the ride settings of one player bike, from Content/Data/bikes.json.</summary>
+/// <summary>The look and the ride settings of one player bike, from Content/Data/bikemodels.json.</summary>
 public sealed class BikeModelData
 {
     public int Number { get; set; }
@@ -44,9 +44,9 @@ public sealed class BikeModelData
 
     static BikeModelData[] Load()
     {
-        var list = DataTables.ReadJson<BikeModelData[]>("bikes.json");
+        var list = DataTables.ReadJson<BikeModelData[]>("bikemodels.json");
         for (int i = 0; i < list.Length; i++)
-            if (list[i].Number != i) throw new InvalidDataException("bikes.json: entry " + i + " carries the number " + list[i].Number);
+            if (list[i].Number != i) throw new InvalidDataException("bikemodels.json: entry " + i + " carries the number " + list[i].Number);
         return list;
     }
 }
