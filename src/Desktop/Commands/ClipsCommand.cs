@@ -16,6 +16,18 @@ public static class ClipsCommand
         return command;
     }
 
+    /// <summary>Says plainly when a file stands where a folder of the path should be.</summary>
+    static string Reason(string dir, Exception e)
+    {
+        try
+        {
+            for (var p = Path.GetFullPath(dir); !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
+                if (File.Exists(p)) return $"\"{p}\" is a file, not a folder";
+        }
+        catch (Exception probe) when (probe is ArgumentException or NotSupportedException or IOException) { }
+        return e.Message;
+    }
+
     public static int Run(string dir, TextWriter output, TextWriter error)
     {
         try
@@ -25,7 +37,7 @@ public static class ClipsCommand
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error.WriteLine($"clips: cannot create the folder \"{dir}\": {e.Message}");
+            error.WriteLine($"clips: cannot create the folder \"{dir}\": {Reason(dir, e)}");
             return 2;
         }
 

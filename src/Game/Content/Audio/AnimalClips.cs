@@ -86,7 +86,8 @@ public static class AnimalClips
             float src = Saw(p, f * Dt) * cycleGain * 0.6f + breath * rng.Bipolar();
             src = tilt.Process(src);
             float env = Adsr(u, 0.07f, 0.5f, 0.7f, 0.8f, 0.07f);
-            if (trill > 0 && u < 0.25f) env *= 1f - trill * 2f * (0.5f + 0.5f * MathF.Sin(2 * MathF.PI * 28f * t));
+            if (trill > 0 && u < 0.25f) env *= 1f - trill * (1f - u / 0.25f) * (1f + MathF.Sin(2 * MathF.PI * 28f * t));
+            env *= MathF.Min(1f, (1f - u) * 12f);   // every call closes to silence, no click
             float v = f1.BandPass(src) * 1.0f + f2.BandPass(src) * 0.6f + f3.BandPass(src) * 0.25f
                       + nasal * fn.BandPass(src);
             x[s0 + i] += env * v;

@@ -97,9 +97,12 @@ public static class EngineClips
                     float v = MathF.Sin(2 * MathF.PI * u) * (1f - u) * (1f - u);
                     pulse[Wrap(start + i, n)] += amp * v;
                 }
-                float na = amp * r.Noise;
-                for (int i = 0; i < noiseLen; i++)
-                    noise[Wrap(start + i, n)] += na * MathF.Exp(-i / noiseTau) * rng.Bipolar();
+                float na = amp * r.Noise, fall = MathF.Exp(-1f / noiseTau);
+                for (int i = 0, j = Wrap(start, n); i < noiseLen; i++, na *= fall)
+                {
+                    noise[j] += na * rng.Bipolar();
+                    if (++j == n) j = 0;
+                }
             }
         }
         var excite = new float[n];
@@ -117,7 +120,7 @@ public static class EngineClips
             for (int i = 0; i < n; i++) x[i] += gain * band[i];
         }
         Normalize(x, 1f);
-        for (int i = 0; i < n; i++) x[i] = Saturate(x[i], r.Drive);
+        Saturate(x, r.Drive);
         LowPass(x, r.Cutoff, 0.7f, loop: true);
         return FinishLoop(x, 0.8f);
     }

@@ -45,11 +45,13 @@ public static class GameClips
     /// <summary>A fresh synthesis, bypassing the cache (for measuring and for checking determinism).</summary>
     public static AudioClip BuildUncached(string name) => Make(Describe(name));
 
-    /// <summary>Builds every clip of the groups now, on the calling thread.</summary>
+        /// <summary>Builds every clip of the groups (all when none are named) now, spread over the cores; returns when all are ready.</summary>
     public static void Prepare(params ClipGroup[] groups)
     {
-        foreach (var e in Entries)
-            if (groups.Length == 0 || groups.Contains(e.Group)) _ = Cache[e.Name].Value;
+        var todo = Entries.Where(e => (groups.Length == 0 || groups.Contains(e.Group)) && !Cache[e.Name].IsValueCreated)
+            .OrderByDescending(e => e.Group == ClipGroup.Music)   // the long ones first keep the cores busy
+            .ToArray();
+        Parallel.ForEach(todo, e => _ = Cache[e.Name].Value);
     }
 
     /// <summary>

@@ -61,7 +61,7 @@ public static class MusicClips
         var x = new float[n];
         for (int i = 0; i < n; i++) x[i] = 0.9f * drums[i] + 0.75f * bass[i] + 0.3f * pad[i] + 0.5f * lead[i];
         Room(x, 0.12f, 0.6f, 0.5f, loop: true);
-        for (int i = 0; i < n; i++) x[i] = Saturate(x[i], 1.1f);
+        Saturate(x, 1.1f);
         return FinishLoop(x, 0.85f);
     }
 

@@ -66,8 +66,9 @@ public static class RideClips
         {
             double t = i * (double)Dt;
             float am = 1f + 0.05f * Sine(3 * t) + 0.05f * wob[i];
-            x[i] = am * (0.35f * hiss[i] + 0.8f * band[i] + 2.2f * roar[i]) + 0.04f * Sine(2600 * t);
+            x[i] = am * (0.25f * hiss[i] + 0.8f * band[i] + 2.8f * roar[i]) + 0.04f * Sine(2600 * t);
         }
+        LowPass(x, 9000f, 0.7f, loop: true);
         return FinishLoop(x, 0.8f);
     }
 
@@ -85,7 +86,7 @@ public static class RideClips
             p += f * Dt;
             float dp = f * Dt;
             float pulse = Pulse(p, dp, 0.18f) + 0.3f * rng.Bipolar();
-            x[i] += 0.35f * AttackDecay(t, 0.003f, 0.05f) * lp.Process(pulse);
+            x[i] += 0.35f * AttackDecay(t, 0.003f, 0.05f) * MathF.Min(1f, (0.16f - t) / 0.03f) * lp.Process(pulse);
         }
         float t0 = 0.06f;
         AddBurst(x, t0, 0.0004f, 0.004f, 0.7f, 1300f, 0.8f, ref rng);
@@ -170,6 +171,7 @@ public static class RideClips
         }
         for (int k = 0; k < sparks; k++)
             AddRing(x, rng.Range(0.02f, seconds - 0.1f), rng.Range(5000f, 9000f), 0.012f, 0.15f);
+        LowPass(x, 10000f);
         for (int i = 0; i < n; i++) x[i] *= Adsr(i * Dt, 0.02f, 0.1f, 0.8f, seconds - 0.12f, 0.04f);
         return FinishOneShot(x, 0.8f);
     }
@@ -193,7 +195,7 @@ public static class RideClips
             float rumble = AttackDecay(t, 0.006f, 0.65f) * lp2.Process(lp.Process(rng.Bipolar()));
             x[i] = 0.6f * crack + 0.9f * boom + 2.4f * rumble;
         }
-        for (int i = 0; i < x.Length; i++) x[i] = Saturate(x[i], 1.6f);
+        Saturate(x, 1.6f);
         for (int k = 0; k < 26; k++)
         {
             float t0 = 0.15f + 1.7f * MathF.Pow(k / 26f, 1.6f) + rng.Range(0, 0.05f);
@@ -220,7 +222,7 @@ public static class RideClips
             float a = 0.2f * MathF.Exp(-t0 / 0.35f) * rng.Range(0.3f, 1f);
             float tau = rng.Range(0.008f, 0.04f);
             AddRing(x, t0, f, tau, a);
-            AddRing(x, t0, f * rng.Range(1.6f, 2.3f), tau * 0.6f, a * 0.4f);
+            AddRing(x, t0, MathF.Min(f * rng.Range(1.6f, 2.3f), 12000f), tau * 0.6f, a * 0.4f);
         }
         for (int k = 0; k < 9; k++)
             AddBurst(x, rng.Range(0.01f, 0.5f), 0.0003f, 0.006f, 0.25f, rng.Range(1000f, 2200f), 1.5f, ref rng);
@@ -244,15 +246,16 @@ public static class RideClips
         {
             float t = i * Dt;
             float env = MathF.Min(1f, t / 0.35f) * MathF.Min(1f, (seconds - t) / 0.6f);
-            x[i] = env * (0.9f + 0.3f * flicker[i]) * (1.6f * roar[i] + 0.25f * body[i]);
+            x[i] = env * (0.9f + 0.3f * flicker[i]) * (1.0f * roar[i] + 0.15f * body[i]);
         }
-        for (float t = 0.02f; t < seconds - 0.1f; t += -MathF.Log(1f - rng.Next() * 0.999f) / 22f)
+        for (float t = 0.02f; t < seconds - 0.1f; t += -MathF.Log(1f - rng.Next() * 0.999f) / 30f)
         {
             float env = MathF.Min(1f, t / 0.35f) * MathF.Min(1f, (seconds - t) / 0.6f);
-            float a = env * 0.6f * MathF.Pow(rng.Next(), 2.5f);
+            float a = env * (0.25f + 0.9f * MathF.Pow(rng.Next(), 2f));
             AddBurst(x, t, 0.0001f, rng.Range(0.0004f, 0.002f), a, rng.Range(1500f, 6000f), 0.9f, ref rng);
             if (rng.Next() < 0.1f) AddBurst(x, t, 0.0003f, 0.004f, env * 0.45f, rng.Range(600f, 1500f), 1f, ref rng);
         }
+        LowPass(x, 11000f);
         return FinishOneShot(x, 0.8f);
     }
 }

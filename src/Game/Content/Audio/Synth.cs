@@ -96,7 +96,13 @@ public static class Synth
     static void Filter(float[] x, float cutoff, float q, bool loop, int mode)
     {
         var f = new Svf(cutoff, q);
-        if (loop) for (int i = 0; i < x.Length; i++) f.Process(x[i]);   // settle on one period first
+        if (loop)
+        {
+            // Settle on the end of the period first, long enough for the filter's ringing to die away,
+            // so the first output sample follows on from the last.
+            int settle = Math.Min(x.Length, 2048 + (int)(12f * MathF.Max(q, 0.5f) * Rate / (MathF.PI * Math.Max(cutoff, 20f))));
+            for (int i = x.Length - settle; i < x.Length; i++) f.Process(x[i]);
+        }
         for (int i = 0; i < x.Length; i++)
         {
             f.Process(x[i]);
@@ -177,6 +183,12 @@ public static class Synth
 
     /// <summary>Soft saturation: warmth and bite without hard clipping.</summary>
     public static float Saturate(float x, float drive) => MathF.Tanh(x * drive) / MathF.Tanh(drive);
+
+    public static void Saturate(float[] x, float drive)
+    {
+        float g = 1f / MathF.Tanh(drive);
+        for (int i = 0; i < x.Length; i++) x[i] = MathF.Tanh(x[i] * drive) * g;
+    }
 
 
     // ---- struck sounds ----

@@ -56,7 +56,7 @@ public static class UiClips
         float b = 2093f, t0 = 0.12f;
         float[] ratio = { 1f, 2.0f, 2.76f, 4.1f, 5.4f };
         float[] amp = { 0.55f, 0.18f, 0.3f, 0.12f, 0.1f };
-        float[] tau = { 0.55f, 0.35f, 0.28f, 0.14f, 0.09f };
+        float[] tau = { 0.38f, 0.3f, 0.24f, 0.12f, 0.08f };
         for (int k = 0; k < ratio.Length; k++)
         {
             AddRing(x, t0, b * ratio[k], tau[k], amp[k]);
@@ -101,6 +101,7 @@ public static class UiClips
             float h = hi.HighPass(n);
             x[i] += env * flutter * (0.45f * h + 0.8f * band.BandPass(n));
         }
+        LowPass(x, 12000f);
         return FinishOneShot(x, 0.8f);
     }
 
