@@ -148,14 +148,23 @@ public static class EngineClips
             (4100f, 0.3f), (6150f, 0.12f), (8200f, 0.06f), (2050f, 0.05f), (190f, 0.1f), (380f, 0.05f),
         };
         var x = new float[n];
+        foreach (var (hz, amp) in tones)
+        {
+            // On the half-hertz grid two seconds hold a whole number of cycles.
+            double w = 2 * Math.PI * (Math.Round(hz * spool * 2f) / 2.0) / Rate;
+            double cr = Math.Cos(w), ci = Math.Sin(w), re = 1, im = 0;
+            for (int i = 0; i < n; i++)
+            {
+                x[i] += amp * (float)im;
+                double nr = re * cr - im * ci;
+                im = re * ci + im * cr;
+                re = nr;
+            }
+        }
         for (int i = 0; i < n; i++)
         {
-            double t = i * (double)Dt;
-            float s = 0;
-            foreach (var (hz, amp) in tones)
-                s += amp * Sine(MathF.Round(hz * spool * 2f) / 2f * t);
-            float beat = 1f + 0.04f * Sine(1.5 * t);
-            x[i] = beat * s + roarGain * (1.4f * roar[i] + 0.5f * jet[i]) + 0.4f * air[i];
+            float beat = 1f + 0.04f * Sine(1.5 * i * (double)Dt);
+            x[i] = beat * x[i] + roarGain * (1.4f * roar[i] + 0.5f * jet[i]) + 0.4f * air[i];
         }
         return FinishLoop(x, 0.75f);
     }

@@ -63,19 +63,26 @@ public static class FanfareClips
         int len = Samples(length + 0.25f);
         var lp = new Svf(f * 2, 1.1f);
         double p1 = 0, p2 = 0.3, p3 = 0.6;
+        float fi = f, env = 0;
         for (int i = 0; i < len && s0 + i < x.Length; i++)
         {
-            float t = i * Dt;
-            float vib = 1f + (t > 0.12f ? 0.004f * MathF.Sin(2 * MathF.PI * 5.5f * t) * MathF.Min(1, (t - 0.12f) * 4) : 0);
-            float fi = f * vib;
-            p1 += fi * Dt; p2 += fi * 1.0035f * Dt; p3 += fi * 0.9968f * Dt;
-            float env = Adsr(t, 0.02f, 0.12f, 0.8f, length, 0.09f);
-            if ((i & 31) == 0)
+            if ((i & 15) == 0)
             {
-                float open = MathF.Min(1f, t / 0.04f);
-                float cutoff = f * (1.5f + bright * (2.5f + 3f * open * MathF.Exp(-t / 0.15f))) * (0.4f + 0.6f * env);
-                lp.Set(MathF.Min(cutoff, 9000f), 1.1f);
+                float t = i * Dt;
+                float vib = 1f + (t > 0.12f ? 0.004f * MathF.Sin(2 * MathF.PI * 5.5f * t) * MathF.Min(1, (t - 0.12f) * 4) : 0);
+                fi = f * vib;
+                env = Adsr(t, 0.02f, 0.12f, 0.8f, length, 0.09f);
+                if ((i & 31) == 0)
+                {
+                    float open = MathF.Min(1f, t / 0.04f);
+                    float cutoff = f * (1.5f + bright * (2.5f + 3f * open * MathF.Exp(-t / 0.15f))) * (0.4f + 0.6f * env);
+                    lp.Set(MathF.Min(cutoff, 9000f), 1.1f);
+                }
             }
+            p1 += fi * Dt; p2 += fi * 1.0035f * Dt; p3 += fi * 0.9968f * Dt;
+            if (p1 >= 1) p1 -= 1;
+            if (p2 >= 1) p2 -= 1;
+            if (p3 >= 1) p3 -= 1;
             float dp = fi * Dt;
             float v = Saw(p1, dp) + Saw(p2, dp) + 0.7f * Saw(p3, dp);
             x[s0 + i] += amp * env * lp.Process(v * 0.4f);

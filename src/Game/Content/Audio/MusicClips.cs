@@ -46,11 +46,12 @@ public static class MusicClips
         var pad = new float[n];
         var lead = new float[n];
 
+        var kit = new Kit(ref rng);
         for (int bar = 0; bar < BarCount; bar++)
         {
             var chord = song.Bars[bar];
             int barStart = bar * Steps * step;
-            Drums(drums, song.Groove, bar, barStart, step, ref rng);
+            Drums(drums, kit, song.Groove, bar, barStart, step);
             BassLine(bass, chord, song.Groove, barStart, step, stepSec);
             Pad(pad, chord, barStart, Steps * stepSec);
             if (song.Arp) Arpeggio(lead, chord, barStart, step, stepSec, 0.22f);
@@ -67,7 +68,24 @@ public static class MusicClips
 
     // ---- drums ----
 
-    static void Drums(float[] x, int groove, int bar, int barStart, int step, ref SynthRandom rng)
+    /// <summary>One hit of each drum, made once per song and laid down wherever the groove asks.</summary>
+    sealed class Kit
+    {
+        public readonly float[] Kick, Snare, SoftSnare, ClosedHat, AccentHat, OpenHat, Crash;
+
+        public Kit(ref SynthRandom rng)
+        {
+            Kick = MakeKick();
+            Snare = MakeSnare(1f, ref rng);
+            SoftSnare = MakeSnare(0.6f, ref rng);
+            ClosedHat = MakeHat(0.025f, 0.3f, ref rng);
+            AccentHat = MakeHat(0.025f, 0.45f, ref rng);
+            OpenHat = MakeHat(0.12f, 0.5f, ref rng);
+            Crash = MakeCrash(ref rng);
+        }
+    }
+
+    static void Drums(float[] x, Kit kit, int groove, int bar, int barStart, int step)
     {
         for (int s = 0; s < Steps; s++)
         {
@@ -78,60 +96,72 @@ public static class MusicClips
                 2 => s is 0 or 6 or 8 or 10 || (s == 14 && bar % 2 == 1),
                 _ => s is 0 or 8 or 10,
             };
-            bool snare = s is 4 or 12 || (bar == BarCount - 1 && s is 13 or 14 or 15);
-            if (kick) Kick(x, at);
-            if (snare) Snare(x, at, bar == BarCount - 1 && s > 12 ? 0.6f : 1f, ref rng);
-            bool openHat = groove == 1 && s % 4 == 2;
-            if (openHat) Hat(x, at, 0.12f, 0.5f, ref rng);
-            else if (groove == 2 || s % 2 == 0) Hat(x, at, 0.025f, s % 4 == 0 ? 0.45f : 0.3f, ref rng);
+            bool fill = bar == BarCount - 1 && s is 13 or 14 or 15;
+            if (kick) Mix(x, kit.Kick, at, wrap: true);
+            if (s is 4 or 12) Mix(x, kit.Snare, at, wrap: true);
+            else if (fill) Mix(x, kit.SoftSnare, at, wrap: true);
+            if (groove == 1 && s % 4 == 2) Mix(x, kit.OpenHat, at, wrap: true);
+            else if (groove == 2 || s % 2 == 0) Mix(x, s % 4 == 0 ? kit.AccentHat : kit.ClosedHat, at, wrap: true);
         }
-        if (bar == 0) Crash(x, barStart, ref rng);
+        if (bar == 0) Mix(x, kit.Crash, barStart, wrap: true);
     }
 
-    static void Kick(float[] x, int at)
+    static float[] MakeKick()
     {
-        int len = Samples(0.35f);
+        var x = new float[Samples(0.35f)];
         double p = 0;
-        for (int i = 0; i < len; i++)
+        for (int i = 0; i < x.Length; i++)
         {
             float t = i * Dt;
             float f = 48f + 95f * MathF.Exp(-t / 0.03f);
             p += f * Dt;
-            float v = MathF.Exp(-t / 0.15f) * Sine(p) + 0.3f * MathF.Exp(-t / 0.002f) * Sine(p * 7);
-            x[(at + i) % x.Length] += 0.9f * v;
+            x[i] = 0.9f * (MathF.Exp(-t / 0.15f) * Sine(p) + 0.3f * MathF.Exp(-t / 0.002f) * Sine(p * 7));
         }
+        FadeTail(x);
+        return x;
     }
 
-    static void Snare(float[] x, int at, float amp, ref SynthRandom rng)
+    static float[] MakeSnare(float amp, ref SynthRandom rng)
     {
-        int len = Samples(0.25f);
+        var x = new float[Samples(0.25f)];
         var bp = new Svf(2000f, 0.7f);
         var hp = new Svf(5000f, 0.7f);
         double p = 0;
-        for (int i = 0; i < len; i++)
+        for (int i = 0; i < x.Length; i++)
         {
             float t = i * Dt;
             p += 190f * Dt;
             float n = rng.Bipolar();
             float v = 0.45f * MathF.Exp(-t / 0.05f) * Sine(p) + MathF.Exp(-t / 0.11f) * (0.6f * bp.BandPass(n) + 0.35f * hp.HighPass(n));
-            x[(at + i) % x.Length] += 0.55f * amp * v;
+            x[i] = 0.55f * amp * v;
         }
+        FadeTail(x);
+        return x;
     }
 
-    static void Hat(float[] x, int at, float tau, float amp, ref SynthRandom rng)
+    static float[] MakeHat(float tau, float amp, ref SynthRandom rng)
     {
-        int len = Samples(tau * 6);
+        var x = new float[Samples(tau * 6)];
         var hp = new Svf(7500f, 0.8f);
-        for (int i = 0; i < len; i++)
-            x[(at + i) % x.Length] += amp * 0.3f * MathF.Exp(-i * Dt / tau) * hp.HighPass(rng.Bipolar());
+        for (int i = 0; i < x.Length; i++) x[i] = amp * 0.3f * MathF.Exp(-i * Dt / tau) * hp.HighPass(rng.Bipolar());
+        FadeTail(x);
+        return x;
     }
 
-    static void Crash(float[] x, int at, ref SynthRandom rng)
+    static float[] MakeCrash(ref SynthRandom rng)
     {
-        int len = Samples(1.6f);
+        var x = new float[Samples(1.6f)];
         var hp = new Svf(5000f, 0.6f);
-        for (int i = 0; i < len; i++)
-            x[(at + i) % x.Length] += 0.12f * MathF.Exp(-i * Dt / 0.5f) * hp.HighPass(rng.Bipolar());
+        for (int i = 0; i < x.Length; i++) x[i] = 0.12f * MathF.Exp(-i * Dt / 0.5f) * hp.HighPass(rng.Bipolar());
+        FadeTail(x);
+        return x;
+    }
+
+    /// <summary>The last few milliseconds of a hit go to zero, so where it stops is not heard.</summary>
+    static void FadeTail(float[] x)
+    {
+        int f = Math.Min(x.Length, Samples(0.004f));
+        for (int i = 0; i < f; i++) x[x.Length - 1 - i] *= i / (float)f;
     }
 
     // ---- bass, pad, arpeggio ----
@@ -149,15 +179,17 @@ public static class MusicClips
         float f = Midi(midi);
         int len = Samples(length + 0.08f);
         var lp = new Svf(400f, 2f);
-        double p = 0;
-        float dp = f * Dt;
+        float p = 0, sub = 0, dp = f * Dt, env = 0;
         for (int i = 0; i < len; i++)
         {
-            float t = i * Dt;
-            if ((i & 31) == 0) lp.Set(220f + 1100f * MathF.Exp(-t / 0.07f), 1.8f);
-            p += dp;
-            float v = Saw(p, dp) + 0.6f * Pulse(p * 0.5, dp * 0.5f);
-            x[(at + i) % x.Length] += 0.5f * Adsr(t, 0.004f, 0.15f, 0.7f, length, 0.03f) * lp.Process(v);
+            if ((i & 15) == 0)
+            {
+                float t = i * Dt;
+                if ((i & 31) == 0) lp.Set(220f + 1100f * MathF.Exp(-t / 0.07f), 1.8f);
+                env = Adsr(t, 0.004f, 0.15f, 0.7f, length, 0.03f);
+            }
+            float v = SawWrapped(Step(ref p, dp), dp) + 0.6f * PulseWrapped(Step(ref sub, dp * 0.5f), dp * 0.5f);
+            x[(at + i) % x.Length] += 0.5f * env * lp.Process(v);
         }
     }
 
@@ -168,19 +200,22 @@ public static class MusicClips
         var notes = Triad(chord).Select(m => m + 12).ToArray();
         int len = Samples(length + 0.3f);
         var lp = new Svf(1300f, 0.7f);
-        var ph = new double[notes.Length * 2];
+        var ph = new float[notes.Length * 2];
+        var dp = new float[notes.Length * 2];
+        for (int k = 0; k < notes.Length; k++)
+        {
+            float f = Midi(notes[k]);
+            dp[2 * k] = f * 1.003f * Dt;
+            dp[2 * k + 1] = f * 0.997f * Dt;
+            ph[2 * k + 1] = 0.37f * (k + 1) % 1f;
+        }
+        float env = 0;
         for (int i = 0; i < len; i++)
         {
-            float t = i * Dt;
+            if ((i & 15) == 0) env = Adsr(i * Dt, 0.12f, 0.5f, 0.8f, length - 0.05f, 0.15f);
             float v = 0;
-            for (int k = 0; k < notes.Length; k++)
-            {
-                float f = Midi(notes[k]);
-                ph[2 * k] += f * 1.003f * Dt;
-                ph[2 * k + 1] += f * 0.997f * Dt;
-                v += Saw(ph[2 * k], f * Dt) + Saw(ph[2 * k + 1], f * Dt);
-            }
-            x[(at + i) % x.Length] += 0.12f * Adsr(t, 0.12f, 0.5f, 0.8f, length - 0.05f, 0.15f) * lp.Process(v);
+            for (int k = 0; k < ph.Length; k++) v += SawWrapped(Step(ref ph[k], dp[k]), dp[k]);
+            x[(at + i) % x.Length] += 0.12f * env * lp.Process(v);
         }
     }
 
@@ -197,14 +232,16 @@ public static class MusicClips
         float f = Midi(midi);
         int len = Samples(length + 0.05f);
         var lp = new Svf(3000f, 1f);
-        double p = 0;
-        float dp = f * Dt;
+        float p = 0, dp = f * Dt, env = 0;
         for (int i = 0; i < len; i++)
         {
-            float t = i * Dt;
-            if ((i & 31) == 0) lp.Set(f * (1.5f + 6f * MathF.Exp(-t / 0.04f)), 1f);
-            p += dp;
-            x[(at + i) % x.Length] += amp * 0.35f * Adsr(t, 0.002f, 0.06f, 0.3f, length, 0.03f) * lp.Process(Saw(p, dp));
+            if ((i & 15) == 0)
+            {
+                float t = i * Dt;
+                if ((i & 31) == 0) lp.Set(f * (1.5f + 6f * MathF.Exp(-t / 0.04f)), 1f);
+                env = Adsr(t, 0.002f, 0.06f, 0.3f, length, 0.03f);
+            }
+            x[(at + i) % x.Length] += amp * 0.35f * env * lp.Process(SawWrapped(Step(ref p, dp), dp));
         }
     }
 
@@ -278,17 +315,19 @@ public static class MusicClips
         float f = Midi(midi);
         int len = Samples(length + 0.12f);
         var lp = new Svf(2800f, 0.9f);
-        double p1 = 0, p2 = 0.5;
+        float p1 = 0, p2 = 0.5f, dp = f * Dt, env = 0;
         for (int i = 0; i < len; i++)
         {
-            float t = i * Dt;
-            float vib = 1f + (t > 0.15f ? 0.005f * MathF.Sin(2 * MathF.PI * 5.5f * t) : 0);
-            float fi = f * vib, dp = fi * Dt;
-            p1 += dp;
-            p2 += dp * 1.004f;
-            if ((i & 31) == 0) lp.Set(MathF.Min(f * 6f, 4500f) * (0.6f + 0.4f * MathF.Exp(-t / 0.2f)), 0.9f);
-            float v = 0.6f * Pulse(p1, dp, duty) + 0.5f * Saw(p2, dp);
-            x[(at + i) % x.Length] += 0.3f * Adsr(t, 0.008f, 0.2f, 0.7f, length, 0.06f) * lp.Process(v);
+            if ((i & 15) == 0)
+            {
+                float t = i * Dt;
+                float vib = 1f + (t > 0.15f ? 0.005f * MathF.Sin(2 * MathF.PI * 5.5f * t) : 0);
+                dp = f * vib * Dt;
+                env = Adsr(t, 0.008f, 0.2f, 0.7f, length, 0.06f);
+                if ((i & 31) == 0) lp.Set(MathF.Min(f * 6f, 4500f) * (0.6f + 0.4f * MathF.Exp(-t / 0.2f)), 0.9f);
+            }
+            float v = 0.6f * PulseWrapped(Step(ref p1, dp), dp, duty) + 0.5f * SawWrapped(Step(ref p2, dp * 1.004f), dp * 1.004f);
+            x[(at + i) % x.Length] += 0.3f * env * lp.Process(v);
         }
     }
 }

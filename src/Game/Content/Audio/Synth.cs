@@ -27,6 +27,25 @@ public static class Synth
         return 2f * t - 1f - Blep(t, dphase);
     }
 
+    /// <summary>The sawtooth for a phase already wrapped into 0..1 (the hot loops keep their own phases).</summary>
+    public static float SawWrapped(float t, float dphase) => 2f * t - 1f - Blep(t, dphase);
+
+    /// <summary>The pulse for a phase already wrapped into 0..1.</summary>
+    public static float PulseWrapped(float t, float dphase, float duty = 0.5f)
+    {
+        float v = (t < duty ? 1f : -1f) + Blep(t, dphase);
+        float t2 = t - duty; if (t2 < 0) t2 += 1f;
+        return v - Blep(t2, dphase);
+    }
+
+    /// <summary>Advances a phase by a step and wraps it into 0..1.</summary>
+    public static float Step(ref float phase, float dphase)
+    {
+        phase += dphase;
+        if (phase >= 1f) phase -= 1f;
+        return phase;
+    }
+
     /// <summary>Band-limited pulse with the given duty (0.5 is a square).</summary>
     public static float Pulse(double phase, float dphase, float duty = 0.5f)
     {
@@ -151,11 +170,13 @@ public static class Synth
 
         int n = x.Length;
         var dry = (float[])x.Clone();
-        int passes = loop ? 2 : 1;
-        for (int pass = 0; pass < passes; pass++)
+        // A loop first runs the room over its own end (long enough for the tail to die away), so the
+        // room is already ringing with the end when the start comes round.
+        int settle = loop ? Math.Min(n, Samples(2.5f)) : 0;
+        for (int k = -settle; k < n; k++)
         {
-            bool write = pass == passes - 1;
-            for (int i = 0; i < n; i++)
+            bool write = k >= 0;
+            int i = write ? k : n + k;
             {
                 float input = dry[i] * 0.2f;
                 float sum = 0;
@@ -198,17 +219,31 @@ public static class Synth
     {
         int start = (int)(t0 * Rate);
         int len = Samples(MathF.Min(tau * 7f, 4f));
-        double phase = 0;
+        if (glideTo > 0)
+        {
+            double phase = 0;
+            for (int i = 0; i < len; i++)
+            {
+                int j = start + i;
+                if (j >= x.Length) { if (!wrap) break; j %= x.Length; }
+                if (j < 0) continue;
+                float t = i * Dt;
+                phase += Glide(freq, glideTo, t / (tau * 4f)) * Dt;
+                x[j] += amp * MathF.Exp(-t / tau) * MathF.Min(1f, t * 4000f) * Sine(phase);
+            }
+            return;
+        }
+        // A fixed mode: rotate a phasor that shrinks by the decay every sample.
+        double w = TwoPi * (double)freq / Rate, decay = Math.Exp(-1.0 / (tau * Rate));
+        double cr = Math.Cos(w) * decay, ci = Math.Sin(w) * decay, re = 1, im = 0;
         for (int i = 0; i < len; i++)
         {
             int j = start + i;
             if (j >= x.Length) { if (!wrap) break; j %= x.Length; }
-            if (j < 0) continue;
-            float t = i * Dt;
-            float f = glideTo > 0 ? Glide(freq, glideTo, t / (tau * 4f)) : freq;
-            phase += f * Dt;
-            float env = MathF.Exp(-t / tau) * MathF.Min(1f, t * 4000f);
-            x[j] += amp * env * Sine(phase);
+            if (j >= 0) x[j] += amp * (float)im * MathF.Min(1f, i * (4000f / Rate));
+            double nr = re * cr - im * ci;
+            im = re * ci + im * cr;
+            re = nr;
         }
     }
 
@@ -219,13 +254,15 @@ public static class Synth
         int start = (int)(t0 * Rate);
         int len = Samples(attack + MathF.Min(tau * 7f, 4f));
         var f = new Svf(centre, q);
+        int rise = Math.Max(1, (int)(attack * Rate));
+        float fall = MathF.Exp(-1f / (tau * Rate)), env = 1f;
         for (int i = 0; i < len; i++)
         {
             int j = start + i;
             if (j >= x.Length) { if (!wrap) break; j %= x.Length; }
-            if (j < 0) continue;
-            float t = i * Dt;
-            x[j] += amp * AttackDecay(t, attack, tau) * f.BandPass(rng.Bipolar());
+            float v = f.BandPass(rng.Bipolar());
+            float e = i < rise ? i / (float)rise : (env *= fall);
+            if (j >= 0) x[j] += amp * e * v;
         }
     }
 
