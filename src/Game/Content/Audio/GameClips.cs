@@ -88,6 +88,8 @@ public static class GameClips
             Fx("possu2", "pig: grunt and squeal", AnimalClips.Pig2),
             Fx("fire", "fire crackling", RideClips.Fire),
             Fx("gearchange", "gear change: rev drop and clunk", RideClips.GearChange),
+            Fx("crash", "bike going down: thud, crunch, slide", RideClips.Crash),
+            Loop("siren", ClipGroup.Effect, "police siren loop, two-tone", RideClips.Siren),
             Loop("kumenpoltto", ClipGroup.Effect, "burnout loop: tyre squeal in smoke", RideClips.Burnout),
             Loop("turbowhistle", ClipGroup.Effect, "turbo whistle loop at full boost", RideClips.TurboWhistle),
             Loop("nitro", ClipGroup.Effect, "nitro hiss and roar loop", RideClips.Nitro),

@@ -258,4 +258,68 @@ public static class RideClips
         LowPass(x, 11000f);
         return FinishOneShot(x, 0.8f);
     }
+
+    /// <summary>A bike going down: the thud of the fall, metal and plastic crunching, a short slide, a bounce.</summary>
+    public static AudioClipData Crash()
+    {
+        var rng = new SynthRandom(801);
+        float seconds = 1.7f;
+        var x = new float[Samples(seconds)];
+        AddBurst(x, 0, 0.001f, 0.03f, 0.9f, 180f, 0.8f, ref rng);
+        AddRing(x, 0.001f, 75f, 0.09f, 0.9f, glideTo: 55f);
+        for (int k = 0; k < 7; k++)
+        {
+            float t0 = rng.Range(0f, 0.18f);
+            float a = rng.Range(0.25f, 0.55f);
+            AddBurst(x, t0, 0.0005f, rng.Range(0.006f, 0.02f), a, rng.Range(900f, 3000f), 1.2f, ref rng);
+            AddRing(x, t0, rng.Range(450f, 2800f), rng.Range(0.03f, 0.09f), a * 0.35f);
+        }
+        // The slide along the road after the fall, dying away.
+        var grit = new Svf(1800f, 1.5f);
+        var body = new Svf(500f, 1f);
+        for (int i = Samples(0.12f); i < x.Length; i++)
+        {
+            float t = i * Dt - 0.12f;
+            float env = MathF.Min(1f, t / 0.05f) * MathF.Exp(-t / 0.35f);
+            float n = rng.Bipolar() + (rng.Next() < 0.02f ? rng.Bipolar() * 3f : 0f);
+            x[i] += env * (0.35f * grit.BandPass(n) + 0.25f * body.BandPass(n));
+        }
+        AddBurst(x, 0.62f, 0.001f, 0.02f, 0.35f, 300f, 0.9f, ref rng);   // a bounce
+        AddRing(x, 0.62f, 1150f, 0.05f, 0.1f);
+        Room(x, 0.15f, 0.6f);
+        return FinishOneShot(x, 0.9f);
+    }
+
+    /// <summary>Police siren loop: a two-tone horn, high and low, gliding briefly between them.</summary>
+    public static AudioClipData Siren()
+    {
+        int n = 2 * Rate;
+        var f = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            float t = i * Dt % 1f;
+            // high for half a second, low for half a second, with a 30 ms glide at each change
+            float hi = t < 0.5f ? MathF.Min(1f, t / 0.03f) : MathF.Max(0f, 1f - (t - 0.5f) / 0.03f);
+            f[i] = Lerp(622.3f, 830.6f, hi);
+        }
+        // The first half second starts rising from low: start the curve where its end leaves off.
+        WholeCycles(f);
+        var x = new float[n];
+        var horn = new Svf(1400f, 1.2f);
+        var body = new Svf(900f, 2f);
+        for (int k = 0; k < 2; k++)
+        {
+            float p = 0;
+            for (int i = 0; i < n; i++)
+            {
+                float dp = f[i] * Dt;
+                float v = PulseWrapped(Step(ref p, dp), dp, 0.4f);
+                horn.Process(v);
+                body.Process(v);
+                if (k == 1) x[i] = 0.6f * horn.Band + 0.4f * body.Band;
+            }
+        }
+        LowPass(x, 6000f, 0.7f, loop: true);
+        return FinishLoop(x, 0.7f);
+    }
 }

@@ -6,10 +6,10 @@ namespace ClutchDrop.Game.Content.Audio;
 public static class UiClips
 {
     /// <summary>Start-light beep: a clean electronic tone with a touch of square edge and a small room.</summary>
-    public static AudioClipData StartBeep() => Beep(1174.7f, 0.26f, 0.08f, 0.9f);
+    public static AudioClipData StartBeep() => Beep(1174.7f, 0.26f, 0.08f, 0.75f);
 
     /// <summary>The green-light tone: higher, longer, with its octave, so it reads as "go".</summary>
-    public static AudioClipData GoBeep() => Beep(1568f, 0.62f, 0.12f, 0.9f, octave: 0.35f);
+    public static AudioClipData GoBeep() => Beep(1568f, 0.62f, 0.12f, 0.75f, octave: 0.35f);
 
     static AudioClipData Beep(float freq, float length, float roomMix, float peak, float octave = 0)
     {
