@@ -391,102 +391,139 @@ public static class BikeModelBuilder
         }
     }
 
+    /// <summary>A shaped panel from a side outline given in bike space (each point: z forward, y up).</summary>
+    static GameObject Panel(Ctx c, Transform parent, string name, float width, Material material, string? tag, params Vector3[] outline)
+    {
+        var pts = outline.Select(p => new Vector2(p.Z - c.Origin.Z, p.Y - c.Origin.Y)).ToArray();
+        var mesh = ProfileMesh.Get(c.D.Template + "/" + name, pts, width, MathF.Min(0.05f, width * 0.22f));
+        var o = new GameObject(name, parent);
+        if (tag != null) o.Tag = tag;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Materials = new[] { material };
+        return o;
+    }
+
+    static Vector3 At(float z, float y) => new(0, y, z);
+
     static void BuildBodywork(Ctx c, Transform main)
     {
         var m = c.M;
         var body = Node(main, "bodywork", Vector3.Zero).Transform;
         var d = c.D;
-        var tankStart = c.SeatFront + new Vector3(0, 0.02f, 0.02f);
-        var tankEnd = c.Head + new Vector3(0, -0.05f, -0.08f);
-        var tankMid = (tankStart + tankEnd) / 2f + new Vector3(0, c.Low ? 0.02f : 0.05f, 0);
-        float tankLen = Vector3.Distance(tankStart, tankEnd);
-        var seatMid = (c.SeatFront + c.SeatBack) / 2f;
-        float seatLen = Vector3.Distance(c.SeatFront, c.SeatBack);
+        var sf = c.SeatFront;
+        var sb = c.SeatBack;
+        var hd = c.Head;
+        float rb = d.RearRadius;
+        var seatMid = (sf + sb) / 2f;
+        float seatLen = Vector3.Distance(sf, sb);
 
-        // Seat.
-        Slab(body, "seat", c.P(c.SeatFront + new Vector3(0, 0.03f, 0)), c.P(c.SeatBack + new Vector3(0, 0.03f, 0)), c.Low ? 0.3f : 0.24f, 0.07f, m.Seat);
-        if (c.Low)
-            Ball(body, "seatback", c.P(c.SeatBack + new Vector3(0, 0.08f, -0.02f)), new Vector3(0.3f, 0.14f, 0.12f), m.Seat);
+        // The seat: a padded slab with a raised back edge.
+        Panel(c, body, "seat", c.Low ? 0.3f : 0.25f, m.Seat, null,
+            sf + At(0.03f, -0.02f), sf + At(0.0f, 0.06f), sb + At(0.05f, 0.06f), sb + At(-0.02f, c.Low ? 0.16f : 0.09f), sb + At(-0.05f, 0.02f), sb + At(0, -0.03f));
 
         switch (c.K)
         {
             case Kind.Moped:
-                Ball(body, "tank", c.P(tankMid + new Vector3(0, -0.04f, 0)), new Vector3(0.2f, 0.16f, tankLen * 0.8f), m.Body, tag: "body");
-                Box(body, "sidecover", c.P(seatMid + new Vector3(0, -0.16f, 0.02f)), new Vector3(0.22f, 0.16f, seatLen * 0.6f), m.Body, tag: "body");
-                Slab(body, "rearfender", c.P(c.Rear + new Vector3(0, d.RearRadius + 0.05f, 0.15f)), c.P(c.Rear + new Vector3(0, d.RearRadius - 0.02f, -0.28f)), d.RearTyre + 0.05f, 0.02f, m.Chrome);
-                break;
             case Kind.BigMoped:
-                Ball(body, "tank", c.P(tankMid), new Vector3(0.26f, 0.2f, tankLen * 0.9f), m.Body, tag: "body");
-                Box(body, "sidecover", c.P(seatMid + new Vector3(0, -0.15f, 0.04f)), new Vector3(0.28f, 0.18f, seatLen * 0.7f), m.Body, tag: "body");
-                Slab(body, "rearfender", c.P(c.Rear + new Vector3(0, d.RearRadius + 0.06f, 0.1f)), c.P(c.Rear + new Vector3(0, d.RearRadius - 0.02f, -0.3f)), d.RearTyre + 0.06f, 0.025f, m.Body, "body");
+            {
+                bool big = c.K == Kind.BigMoped;
+                Panel(c, body, "tank", big ? 0.28f : 0.22f, m.Body, "body",
+                    sf + At(0.02f, -0.02f), sf + At(0.08f, 0.05f), hd + At(-0.12f, big ? 0.0f : -0.05f), hd + At(-0.05f, -0.1f), sf + At(0.12f, -0.14f));
+                Panel(c, body, "sidecover", big ? 0.3f : 0.24f, m.Body, "body",
+                    sf + At(-0.02f, -0.06f), sb + At(0.1f, -0.06f), sb + At(0.16f, -0.24f), sf + At(-0.08f, -0.26f));
+                Panel(c, body, "rearfender", d.RearTyre + 0.06f, big ? m.Body : m.Chrome, big ? "body" : null,
+                    c.Rear + At(0.22f, rb + 0.02f), c.Rear + At(0.05f, rb + 0.07f), c.Rear + At(-0.2f, rb + 0.02f), c.Rear + At(-0.32f, rb - 0.1f),
+                    c.Rear + At(-0.3f, rb - 0.12f), c.Rear + At(-0.18f, rb - 0.01f), c.Rear + At(0.04f, rb + 0.04f), c.Rear + At(0.2f, rb));
+                Ball(body, "taillight", c.P(sb + At(-0.2f, -0.08f)), new Vector3(0.08f, 0.05f, 0.04f), m.Taillight);
                 break;
+            }
             case Kind.Cross:
-                Ball(body, "tank", c.P(tankMid + new Vector3(0, -0.02f, 0)), new Vector3(0.24f, 0.16f, tankLen * 0.85f), m.Body, tag: "body");
-                Box(body, "shroud", c.P(tankMid + new Vector3(0, -0.1f, 0.12f)), new Vector3(0.3f, 0.18f, 0.24f), m.Body, new Vector3(-15, 0, 0), "body");
-                Slab(body, "tail", c.P(c.SeatBack + new Vector3(0, 0, 0.05f)), c.P(c.SeatBack + new Vector3(0, 0.08f, -0.35f)), 0.14f, 0.03f, c.Accent);
-                Box(body, "sideplate", c.P(seatMid + new Vector3(0, -0.12f, -0.05f)), new Vector3(0.22f, 0.16f, 0.24f), m.Named("plate", new Rgba(0.95f, 0.95f, 0.95f)));
+                Panel(c, body, "tank", 0.26f, m.Body, "body",
+                    sf + At(0.02f, 0.0f), sf + At(0.1f, 0.05f), hd + At(-0.1f, -0.02f), hd + At(-0.02f, -0.12f), sf + At(0.18f, -0.16f));
+                Panel(c, body, "shroud", 0.32f, m.Body, "body",
+                    hd + At(-0.02f, -0.08f), hd + At(-0.2f, -0.02f), sf + At(0.12f, -0.1f), sf + At(0.2f, -0.3f), hd + At(-0.12f, -0.32f));
+                Panel(c, body, "tail", 0.15f, c.Accent, null,
+                    sb + At(0.1f, -0.02f), sb + At(-0.05f, 0.03f), sb + At(-0.38f, 0.14f), sb + At(-0.4f, 0.1f), sb + At(-0.05f, -0.08f));
+                Panel(c, body, "sideplate", 0.24f, m.Named("plate", new Rgba(0.95f, 0.95f, 0.95f)), null,
+                    seatMid + At(0.05f, -0.04f), seatMid + At(-0.2f, -0.02f), seatMid + At(-0.18f, -0.22f), seatMid + At(0.06f, -0.2f));
                 break;
             case Kind.Street:
             case Kind.Fighter:
-                Ball(body, "tank", c.P(tankMid), new Vector3(0.3f, 0.24f, tankLen * 1.05f), m.Body, tag: "body");
-                Box(body, "tankscoop", c.P(tankMid + new Vector3(0, -0.08f, 0.12f)), new Vector3(0.32f, 0.12f, 0.16f), m.Body, new Vector3(-20, 0, 0), "body");
-                Slab(body, "tail", c.P(c.SeatBack + new Vector3(0, -0.02f, 0.08f)), c.P(c.SeatBack + new Vector3(0, 0.1f, -0.3f)), 0.18f, 0.08f, m.Body, "body");
-                Ball(body, "taillight", c.P(c.SeatBack + new Vector3(0, 0.08f, -0.3f)), new Vector3(0.1f, 0.05f, 0.04f), m.Taillight);
+                Panel(c, body, "tank", 0.32f, m.Body, "body",
+                    sf + At(0.0f, -0.01f), sf + At(0.06f, 0.09f), hd + At(-0.2f, 0.08f), hd + At(-0.06f, 0.0f), hd + At(-0.08f, -0.14f), sf + At(0.1f, -0.14f));
+                Panel(c, body, "scoop", 0.34f, m.Body, "body",
+                    hd + At(-0.08f, -0.12f), hd + At(-0.28f, -0.14f), hd + At(-0.36f, -0.34f), hd + At(-0.14f, -0.3f));
+                Panel(c, body, "tail", 0.2f, m.Body, "body",
+                    sb + At(0.12f, -0.04f), sb + At(0.0f, 0.04f), sb + At(-0.32f, 0.15f), sb + At(-0.36f, 0.1f), sb + At(-0.1f, -0.1f));
+                Ball(body, "taillight", c.P(sb + At(-0.35f, 0.11f)), new Vector3(0.1f, 0.05f, 0.04f), m.Taillight);
                 if (c.K == Kind.Fighter)
-                    Box(body, "bellypan", c.P(new Vector3(0, d.RearRadius + 0.02f, c.Pivot.Z + 0.3f)), new Vector3(0.3f, 0.08f, 0.42f), c.Accent, new Vector3(8, 0, 0));
+                    Panel(c, body, "bellypan", 0.32f, c.Accent, null,
+                        At(c.Pivot.Z + 0.6f, rb + 0.12f), At(c.Pivot.Z + 0.5f, rb - 0.04f), At(c.Pivot.Z + 0.12f, rb - 0.02f), At(c.Pivot.Z + 0.08f, rb + 0.06f));
                 break;
             case Kind.Cruiser:
             case Kind.Rod:
-                Ball(body, "tank", c.P(tankMid + new Vector3(0, 0.03f, 0.02f)), new Vector3(0.32f, 0.24f, tankLen * 1.15f), m.Body, tag: "body");
-                Slab(body, "rearfender", c.P(c.Rear + new Vector3(0, d.RearRadius + 0.07f, 0.2f)), c.P(c.Rear + new Vector3(0, d.RearRadius + 0.02f, -0.3f)), d.RearTyre + 0.07f, 0.035f, m.Body, "body");
-                Slab(body, "rearfender2", c.P(c.Rear + new Vector3(0, d.RearRadius + 0.02f, -0.3f)), c.P(c.Rear + new Vector3(0, d.RearRadius - 0.12f, -0.42f)), d.RearTyre + 0.07f, 0.035f, m.Body, "body");
-                Ball(body, "taillight", c.P(c.Rear + new Vector3(0, d.RearRadius + 0.02f, -0.33f)), new Vector3(0.1f, 0.05f, 0.05f), m.Taillight);
+                Ball(body, "tank", c.P((sf + hd) / 2f + At(0.0f, 0.05f)), new Vector3(0.32f, 0.24f, Vector3.Distance(sf, hd) * 1.1f), m.Body, tag: "body");
+                Panel(c, body, "rearfender", d.RearTyre + 0.08f, m.Body, "body",
+                    c.Rear + At(0.3f, rb + 0.02f), c.Rear + At(0.1f, rb + 0.1f), c.Rear + At(-0.18f, rb + 0.08f), c.Rear + At(-0.4f, rb - 0.08f),
+                    c.Rear + At(-0.36f, rb - 0.14f), c.Rear + At(-0.16f, rb + 0.01f), c.Rear + At(0.08f, rb + 0.04f), c.Rear + At(0.28f, rb - 0.03f));
+                Ball(body, "taillight", c.P(c.Rear + At(-0.36f, rb - 0.02f)), new Vector3(0.1f, 0.05f, 0.05f), m.Taillight);
                 if (c.K == Kind.Rod)
-                    Box(body, "scoop", c.P(new Vector3(0.16f, d.RearRadius + 0.42f, c.Pivot.Z + 0.32f)), new Vector3(0.08f, 0.12f, 0.22f), m.Chrome);
+                    Box(body, "scoop", c.P(new Vector3(0.16f, rb + 0.42f, c.Pivot.Z + 0.32f)), new Vector3(0.08f, 0.12f, 0.22f), m.Chrome);
                 break;
             case Kind.Turbine:
-                Box(body, "spine", c.P(tankMid + new Vector3(0, 0.02f, -0.05f)), new Vector3(0.34f, 0.2f, tankLen * 1.2f), m.Body, new Vector3(-6, 0, 0), "body");
-                Slab(body, "nose", c.P(c.Head + new Vector3(0, 0.05f, 0.25f)), c.P(c.Head + new Vector3(0, -0.35f, 0.05f)), 0.38f, 0.06f, m.Body, "body");
-                Box(body, "screen", c.P(c.Head + new Vector3(0, 0.14f, 0.1f)), new Vector3(0.3f, 0.18f, 0.02f), m.Glass, new Vector3(-35, 0, 0));
-                Slab(body, "tail", c.P(c.SeatBack + new Vector3(0, 0, 0.05f)), c.P(c.SeatBack + new Vector3(0, 0.06f, -0.45f)), 0.3f, 0.1f, m.Body, "body");
+                Panel(c, body, "spine", 0.36f, m.Body, "body",
+                    hd + At(0.3f, -0.02f), hd + At(0.05f, 0.1f), sf + At(0.05f, 0.06f), sf + At(-0.05f, -0.02f), sf + At(0.1f, -0.12f), hd + At(-0.1f, -0.32f), hd + At(0.2f, -0.3f));
+                Box(body, "screen", c.P(hd + At(0.12f, 0.14f)), new Vector3(0.3f, 0.18f, 0.02f), m.Glass, new Vector3(-35, 0, 0));
+                Panel(c, body, "tail", 0.32f, m.Body, "body",
+                    sb + At(0.1f, -0.03f), sb + At(-0.02f, 0.05f), sb + At(-0.5f, 0.08f), sb + At(-0.52f, -0.04f), sb + At(-0.1f, -0.12f));
                 break;
             default:   // fully faired sport, super, hyper, supercharged and drag bikes
-                BuildFairing(c, body, tankMid, tankLen);
+                BuildFairing(c, body);
                 break;
         }
     }
 
-    static void BuildFairing(Ctx c, Transform body, Vector3 tankMid, float tankLen)
+    static void BuildFairing(Ctx c, Transform body)
     {
         var m = c.M;
         var d = c.D;
-        var head = c.Head;
-        float width = c.K == Kind.Hyper ? 0.42f : 0.36f;
+        var hd = c.Head;
+        var sf = c.SeatFront;
+        var sb = c.SeatBack;
+        float rb = d.RearRadius;
+        float width = c.K == Kind.Hyper ? 0.44f : 0.38f;
         bool h2 = c.K == Kind.Supercharged;
-        var tank = Ball(body, h2 ? "h2r tankki" : "tank", c.P(tankMid), new Vector3(0.34f, 0.24f, tankLen * 1.1f), m.Body, tag: "body");
-        // Nose cone and upper fairing from the steering head forward and down.
-        var nose = head + new Vector3(0, -0.02f, 0.28f);
-        var fairing = Slab(body, h2 ? "h2r etukate" : "upperfairing", c.P(nose), c.P(head + new Vector3(0, -0.38f, -0.06f)), width, 0.18f, m.Body, "body");
-        Box(body, "screen", c.P(head + new Vector3(0, 0.09f, 0.14f)), new Vector3(width * 0.75f, 0.16f, 0.02f), m.Glass, new Vector3(-40, 0, 0));
-        Ball(body, "headlightL", c.P(nose + new Vector3(0.1f, -0.04f, 0.02f)), new Vector3(0.1f, 0.06f, 0.08f), m.Headlight);
-        Ball(body, "headlightR", c.P(nose + new Vector3(-0.1f, -0.04f, 0.02f)), new Vector3(0.1f, 0.06f, 0.08f), m.Headlight);
-        // Lower fairing wraps the engine.
-        var lower = Slab(body, h2 ? "ksk ninj00" : "lowerfairing", c.P(head + new Vector3(0, -0.36f, -0.04f)), c.P(new Vector3(0, d.RearRadius + 0.06f, c.Pivot.Z + 0.2f)), width * 0.95f, 0.22f, m.Body, "body");
-        if (c.K == Kind.Hyper)
-            Ball(body, "bulge", c.P(head + new Vector3(0, -0.22f, 0.02f)), new Vector3(width + 0.04f, 0.34f, 0.42f), m.Body, tag: "body");
-        // Tail unit with its light.
-        Slab(body, "tail", c.P(c.SeatBack + new Vector3(0, -0.03f, 0.1f)), c.P(c.SeatBack + new Vector3(0, 0.1f, -0.32f)), 0.2f, 0.12f, m.Body, "body");
-        Ball(body, "taillight", c.P(c.SeatBack + new Vector3(0, 0.1f, -0.33f)), new Vector3(0.12f, 0.05f, 0.04f), m.Taillight);
+        bool hyper = c.K == Kind.Hyper;
+        var tank = Panel(c, body, h2 ? "h2r tankki" : "tank", 0.34f, m.Body, "body",
+            sf + At(0.0f, -0.01f), sf + At(0.06f, 0.1f), hd + At(-0.22f, 0.1f), hd + At(-0.08f, 0.02f), hd + At(-0.1f, -0.12f), sf + At(0.1f, -0.12f));
+        // Upper fairing: the nose and the flanks around the steering head.
+        var upper = Panel(c, body, h2 ? "h2r etukate" : "upperfairing", width, m.Body, "body",
+            hd + At(0.05f, 0.06f), hd + At(0.3f, -0.04f), hd + At(hyper ? 0.34f : 0.3f, -0.16f), hd + At(0.1f, -0.36f),
+            hd + At(-0.22f, -0.3f), hd + At(-0.2f, -0.1f), hd + At(-0.06f, 0.02f));
+        Box(body, "screen", c.P(hd + At(0.13f, 0.1f)), new Vector3(width * 0.7f, 0.16f, 0.015f), m.Glass, new Vector3(-38, 0, 0));
+        Ball(body, "headlight", c.P(hd + At(0.28f, -0.1f)) + new Vector3(0.12f, 0, 0), new Vector3(0.05f, 0.06f, 0.1f), m.Headlight);
+        // Lower fairing wraps the engine down to the belly.
+        var lowerFront = hd + At(-0.02f, -0.34f);
+        var lower = Panel(c, body, h2 ? "ksk ninj00" : "lowerfairing", width * 0.94f, m.Body, "body",
+            lowerFront, lowerFront + At(-0.08f, -0.2f), At(c.Pivot.Z + 0.5f, rb - 0.02f), At(c.Pivot.Z + 0.12f, rb + 0.02f),
+            At(c.Pivot.Z + 0.1f, rb + 0.16f), At(c.Pivot.Z + 0.36f, rb + 0.3f), sf + At(0.16f, -0.14f), hd + At(-0.24f, -0.26f));
+        if (hyper)
+            Ball(body, "bulge", c.P(hd + At(0.02f, -0.24f)), new Vector3(width + 0.03f, 0.3f, 0.4f), m.Body, tag: "body");
+        Panel(c, body, "tail", 0.22f, m.Body, "body",
+            sb + At(0.14f, -0.04f), sb + At(0.0f, 0.05f), sb + At(-0.34f, 0.16f), sb + At(-0.38f, 0.1f), sb + At(-0.1f, -0.12f));
+        Ball(body, "taillight", c.P(sb + At(-0.37f, 0.12f)), new Vector3(0.12f, 0.05f, 0.04f), m.Taillight);
         if (h2)
         {
             // The three painted pieces of this bike carry extra material slots for multi-colour paints.
             tank.GetComponent<MeshRenderer>()!.Materials = new[] { m.Body, m.Body, m.Body };
-            fairing.GetComponent<MeshRenderer>()!.Materials = new[] { m.Body, m.Body, m.Body, m.Body };
+            upper.GetComponent<MeshRenderer>()!.Materials = new[] { m.Body, m.Body, m.Body, m.Body };
             lower.GetComponent<MeshRenderer>()!.Materials = new[] { m.Body, m.Body, m.Body, m.Body, m.Body };
-            Box(body, "wing", c.P(head + new Vector3(0.2f, -0.2f, 0.05f)), new Vector3(0.08f, 0.02f, 0.14f), m.DarkMetal);
+            Box(body, "wing", c.P(hd + At(0.12f, -0.2f)) + new Vector3(0.21f, 0, 0), new Vector3(0.08f, 0.02f, 0.16f), m.DarkMetal);
         }
         if (c.DragBike)
-            Slab(body, "belly", c.P(new Vector3(0, d.RearRadius - 0.05f, c.Pivot.Z + 0.6f)), c.P(new Vector3(0, d.RearRadius - 0.04f, c.Pivot.Z - 0.05f)), 0.3f, 0.06f, m.Body, "body");
+            Panel(c, body, "belly", 0.3f, m.Body, "body",
+                At(c.Pivot.Z + 0.7f, rb + 0.02f), At(c.Pivot.Z + 0.65f, rb - 0.1f), At(c.Pivot.Z - 0.1f, rb - 0.1f), At(c.Pivot.Z - 0.05f, rb + 0.02f));
     }
 
     // ------------------------------------------------------------------ part holders
@@ -533,7 +570,7 @@ public static class BikeModelBuilder
             switch (v)
             {
                 case 1:   // stock low silencer
-                    canStart = under; canEnd = c.Rear + new Vector3(0.2f, -0.04f, -0.15f); dia = 0.09f; mat = m.Chrome; break;
+                    canStart = under + new Vector3(0, 0.02f, -0.15f); canEnd = c.Rear + new Vector3(0.2f, 0.14f, -0.12f); dia = 0.08f; mat = m.Chrome; break;
                 case 2:   // short raised sport can
                     canStart = under + new Vector3(0, 0.05f, -0.1f); canEnd = c.SeatBack + new Vector3(0.18f, -0.16f, 0.02f); dia = 0.11f; mat = m.Steel; break;
                 case 3:   // under-tail twin
