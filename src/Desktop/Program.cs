@@ -1,5 +1,6 @@
 using System.CommandLine;
 using ClutchDrop.Desktop.Bench;
+using ClutchDrop.Desktop.Commands;
 
 namespace ClutchDrop.Desktop;
 
@@ -24,6 +25,8 @@ public static class Program
             return 0;
         });
         root.Subcommands.Add(bench);
+        root.Options.Add(DataFolder.Option);
+        root.Subcommands.Add(ProfileCommand.Build());
         return root;
     }
 }
