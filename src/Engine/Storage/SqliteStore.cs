@@ -148,9 +148,6 @@ public static class SqliteStore
             if (cols.ExecuteScalar() as string != "key,kind,value") throw new DamagedException("the table of entries is missing or has other columns");
         }
 
-        Execute(c, "PRAGMA journal_mode = WAL");
-        Execute(c, "PRAGMA synchronous = FULL");
-
         var values = new Dictionary<string, StoreValue>(StringComparer.Ordinal);
         using var read = c.CreateCommand();
         read.CommandText = "SELECT key, kind, value FROM entries";
@@ -178,6 +175,10 @@ public static class SqliteStore
             }
             values[key] = v;
         }
+        r.Close();
+        // Only a file that proved to be ours is switched to WAL: a damaged one is moved aside as it was.
+        Execute(c, "PRAGMA journal_mode = WAL");
+        Execute(c, "PRAGMA synchronous = FULL");
         return values;
     }
 
