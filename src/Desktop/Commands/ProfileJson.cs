@@ -65,6 +65,8 @@ public static class ProfileJson
             return (i >= 0 ? i : ~i - 1) + 1;
         }
 
+        if (bytes.Trim(" \t\r\n"u8).IsEmpty) throw new ProfileJsonException(1, "the file is empty; it must hold a JSON array of entries");
+
         var result = new List<KeyValuePair<string, StoreValue>>();
         var seen = new Dictionary<string, int>(StringComparer.Ordinal);
         var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow, MaxDepth = 8 });
@@ -144,7 +146,7 @@ public static class ProfileJson
             case "int":
                 if (type == JsonTokenType.Number && int.TryParse(raw, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i))
                     return StoreValue.OfInt(i);
-                throw new ProfileJsonException(line, "the int \"" + key + "\" needs a whole number from -2147483648 to 2147483647, not " + raw);
+                throw new ProfileJsonException(line, "the int \"" + key + "\" needs a whole number from -2147483648 to 2147483647, not " + Shown(type, raw));
             case "float":
                 if (type == JsonTokenType.String)
                 {
@@ -170,7 +172,7 @@ public static class ProfileJson
     {
         int cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
         if (cut < 0) cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return (cut > 0 ? message[..cut] : message).Trim();
+        return (cut > 0 ? message[..cut] : message).Trim().TrimEnd('.');
     }
 
     static List<int> LineStarts(ReadOnlySpan<byte> bytes)
