@@ -57,6 +57,11 @@ public static class SqliteStore
                 }
                 Log.Error("the profile " + full + " is damaged (" + reason + "); it was moved to " + movedTo + " and a new empty profile was started");
             }
+            catch (SqliteException e) when (e.SqliteErrorCode is 5 /* BUSY */ or 6 /* LOCKED */)
+            {
+                connection?.Dispose();
+                return InMemory("the profile " + full + " is in use by another running ClutchDrop");
+            }
             catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
             {
                 connection?.Dispose();
@@ -96,10 +101,13 @@ public static class SqliteStore
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
-            DefaultTimeout = 5,
+            DefaultTimeout = 1,
         }.ToString();
         var connection = new SqliteConnection(cs);
         connection.Open();
+        // One owner per profile: a second game or an import while the game runs would mix two
+        // players' writes, so the file is locked from the first read until it is closed.
+        Execute(connection, "PRAGMA locking_mode = EXCLUSIVE");
         return connection;
     }
 
@@ -129,8 +137,7 @@ public static class SqliteStore
 
         if (appId == 0 && version == 0 && tables == 0)
         {
-            Execute(c, "PRAGMA journal_mode = WAL");
-            Execute(c, "PRAGMA synchronous = FULL");
+            UseWal(c);
             Execute(c,
                 "BEGIN; " +
                 "CREATE TABLE entries (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID; " +
@@ -177,9 +184,17 @@ public static class SqliteStore
         }
         r.Close();
         // Only a file that proved to be ours is switched to WAL: a damaged one is moved aside as it was.
-        Execute(c, "PRAGMA journal_mode = WAL");
-        Execute(c, "PRAGMA synchronous = FULL");
+        UseWal(c);
         return values;
+    }
+
+    static void UseWal(SqliteConnection c)
+    {
+        Execute(c, "PRAGMA journal_mode = WAL");
+        // Every commit reaches the disk before a flush returns: pause and quit may be the last thing the game does.
+        Execute(c, "PRAGMA synchronous = FULL");
+        // Take the write lock now, so that a second opener is told at once instead of at its first save.
+        Execute(c, "BEGIN EXCLUSIVE; COMMIT;");
     }
 
     static bool IsInt32(long v) => v >= int.MinValue && v <= int.MaxValue;

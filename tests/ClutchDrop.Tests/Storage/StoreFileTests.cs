@@ -107,14 +107,39 @@ public class StoreFileTests
     }
 
     [Fact]
+    public void A_second_opener_of_a_profile_in_use_gets_memory_and_the_first_keeps_the_file()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("profile.db");
+        using (var first = Open(path))
+        {
+            first.SetInt("coins", 10);
+            Assert.True(first.Flush());
+            using var log = Log.Capture();
+            var second = SqliteStore.Open(path);
+            Assert.False(second.IsPersistent);
+            Assert.Contains("in use", second.Problem);
+            Assert.Null(second.MovedAsideTo);
+            second.Store.SetInt("coins", 99);
+            second.Store.Dispose();
+            first.SetInt("maa", 3);
+        }
+        using var again = Open(path);
+        Assert.Equal(10, again.GetInt("coins"));
+        Assert.Equal(3, again.GetInt("maa"));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*damaged*"));
+    }
+
+    [Fact]
     public void The_file_is_a_wal_database_with_one_row_per_key()
     {
         using var dir = new TempFolder();
         var path = dir.File("profile.db");
-        using var store = Open(path);
-        for (int i = 0; i < 50; i++) store.SetInt("k", i);      // repeats fold into one row
-        store.SetText("name", "A");
-        Assert.True(store.Flush());
+        using (var store = Open(path))
+        {
+            for (int i = 0; i < 50; i++) store.SetInt("k", i);      // repeats fold into one row
+            store.SetText("name", "A");
+        }
 
         using var raw = new SqliteConnection("Data Source=" + path + ";Mode=ReadOnly;Pooling=False");
         raw.Open();
