@@ -2,8 +2,8 @@ namespace ClutchDrop.Engine;
 
 /// <summary>
 /// The player's stored values: every key lives in memory, so a read is one dictionary look-up and a write
-/// is visible at once. Writes are noted as pending; at the end of every frame with writes they
-/// goes to the writer (when there is one) as one batch, which the writer commits in one transaction.
+/// is visible at once. Writes are noted as pending; at the end of every frame with writes they go
+/// to the writer (when there is one) as one batch, which the writer commits in one transaction.
 /// Pausing (time scale 0), a scene change and <see cref="Dispose"/> flush and wait. A store made with
 /// <c>new KeyValueStore()</c> keeps its values in memory only. Main thread only.
 /// </summary>
@@ -14,7 +14,7 @@ public sealed class KeyValueStore : IWorldSystem, IDisposable
     readonly Dictionary<string, StoreValue> _values;
     // Writes since the last hand-over, in order; the writer folds repeats of a key, which keeps a write
     // on the main thread to one look-up and one append.
-    List<KeyValuePair<string, StoreValue>> _pending = new();
+    readonly List<KeyValuePair<string, StoreValue>> _pending = new();
     IStoreWriter? _writer;
     bool _clearPending;
     long _sequence;

@@ -37,6 +37,18 @@ public sealed class SqliteStoreWriter : IStoreWriter
         _deleteAll.CommandText = "DELETE FROM entries";
         _thread = new Thread(Run) { IsBackground = true, Name = "store writer" };
         _thread.Start();
+        AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
+    }
+
+    // A host that exits without closing the store still gets the frames it handed over.
+    void OnProcessExit(object? sender, EventArgs e)
+    {
+        lock (_gate)
+        {
+            _stopping = true;
+            Monitor.PulseAll(_gate);
+        }
+        _thread.Join(TimeSpan.FromSeconds(5));
     }
 
     public string Location { get; }
@@ -121,7 +133,7 @@ public sealed class SqliteStoreWriter : IStoreWriter
             _reportedFailure = false;
             return true;
         }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException)
+        catch (Exception e)   // the writer thread must outlive any failure: the values are still in memory
         {
             if (!_reportedFailure)
                 Log.Error("store: could not save to " + Location + " (" + e.Message + "); the values stay in memory and are tried again with the next write");
@@ -133,6 +145,7 @@ public sealed class SqliteStoreWriter : IStoreWriter
     /// <summary>Commits what is queued, stops the thread and closes the file.</summary>
     public void Dispose()
     {
+        AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
         lock (_gate)
         {
             if (_stopping) return;
