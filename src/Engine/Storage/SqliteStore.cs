@@ -137,7 +137,7 @@ public static class SqliteStore
 
         if (appId == 0 && version == 0 && tables == 0)
         {
-            UseWal(c);
+            UseWal(c, 0);
             Execute(c,
                 "BEGIN; " +
                 "CREATE TABLE entries (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID; " +
@@ -184,17 +184,24 @@ public static class SqliteStore
         }
         r.Close();
         // Only a file that proved to be ours is switched to WAL: a damaged one is moved aside as it was.
-        UseWal(c);
+        UseWal(c, version);
         return values;
     }
 
-    static void UseWal(SqliteConnection c)
+    static void UseWal(SqliteConnection c, long version)
     {
-        Execute(c, "PRAGMA journal_mode = WAL");
+        using (var wal = c.CreateCommand())
+        {
+            wal.CommandText = "PRAGMA journal_mode = WAL";
+            var mode = wal.ExecuteScalar() as string;
+            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+                throw new IOException("the file cannot use write-ahead logging (journal mode " + mode + ")");
+        }
         // Every commit reaches the disk before a flush returns: pause and quit may be the last thing the game does.
         Execute(c, "PRAGMA synchronous = FULL");
-        // Take the write lock now, so that a second opener is told at once instead of at its first save.
-        Execute(c, "BEGIN EXCLUSIVE; COMMIT;");
+        // Take the write lock now and write once (the same version back), so that a second opener or a
+        // read-only file is found out at the start instead of at the first save.
+        Execute(c, "BEGIN EXCLUSIVE; PRAGMA user_version = " + version + "; COMMIT;");
     }
 
     static bool IsInt32(long v) => v >= int.MinValue && v <= int.MaxValue;

@@ -20,7 +20,7 @@ public class StoreCrashTests
         var dll = Path.Combine(AppContext.BaseDirectory, "clutchdrop.dll");
         Assert.True(File.Exists(dll), "the game's dll is not beside the tests: " + dll);
 
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
