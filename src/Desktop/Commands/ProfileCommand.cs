@@ -7,6 +7,8 @@ namespace ClutchDrop.Desktop.Commands;
 /// <summary>`clutchdrop profile export FILE` and `clutchdrop profile import FILE`.</summary>
 public static class ProfileCommand
 {
+    const long MaxImportBytes = 256L * 1024 * 1024;
+
     public static Command Build()
     {
         var profile = new Command("profile", "Copy the profile to or from a JSON file.");
@@ -57,7 +59,16 @@ public static class ProfileCommand
     public static int Import(string dataFolder, string file, TextWriter output, TextWriter error)
     {
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(file); }
+        try
+        {
+            // Far beyond any real profile (20 000 keys make about 1.5 MB); a bigger file is a wrong file.
+            if (new FileInfo(file).Length > MaxImportBytes)
+            {
+                error.WriteLine("error: " + file + " is larger than " + MaxImportBytes / (1024 * 1024) + " MB; it is not a profile");
+                return 1;
+            }
+            bytes = File.ReadAllBytes(file);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             error.WriteLine("error: cannot read " + file + ": " + e.Message);

@@ -136,6 +136,10 @@ public static class ProfileJson
             int line = (int)(e.LineNumber ?? 0) + 1;
             throw new ProfileJsonException(line, "not valid JSON: " + FirstSentence(e.Message));
         }
+        catch (InvalidOperationException e)   // a text that is not valid Unicode, such as a lone surrogate escape
+        {
+            throw new ProfileJsonException(LineOf(reader.TokenStartIndex), "a text cannot be read: " + e.Message);
+        }
         return result;
     }
 

@@ -82,6 +82,8 @@ public class ProfileTransferTests
         { "[\n  {\"key\": \"a\", \"kind\": \"int\", \"value\": 1},\n  {\"key\": \"b\", \"kind\": \"int\" \"value\": 2}\n]", 3, "not valid JSON" },
         { "[\n  {\"key\": \"a\", \"kind\": \"int\", \"value\": 1}\n", 3, "not valid JSON" },
         { "[\n  [1, 2]\n]", 2, "must be an object" },
+        { "[\n  {\"key\": \"a\", \"kind\": \"int\", \"value\": 1}\n] []", 3, "after a single JSON value" },
+        { "[\n  {\"key\": \"a\", \"kind\": \"text\",\n   \"value\": \"\\ud800\"}\n]", 3, "cannot be read" },
         { "[\n  {\"key\": \"a\", \"kind\": \"int\", \"value\": [1]}\n]", 2, "single value" },
     };
 
