@@ -84,4 +84,33 @@ public class StoreDamageTests
         Assert.Equal(5, store.GetInt("coins"));
         Assert.True(store.Flush());
     }
+
+    [Fact]
+    public void A_failed_save_keeps_its_values_and_they_are_saved_with_the_next_write()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("profile.db");
+        using (SqliteStore.Open(path).Store) { }
+        // Stands in for a full disk: the file refuses one particular value.
+        MakeDatabase(path, "CREATE TRIGGER refuse BEFORE INSERT ON entries WHEN NEW.value = 13 BEGIN SELECT RAISE(ABORT, 'disk trouble'); END");
+
+        using var log = Log.Capture();
+        var opened = SqliteStore.Open(path);
+        Assert.True(opened.IsPersistent, opened.Problem);
+        using (var store = opened.Store)
+        {
+            store.SetInt("coins", 1);
+            store.SetInt("unlucky", 13);
+            Assert.False(store.Flush());
+            Assert.Contains(log.Errors, l => l.Text.Contains("could not save") && l.Text.Contains("disk trouble"));
+            Assert.Equal(13, store.GetInt("unlucky"));   // the game plays on with its values
+
+            store.SetInt("unlucky", 14);
+            Assert.True(store.Flush());
+            Assert.Contains(log.Lines, l => l.Text.Contains("works again"));
+        }
+        using var again = SqliteStore.Open(path).Store;
+        Assert.Equal(1, again.GetInt("coins"));        // kept from the failed frame
+        Assert.Equal(14, again.GetInt("unlucky"));
+    }
 }
