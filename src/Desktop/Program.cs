@@ -26,6 +26,8 @@ public static class Program
         });
         root.Subcommands.Add(bench);
         root.Subcommands.Add(ClipsCommand.Build());
+        root.Options.Add(DataFolder.Option);
+        root.Subcommands.Add(ProfileCommand.Build());
         return root;
     }
 }

@@ -7,5 +7,6 @@ public static class Benchmarks
     {
         ["engine"] = EngineBench.Run,
         ["clips"] = ClipsBench.Run,
+        ["store"] = StoreBench.Run,
     };
 }

@@ -28,6 +28,7 @@ public sealed class World
     int _pendingScene = -1;
     double _fixedAccumulator;
     bool _componentsRemoved, _objectsRemoved;
+    KeyValueStore _store;
 
     public World(int seed = 0)
     {
@@ -35,9 +36,28 @@ public sealed class World
         Scheduler = new Scheduler(this);
         Audio = new AudioSystem { World = this };
         AddSystem(Audio);
+        _store = new KeyValueStore();
+        AddSystem(_store);
     }
 
     public AudioSystem Audio { get; }
+
+    /// <summary>
+    /// The player's stored values. A new world has one in memory; a host sets the one on disk. It outlives
+    /// scenes: a scene change flushes it and keeps it.
+    /// </summary>
+    public KeyValueStore Store
+    {
+        get => _store;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (ReferenceEquals(value, _store)) return;
+            RemoveSystem(_store);
+            _store = value;
+            AddSystem(value);
+        }
+    }
 
     public GameTime Time { get; } = new();
     public GameRandom Random { get; }
