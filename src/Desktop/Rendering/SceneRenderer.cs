@@ -1,0 +1,248 @@
+using System.Numerics;
+using ClutchDrop.Engine;
+using Raylib_cs;
+using EngineCamera = ClutchDrop.Engine.Camera;
+using EngineMaterial = ClutchDrop.Engine.Material;
+using EngineMesh = ClutchDrop.Engine.Mesh;
+
+namespace ClutchDrop.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world's 3D content with one camera: every active MeshRenderer through the lit shader (opaque
+/// first, then see-through ones), skid marks, then particles as camera-facing quads. Nothing is allocated
+/// per frame: renderers come from the engine's registry and GPU meshes from the cache.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    static readonly Vector3 DefaultLight = Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f));
+
+    readonly MeshCache _meshes = new();
+    readonly TextureCache _textures;
+    readonly LitShader _shader;
+    readonly Raylib_cs.Material _material;
+    readonly Raylib_cs.Texture2D _white;
+    readonly Raylib_cs.Texture2D _particleTexture;
+    readonly Dictionary<(EngineMesh, EngineMaterial?), Batch> _batchIndex = new();
+    readonly List<Batch> _batches = new();
+    int _batchScene = int.MinValue;
+    EngineMaterial? _lastSurface;
+
+    /// <summary>The objects of one mesh and material this frame, drawn in one instanced call.</summary>
+    sealed class Batch
+    {
+        public EngineMesh Mesh = null!;
+        public EngineMaterial? Material;
+        public Matrix4x4[] Transforms = new Matrix4x4[8];
+        public int Count;
+
+        public void Add(in Matrix4x4 m)
+        {
+            if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
+            Transforms[Count++] = m;
+        }
+    }
+
+    public SceneRenderer(TextureCache textures)
+    {
+        _textures = textures;
+        _shader = new LitShader();
+        if (!_shader.IsValid) Log.Warning("the lit shader did not compile; surfaces are drawn unlit");
+        _material = Raylib.LoadMaterialDefault();
+        _white = _material.Maps[0].Texture;
+        if (_shader.IsValid) _material.Shader = _shader.Shader;
+        var dot = Raylib.GenImageGradientRadial(32, 32, 0.35f, Color.White, new Color(255, 255, 255, 0));
+        _particleTexture = Raylib.LoadTextureFromImage(dot);
+        Raylib.UnloadImage(dot);
+        Raylib.SetTextureFilter(_particleTexture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Mesh renderers drawn in the last frame (for the benchmark's sanity check).</summary>
+    public int LastDrawCount { get; private set; }
+
+    /// <summary>Draws into every camera's render texture (cameras that feed a RawImage).</summary>
+    public void DrawTargets(World world)
+    {
+        var cams = RenderRegistry.For(world).Cameras;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            var cam = cams[i];
+            if (cam.TargetTexture == null || !cam.IsActiveAndEnabled) continue;
+            var target = _textures.Target(cam.TargetTexture);
+            Raylib.BeginTextureMode(target);
+            Draw(world, cam, cam.TargetTexture.Width, cam.TargetTexture.Height);
+            Raylib.EndTextureMode();
+        }
+    }
+
+    /// <summary>Clears to the camera's background and draws the scene seen by it.</summary>
+    public void Draw(World world, EngineCamera cam, int width, int height)
+    {
+        cam.Aspect = height > 0 ? width / (float)height : 1f;
+        Raylib.ClearBackground(GlSpace.ToColor(cam.BackgroundColor.WithAlpha(1f)));
+        var t = cam.Transform;
+        var eye = GlSpace.Point(t.Position);
+        var camera = new Camera3D
+        {
+            Position = eye,
+            Target = GlSpace.Point(t.Position + t.Forward),
+            Up = GlSpace.Point(t.Up),
+            FovY = cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
+            Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+        Rlgl.SetClipPlanes(Math.Max(0.001f, cam.NearClip), Math.Max(cam.NearClip + 0.01f, cam.FarClip));
+        Raylib.BeginMode3D(camera);
+
+        var reg = RenderRegistry.For(world);
+        SetLight(reg.Lights, eye);
+        _lastSurface = null;
+        int drawn = Gather(world, reg.MeshRenderers);
+        DrawBatches(opaque: true);
+        Rlgl.DisableDepthMask();
+        DrawBatches(opaque: false);
+        Rlgl.DisableBackfaceCulling();
+        var skids = reg.SkidMarks;
+        for (int i = 0; i < skids.Count; i++) if (skids[i].IsActiveAndEnabled) DrawSkidMarks(skids[i], world.Time.TimeAsDouble);
+        var right = GlSpace.Point(t.Right);
+        var up = GlSpace.Point(t.Up);
+        var systems = reg.ParticleSystems;
+        for (int i = 0; i < systems.Count; i++) if (systems[i].IsActiveAndEnabled) DrawParticles(systems[i], right, up);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+        LastDrawCount = drawn;
+    }
+
+    void SetLight(List<Light> lights, Vector3 eye)
+    {
+        Light? light = null;
+        for (int i = 0; i < lights.Count; i++) if (lights[i].IsActiveAndEnabled) { light = lights[i]; break; }
+        var dir = light != null ? GlSpace.Point(light.Direction) : GlSpace.Point(DefaultLight);
+        var color = light != null ? Rgb(light.Color) * light.Intensity : Vector3.One;
+        var ambient = light != null ? Rgb(light.Ambient) : new Vector3(0.35f, 0.38f, 0.45f);
+        _shader.SetLight(Vector3.Normalize(dir), color, ambient, eye);
+    }
+
+    static Vector3 Rgb(Rgba c) => new(c.R, c.G, c.B);
+
+    int Gather(World world, List<MeshRenderer> renderers)
+    {
+        // Batches hold on to meshes and materials: start afresh with each scene, or when too many piled up.
+        if (world.CurrentScene != _batchScene || _batches.Count > 4096)
+        {
+            _batchScene = world.CurrentScene;
+            _batchIndex.Clear();
+            _batches.Clear();
+        }
+        for (int i = 0; i < _batches.Count; i++) _batches[i].Count = 0;
+        int n = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled) continue;
+            var mat = r.Materials.Length > 0 ? r.Materials[0] : null;
+            if (mat != null && mat.Color.A <= 0f) continue;
+            if (!_batchIndex.TryGetValue((r.Mesh, mat), out var batch))
+            {
+                batch = new Batch { Mesh = r.Mesh, Material = mat };
+                _batchIndex[(r.Mesh, mat)] = batch;
+                _batches.Add(batch);
+            }
+            batch.Add(GlSpace.Model(r.Transform.LocalToWorld));
+            n++;
+        }
+        return n;
+    }
+
+    void DrawBatches(bool opaque)
+    {
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            var b = _batches[i];
+            if (b.Count == 0 || ((b.Material?.Color.A ?? 1f) >= 0.999f) != opaque) continue;
+            var mesh = _meshes.Get(b.Mesh);
+            bool custom = b.Mesh.Kind == MeshKind.Custom;
+            if (custom) Rlgl.DisableBackfaceCulling();
+            Surface(b.Material);
+            fixed (Matrix4x4* m = b.Transforms) Raylib.DrawMeshInstanced(mesh, _material, m, b.Count);
+            if (custom) Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    void Surface(EngineMaterial? mat)
+    {
+        var maps = _material.Maps;
+        maps[0].Color = mat != null ? GlSpace.ToColor(mat.Color) : Color.White;
+        maps[0].Texture = mat?.Texture != null ? _textures.Get(mat.Texture) : _white;
+        if (ReferenceEquals(mat, _lastSurface) && mat != null) return;
+        _lastSurface = mat;
+        _shader.SetSurface(mat != null ? Rgb(mat.Emission) : Vector3.Zero, mat?.Glossiness ?? 0.3f);
+    }
+
+    void DrawSkidMarks(SkidMarks marks, double now)
+    {
+        var sections = marks.Sections;
+        var tint = marks.Color;
+        Rlgl.SetTexture(_white.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        int quads = 0;
+        for (int i = 0; i < sections.Length; i++)
+        {
+            if (!marks.IsJoined(i)) continue;
+            ref readonly var s = ref sections[i];
+            ref readonly var last = ref sections[s.LastIndex];
+            float a0 = marks.AlphaOf(last, now), a1 = marks.AlphaOf(s, now);
+            if (a0 <= 0.004f && a1 <= 0.004f) continue;
+            if (++quads % 1000 == 0) { Rlgl.End(); Rlgl.DrawRenderBatchActive(); Rlgl.Begin(DrawMode.Quads); }
+            var c0 = GlSpace.ToColor(tint.WithAlpha(a0));
+            var c1 = GlSpace.ToColor(tint.WithAlpha(a1));
+            Vertex(GlSpace.Point(last.Left), c0, 0, 0);
+            Vertex(GlSpace.Point(last.Right), c0, 1, 0);
+            Vertex(GlSpace.Point(s.Right), c1, 1, 1);
+            Vertex(GlSpace.Point(s.Left), c1, 0, 1);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    void DrawParticles(ParticleSystem ps, Vector3 right, Vector3 up)
+    {
+        var particles = ps.Particles;
+        if (particles.Length == 0) return;
+        var tex = ps.Material?.Texture != null ? _textures.Get(ps.Material.Texture) : _particleTexture;
+        bool local = ps.SimulationSpace == SimulationSpace.Local;
+        var toWorld = ps.Transform.LocalToWorld;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            if (i > 0 && i % 1000 == 0) { Rlgl.End(); Rlgl.DrawRenderBatchActive(); Rlgl.Begin(DrawMode.Quads); }
+            var pos = GlSpace.Point(local ? Vector3.Transform(p.Position, toWorld) : p.Position);
+            float h = ps.SizeAt(p) * 0.5f;
+            var c = GlSpace.ToColor(ps.ColorAt(p.NormalizedAge));
+            var r = right * h;
+            var u = up * h;
+            Vertex(pos - r - u, c, 0, 1);
+            Vertex(pos + r - u, c, 1, 1);
+            Vertex(pos + r + u, c, 1, 0);
+            Vertex(pos - r + u, c, 0, 0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    static void Vertex(Vector3 glPoint, Color c, float u, float v)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(glPoint.X, glPoint.Y, glPoint.Z);
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        Raylib.UnloadTexture(_particleTexture);
+        _shader.Dispose();
+    }
+}
