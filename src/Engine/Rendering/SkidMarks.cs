@@ -43,6 +43,17 @@ public sealed class SkidMarks : Component, ISkidMarkPainter
         if (_sections.Length != n) { _sections = new SkidMarkSection[n]; _next = 0; _serial = 0; }
     }
 
+    readonly Dictionary<WheelCollider, int> _lastByWheel = new(ReferenceEqualityComparer.Instance);
+
+    // Wheels paint through the physics interface; each wheel continues its own trail until it breaks.
+    void ISkidMarkPainter.AddSkidMark(WheelCollider wheel, Vector3 point, Vector3 normal, float intensity)
+    {
+        int last = _lastByWheel.TryGetValue(wheel, out var l) ? l : -1;
+        _lastByWheel[wheel] = AddSkidMark(point, normal, intensity, last);
+    }
+
+    void ISkidMarkPainter.EndSkidMark(WheelCollider wheel) => _lastByWheel.Remove(wheel);
+
     public int AddSkidMark(Vector3 pos, Vector3 normal, float intensity, int lastIndex)
     {
         EnsureBuffer();
