@@ -85,10 +85,10 @@ public static class BikeModelBuilder
         };
 
         var sounds = new Dictionary<string, AudioSource>();
-        foreach (var name in new[] { "IdleEngine", "LowEngine", "HighEngine", "LowCrashSound", "NitroSound", "SwitchGearSound" })
+        foreach (var name in new[] { "IdleEngine", "Low", "High", "LowCrashSound", "NitroSound", "SwitchGearSound" })
         {
             var s = Node(root.Transform, name, new Vector3(0, 0.5f, 0)).AddComponent<AudioSource>();
-            s.Loop = name is "IdleEngine" or "LowEngine" or "HighEngine" or "NitroSound";
+            s.Loop = name is "IdleEngine" or "Low" or "High" or "NitroSound";
             sounds[name] = s;
         }
 

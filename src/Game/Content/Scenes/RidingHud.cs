@@ -1,0 +1,130 @@
+using System.Numerics;
+using ClutchDrop.Engine;
+using ClutchDrop.Game.Riding;
+
+namespace ClutchDrop.Game.Content;
+
+/// <summary>
+/// The riding screen: names and messages at the top, the start light, the dashboard at the bottom, the
+/// clutch and nitro buttons on the left, throttle and gears on the right, the pause button and the ride menu.
+/// Positions are canvas units from the centre (1280x720, y up).
+/// </summary>
+public static class RidingHud
+{
+    public static readonly Vector2 BrakePoint = new(-520, -240);
+    public static readonly Vector2 GearPoint = new(520, -40);
+    public static readonly Vector2 GearDownPoint = new(380, -40);
+    static readonly Rgba Ink = new(1f, 1f, 1f);
+    static readonly Rgba Shade = new(0f, 0f, 0f, 0.65f);
+
+    public static Canvas Build(World w)
+    {
+        var canvas = UIFactory.Canvas(w);
+        var c = canvas.Transform;
+
+        // Top: the player's and the opponent's name plates, the race clock, records and messages.
+        var plate = UIFactory.Image(c, "namepohja", new Vector2(-470, 320), new Vector2(320, 48), new Rgba(0.05f, 0.06f, 0.1f, 0.55f));
+        plate.RaycastTarget = false;
+        Label(c, "name2", "", new Vector2(-470, 320), new Vector2(300, 44), 28, TextAnchor.MiddleLeft);
+        var plate2 = UIFactory.Image(c, "namepohja2", new Vector2(470, 320), new Vector2(320, 48), new Rgba(0.3f, 0.05f, 0.05f, 0.55f));
+        plate2.RaycastTarget = false;
+        Label(c, "name1", "", new Vector2(470, 320), new Vector2(300, 44), 28, TextAnchor.MiddleRight);
+        Label(c, "timeattacktext", "", new Vector2(0, 318), new Vector2(420, 56), 40);
+        Label(c, "lap record", "", new Vector2(-470, 272), new Vector2(300, 34), 22, TextAnchor.MiddleLeft);
+        var message = Label(c, "current wheelie", "", new Vector2(0, 215), new Vector2(1000, 90), 46);
+        message.Color = new Rgba(1f, 0.9f, 0.25f);
+        message.Bold = true;
+
+        var tree = UIFactory.Image(c, "startlight", new Vector2(0, 110), new Vector2(66, 176), Rgba.White, RidePictures.StartTree(0));
+        tree.RaycastTarget = false;
+
+        // Dashboard.
+        var dial = UIFactory.Image(c, "Tachometer", new Vector2(0, -250), new Vector2(210, 210), Rgba.White, RidePictures.Tachometer);
+        dial.RaycastTarget = false;
+        var needle = UIFactory.Image(dial.Transform, "tachometerNeedle", Vector2.Zero, new Vector2(210, 210), Rgba.White, RidePictures.Needle);
+        needle.RaycastTarget = false;
+        var speedText = Label(dial.Transform, "speedText", "0", new Vector2(0, -50), new Vector2(160, 44), 36);
+        var gearText = Label(dial.Transform, "GearText", "N", new Vector2(0, 48), new Vector2(80, 44), 34);
+        Label(dial.Transform, "kmh", "km/h", new Vector2(0, -80), new Vector2(120, 24), 16).Color = new Rgba(0.75f, 0.78f, 0.82f);
+        var warn = UIFactory.Image(c, "warninglight", new Vector2(-150, -300), new Vector2(52, 52), Rgba.White, RidePictures.WarningOff);
+        warn.RaycastTarget = false;
+        Label(c, "failtext", "", new Vector2(-150, -340), new Vector2(120, 30), 24);
+        var boost = UIFactory.Image(c, "boostmittari", new Vector2(160, -300), new Vector2(110, 110), Rgba.White, RidePictures.BoostGauge);
+        boost.RaycastTarget = false;
+        var boostNeedle = UIFactory.Image(boost.Transform, "boostneedle", Vector2.Zero, new Vector2(110, 110), Rgba.White, RidePictures.Needle);
+        boostNeedle.RaycastTarget = false;
+        boostNeedle.Transform.LocalEulerAngles = new Vector3(0, 0, 30);
+
+        // Button anchors, then the buttons the ride places on them.
+        UIFactory.Element(c, "brakepoint", BrakePoint, new Vector2(10, 10));
+        UIFactory.Element(c, "brakepoint2", GearPoint, new Vector2(10, 10));
+        UIFactory.Element(c, "brakepoint22", GearDownPoint, new Vector2(10, 10));
+        RoundButton(c, "Brake", "CLUTCH", BrakePoint, 190, new Rgba(0.85f, 0.18f, 0.15f), 28);
+        RoundButton(c, "nitrobutton", "N2O", new Vector2(9999, 0), 130, new Rgba(0.15f, 0.4f, 0.95f), 30);
+        RoundButton(c, "gas", "GAS", new Vector2(520, -240), 190, new Rgba(0.15f, 0.7f, 0.25f), 34).GameObject.AddComponent<gaspedal>();
+        RoundButton(c, "plusgear", "+", new Vector2(9990, 0), 120, new Rgba(0.95f, 0.65f, 0.1f), 56);
+        RoundButton(c, "minusgear", "-", new Vector2(9990, 0), 120, new Rgba(0.95f, 0.65f, 0.1f), 56);
+        UIFactory.Button(c, "pausebutton", "II", new Vector2(596, 318), new Vector2(72, 60), color: new Rgba(0.1f, 0.1f, 0.12f, 0.7f), fontSize: 30)
+            .GameObject.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Color = Ink;
+
+        BuildMenu(c);
+        BuildGearPrompt(c);
+        return canvas;
+    }
+
+    /// <summary>The ride menu: hidden far away until a ride ends or pauses. Child 0 holds its buttons.</summary>
+    static void BuildMenu(Transform c)
+    {
+        var menu = UIFactory.Window(c, "gamemenu", new Vector2(620, 420), new Rgba(0.06f, 0.07f, 0.1f, 0.9f), visible: false);
+        var buttons = UIFactory.Element(menu.Transform, "menubuttons", Vector2.Zero, new Vector2(620, 420)).GameObject;
+        var restart = UIFactory.Button(buttons.Transform, "restartmenu", "", new Vector2(0, -40), new Vector2(280, 80), color: new Rgba(0.15f, 0.65f, 0.25f));
+        var restartText = restart.Transform.Find("Text")!.GameObject;
+        restartText.Name = "menurestarttext";
+        var rt = restartText.GetComponent<Text>()!;
+        rt.Value = "Restart";
+        rt.Color = Ink;
+        rt.FontSize = 30;
+        rt.Wrap = true;
+        MenuButton(buttons.Transform, "garagebutton", "Garage", new Vector2(-170, -150), new Rgba(0.25f, 0.3f, 0.4f));
+        MenuButton(buttons.Transform, "resumebutton", "Resume", new Vector2(170, -150), new Rgba(0.2f, 0.45f, 0.8f));
+        var info = Label(menu.Transform, "menuinfoa", "Menu", new Vector2(0, 110), new Vector2(580, 180), 36);
+        info.Wrap = true;
+    }
+
+    /// <summary>The gear-box prompt, off screen until the ride menu asks for it.</summary>
+    static void BuildGearPrompt(Transform c)
+    {
+        var prompt = UIFactory.Window(c, "activatemanual", new Vector2(560, 260), new Rgba(0.06f, 0.07f, 0.1f, 0.92f), visible: false);
+        prompt.Transform.LocalPosition = new Vector3(9990, 150, 0);
+        Label(prompt.Transform, "gearprompttext", "Choose your gearbox", new Vector2(0, 70), new Vector2(520, 60), 34);
+        MenuButton(prompt.Transform, "manualbutton", "Manual", new Vector2(-130, -40), new Rgba(0.95f, 0.55f, 0.1f));
+        MenuButton(prompt.Transform, "automaticbutton", "Automatic", new Vector2(130, -40), new Rgba(0.2f, 0.55f, 0.85f));
+    }
+
+    static Button MenuButton(Transform parent, string name, string text, Vector2 at, Rgba colour)
+    {
+        var b = UIFactory.Button(parent, name, text, at, new Vector2(240, 74), color: colour, fontSize: 30);
+        b.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Color = Ink;
+        return b;
+    }
+
+    static Button RoundButton(Transform parent, string name, string text, Vector2 at, float size, Rgba colour, float fontSize)
+    {
+        var b = UIFactory.Button(parent, name, text, at, new Vector2(size, size), color: Rgba.White, fontSize: fontSize);
+        var image = b.GameObject.GetComponent<Image>()!;
+        image.Texture = RidePictures.RoundButton(name, colour);
+        var label = b.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
+        label.Color = Ink;
+        label.Bold = true;
+        label.Shadow = Shade;
+        return b;
+    }
+
+    static Text Label(Transform parent, string name, string text, Vector2 at, Vector2 size, float fontSize, TextAnchor align = TextAnchor.MiddleCenter)
+    {
+        var l = UIFactory.Label(parent, name, text, at, size, fontSize, align, Ink);
+        l.Shadow = Shade;
+        l.Wrap = false;
+        return l;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using ClutchDrop.Engine;
+using ClutchDrop.Game.Riding;
+
+namespace ClutchDrop.Game.Content;
+
+/// <summary>
+/// Scene 1, the riding scene of every mode: the strip and its marks, the opponent's place, the sound
+/// players, the screen with its dashboard, buttons and ride menu, and the bike spawner.
+/// </summary>
+public static class RidingScene
+{
+    public const int Number = 1;
+
+    public static void Register(World world) => world.RegisterScene(Number, Build);
+
+    public static void Build(World w)
+    {
+        var mats = ContentMaterials.For(w);
+        var marks = RidingWorld.Build(w);
+        AddGroundPhysics(marks);
+
+        var cam = marks.Camera;
+        cam.AddComponent<BikeCamera>();
+        cam.AddComponent<gyro>().Enabled = false;
+
+        // Lava strip of the wheelie races: its first child shows on those tracks only.
+        var lava = new GameObject(w, "lavaobject");
+        var lavaMat = mats.Named("lava", new Rgba(1f, 0.35f, 0.05f));
+        lavaMat.Emission = new Rgba(0.8f, 0.2f, 0f);
+        var lavaStrip = ModelKit.Box(lava.Transform, "lava", new Vector3(RidingWorld.StartX + 150f, 0.01f, RidingWorld.LaneZ), new Vector3(240f, 0.02f, 2.2f), lavaMat, tag: "lava");
+        var lavaTrigger = lavaStrip.AddComponent<BoxCollider>();
+        lavaTrigger.IsTrigger = true;
+        lavaTrigger.Size = new Vector3(1f, 60f, 1f);
+        lavaStrip.SetActive(false);
+
+        // The opponent's place on the other lane; its model is mounted on "enemyplacee".
+        var enemy = new GameObject(w, "enemy");
+        enemy.Transform.Position = marks.OpponentSpawn.Transform.Position;
+        ModelKit.Node(enemy.Transform, "enemyplacee", Vector3.Zero);
+        var nitro = new GameObject("nitrochild", enemy.Transform);
+        var flame = ModelKit.Node(nitro.Transform, "nitroflame", new Vector3(-1.2f, 0.45f, 0));
+        AddNitroFlame(flame);
+        flame.SetActive(false);
+        new GameObject(w, "enemyspawn");
+        new GameObject(w, "gamelogic");
+
+        var skids = new GameObject(w, "skidmarks").AddComponent<SkidMarks>();
+        skids.MarkWidth = 0.16f;
+
+        foreach (var name in new[] { "sound1", "sound3", "sound4" }) new GameObject(w, name).AddComponent<AudioSource>();
+
+        var ui = RidingHud.Build(w);
+
+        var spawner = new GameObject(w, "bikespawn").AddComponent<bikespawn>();
+        spawner.loadingicon = LoadingMarker.Template;
+        spawner.mittarihidas = RidePictures.SlowTachometer;
+        spawner.chassismaterial = mats.Chassis;
+        spawner.vanne1material = mats.Rim1;
+        spawner.vanne2material = mats.Rim2;
+        spawner.bodymaterial = mats.Body;
+        spawner.seatmaterial = mats.Seat;
+        for (int i = 0; i <= 16; i++) spawner.specialpaint[i] = SpecialPaints.For(w, i);
+    }
+
+    static void AddGroundPhysics(RidingWorld.Marks marks)
+    {
+        foreach (Transform t in marks.Road.Transform.Parent!.Children)
+        {
+            if (t.GameObject.Tag is "street" or "Grass") t.GameObject.AddComponent<BoxCollider>();
+        }
+        var finish = marks.Finish.AddComponent<BoxCollider>();
+        finish.IsTrigger = true;
+        finish.Size = new Vector3(1f, 6f, RidingWorld.RoadHalfWidth * 2);
+        finish.Center = new Vector3(0, 1.5f, 0);
+    }
+
+    static void AddNitroFlame(GameObject at)
+    {
+        var ps = at.AddComponent<ParticleSystem>();
+        ps.EmissionRate = 120;
+        ps.StartLifetimeMin = 0.08f; ps.StartLifetimeMax = 0.18f;
+        ps.StartSpeedMin = 4f; ps.StartSpeedMax = 7f;
+        ps.StartSizeMin = 0.15f; ps.StartSizeMax = 0.3f;
+        ps.EndSizeScale = 0.3f;
+        ps.StartColor = new Rgba(0.45f, 0.6f, 1f, 0.95f);
+        ps.EndTint = new Rgba(1f, 0.5f, 0.2f, 0f);
+        ps.SimulationSpace = SimulationSpace.World;
+        at.Transform.LocalEulerAngles = new Vector3(0, -90, 0);
+    }
+}

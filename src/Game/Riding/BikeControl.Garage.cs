@@ -1,0 +1,56 @@
+using System.Numerics;
+using ClutchDrop.Engine;
+
+namespace ClutchDrop.Game.Riding;
+
+public sealed partial class BikeControl
+{
+    /// <summary>Applies the garage's performance values to this ride, then hands over to the race referee.</summary>
+    public void laskearvoo()
+    {
+        var p = this.Profile();
+        speedarvo = alkupspeedarvo = p.readInt(ProfileKeys.ArvoSpeed);
+        acc = p.readInt(ProfileKeys.ArvoAcc);
+        wheeliearvo = p.readInt(ProfileKeys.ArvoWheelie);
+        if (wheeliearvo <= 0) wheeliearvo = 1;
+        grip = p.readInt(ProfileKeys.ArvoGrip);
+        dura = p.readInt(ProfileKeys.ArvoDura);
+        if (dura < 2) dura = 1;
+
+        bikeSetting.speedWheelie = wheeliearvo / 2;
+        bikeSetting.bikePower = bikeSetting.shiftPower = acc;
+
+        if (p.readInt(ProfileKeys.IsManual) == 1) speedarvo -= ManualSpeedReduction(mopo);
+        bikeSetting.LimitForwardSpeed = speedarvo;
+        maxspeed = p.readInt(ProfileKeys.MaxSpeed);
+
+        int nitroLevel = p.readInt(ProfileKeys.PartLevel(mopo, PartKind.Nitro));
+        nossuutin = noslaskuri = p.readFloat(ProfileKeys.Tuning(mopo, TuningKind.Nitro));
+        nosmaara = 30f * nitroLevel / nossuutin;
+        nospotku = nitroLevel;
+        var brakepoint = Find("brakepoint");
+        var nitroButton = Find("nitrobutton");
+        if (nitroButton != null)
+        {
+            if (nitroLevel > 1 && brakepoint != null) nitroButton.Transform.LocalPosition = brakepoint.Transform.LocalPosition + new Vector3(0, 140, 0);
+            else nitroButton.Transform.Position = new Vector3(9999, 0, 0);
+        }
+        var brakeButton = Find("Brake");
+        if (brakeButton != null && brakepoint != null) brakeButton.Transform.LocalPosition = brakepoint.Transform.LocalPosition;
+
+        motorprosentt = motorprosentt2 = dura;
+        if (dura > 99 && failtext?.GetComponent<Text>() is { } label) label.FontSize = 50;
+
+        Find("gamelogic")?.SendMessage("starttii");
+    }
+
+    /// <summary>Manual gears lower the top speed by bike: small bikes a little, the big ones more.</summary>
+    public static int ManualSpeedReduction(int bike) => bike switch
+    {
+        0 => 30,
+        1 or 2 or 3 => 25,
+        9 => 0,
+        11 => 200,
+        _ => 100,
+    };
+}

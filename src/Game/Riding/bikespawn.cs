@@ -1,0 +1,251 @@
+using System.Collections;
+using System.Numerics;
+using ClutchDrop.Engine;
+
+namespace ClutchDrop.Game.Riding;
+
+/// <summary>
+/// Creates the player's bike for the ride, dresses it with its parts, paint and sticker, restarts it in
+/// place, and makes the loading marker and a new player's name. The garage carries one too, for the
+/// loading marker and the name only.
+/// </summary>
+public sealed class bikespawn : Component
+{
+    public int moponumero;
+    public int expkerroin = 1;
+    public Template? loadingicon;
+    public Texture2D? mittarihidas;
+    /// <summary>The special paints by number; 0 is the body material that the colour slot edits.</summary>
+    public Material?[] specialpaint = new Material?[17];
+    public Material? chassismaterial, vanne1material, vanne2material, bodymaterial, seatmaterial;
+    public List<GameObject> respawns = new();
+    public int ismanual;
+    public int olimanual;
+    /// <summary>1 on the garage's instance, which never spawns a bike.</summary>
+    public int isgarage;
+
+    // Floating texts and ride-end spawns.
+    public float coins;
+    public float laptime;
+    public Template? coinprefab, playerrigid, explosion;
+
+    public override void Start()
+    {
+        if (isgarage == 1) return;
+        var p = this.Profile();
+        expkerroin = p.readInt(ProfileKeys.ExpKerroin);
+        SetLabel("name2", p.readText(ProfileKeys.MyName));
+        moponumero = p.readInt(ProfileKeys.Mopo);
+        bool spawned = SpawnBike();
+        Find("Main Camera")?.SendMessage("newtarget");
+        if (!spawned) return;
+        changeparts();
+        ApplySpecialPaint();
+        ApplySticker();
+    }
+
+    /// <summary>Creates the bike of <see cref="moponumero"/> on the start mark as "mopo"; false for a number without a bike.</summary>
+    bool SpawnBike()
+    {
+        var template = BikeCatalogue.RidingTemplate(moponumero);
+        if (template == null)
+        {
+            Log.Warning("bike number " + moponumero + " has no riding template; the ride starts without a bike");
+            return false;
+        }
+        var canvas = Find("Canvas");
+        var bike = Instantiate(template, canvas?.Transform.Position ?? Vector3.Zero, canvas?.Transform.Rotation ?? Quaternion.Identity);
+        if (bike == null) return false;
+        var spawn = Find("spawnplace");
+        if (spawn != null) bike.Transform.Position = spawn.Transform.Position;
+        bike.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        bike.Name = "mopo";
+        if (BikeCatalogue.UsesSlowDial(moponumero) && mittarihidas != null && Find("Tachometer")?.GetComponent<Image>() is { } dial)
+            dial.Texture = mittarihidas;
+        AttachSkidMarks();
+        return true;
+    }
+
+    /// <summary>Replaces the bike in place, keeping the scene, the opponent and the referee.</summary>
+    public void restartmopo()
+    {
+        SetLabel("menuinfoa", "Menu");
+        if (Find("sound1")?.GetComponent<AudioSource>() is { } sound1) sound1.Volume = 1f;
+        if (Find("gamemenu") is { } menu && menu.Transform.ChildCount > 0) menu.Transform.GetChild(0).GameObject.SetActive(true);
+        var sound4 = Find("sound4");
+        if (sound4 != null)
+        {
+            sound4.SendMessage("findparts");
+            if (sound4.GetComponent<AudioSource>() is { } turbo) turbo.Volume = 0.2f;
+        }
+        if (Find("Main Camera")?.GetComponent<BikeCamera>() is { } cam) cam.ready = 0;
+
+        Destroy(Find("mopo"));
+        // The wheels and riders a crash left loose.
+        foreach (var loose in new[] { "WheelFront", "WheelBack", "Player", "Player69" }) Destroy(Find(loose));
+
+        SetLabel("lap record", "");
+        SetLabel("timeattacktext", "");
+        SetLabel("current wheelie", "");
+
+        SpawnBike();
+        Find("Main Camera")?.SendMessage("findparts2");
+        StartCoroutine(changeparts3());
+        ApplySpecialPaint();
+        ApplySticker();
+        StartCoroutine(tarratmyohas());
+    }
+
+    /// <summary>Shows the loading marker before a scene change; the change removes it.</summary>
+    public void makeloading()
+    {
+        var canvas = Find("Canvas");
+        if (canvas == null || loadingicon == null) return;
+        var marker = Instantiate(loadingicon, canvas.Transform.Position, canvas.Transform.Rotation);
+        if (marker == null) return;
+        marker.Transform.SetParent(canvas.Transform, keepWorldPlacement: false);
+        marker.Transform.LocalPosition = Vector3.Zero;
+    }
+
+    /// <summary>A new profile's first ride asks for this; nothing needs doing.</summary>
+    public void newplayer() { }
+
+    /// <summary>Names a new player "Dragracer" and a number, and shows the name window.</summary>
+    public void newplayergarage()
+    {
+        string name = "Dragracer" + Random.Range(0, 9999998);
+        if (Find("namemenu") is { } menu && menu.Transform.ChildCount > 3) menu.Transform.GetChild(3).GameObject.SetActive(true);
+        SetLabel("nametext", name);
+        SetLabel("inputfieldtextt", name);
+        if (Find("InputFieldname")?.GetComponent<InputField>() is { } field) field.Value = name;
+        this.Profile().writeText(ProfileKeys.MyName, name);
+    }
+
+    /// <summary>Erases the career, keeping the gear-mode choice, and goes back to the garage.</summary>
+    public void resetcareer()
+    {
+        var p = this.Profile();
+        if (p.readInt(ProfileKeys.IsManual) == 1) olimanual = 1;
+        p.eraseAll();
+        if (olimanual == 1) p.writeInt(ProfileKeys.IsManual, 1);
+        World.LoadScene(0);
+    }
+
+    /// <summary>Developer money.</summary>
+    public void givemoney() => this.Profile().writeInt(ProfileKeys.Coins, 100000000);
+
+    // ---------------------------------------------------------------- bike assembly
+
+    /// <summary>Shows the fitted part variants, moves the rear wheel to its chassis mark, then colours.</summary>
+    public void changeparts()
+    {
+        SwitchParts();
+        colorize();
+    }
+
+    /// <summary>After a restart: once the old bike is gone, the skid marks and parts again.</summary>
+    public IEnumerator changeparts3()
+    {
+        yield return new WaitForSeconds(1f);
+        AttachSkidMarks();
+        SwitchParts();
+    }
+
+    public IEnumerator tarratmyohas()
+    {
+        yield return new WaitForSeconds(1f);
+        ApplySticker();
+    }
+
+    void SwitchParts()
+    {
+        var p = this.Profile();
+        int b = moponumero;
+        int exhaust = p.readInt(ProfileKeys.PartLevel(b, PartKind.Exhaust));
+        if (exhaust is >= 2 and <= 5) ShowOnly(Find("putkenpaikka"), exhaust - 1, 0, 4);
+
+        int rim = p.readInt(ProfileKeys.PartLevel(b, PartKind.Rim));
+        if (rim is >= 1 and <= 5)
+        {
+            ShowOnly(Find("WheelBack"), rim, 1, 5);
+            ShowOnly(Find("WheelFront"), rim - 1, 0, 4);
+        }
+
+        int chassis = p.readInt(ProfileKeys.PartLevel(b, PartKind.Brake));
+        if (chassis is >= 1 and <= 5) ShowOnly(Find("chassisparent"), chassis - 1, 0, 4);
+
+        int nitro = p.readInt(ProfileKeys.PartLevel(b, PartKind.Nitro));
+        if (nitro is >= 1 and <= 5)
+        {
+            ShowOnly(Find("nitronpaikka"), nitro - 1, 0, 4);
+            ShowOnly(Find("turbonpaikka"), nitro == 1 ? 0 : 1, 0, 1);
+        }
+
+        int shocks = p.readInt(ProfileKeys.PartLevel(b, PartKind.Suspension));
+        if (shocks is >= 1 and <= 5) ShowOnly(Find("iskarinpaikka"), shocks - 1, 0, 4);
+
+        // The rear wheel sits where the active chassis variant marks it.
+        var mark = Find("takarenkaanpaikka");
+        if (mark == null) return;
+        float x = mark.Transform.Position.X;
+        foreach (var name in new[] { "WheelBack", "WheelBackWheelCollider" })
+            if (Find(name) is { } o) o.Transform.Position = o.Transform.Position with { X = x };
+    }
+
+    /// <summary>Child <paramref name="index"/> on and the other children from..to off.</summary>
+    static void ShowOnly(GameObject? holder, int index, int from, int to)
+    {
+        if (holder == null) return;
+        var t = holder.Transform;
+        for (int i = from; i <= to && i < t.ChildCount; i++) t.GetChild(i).GameObject.SetActive(i == index);
+    }
+
+    /// <summary>The five shared materials take the stored colours of this bike (a missing key is 0).</summary>
+    public void colorize()
+    {
+        var p = this.Profile();
+        int b = moponumero;
+        Rgba Stored(PaintSlot slot) => new(
+            p.readFloat(ProfileKeys.ColourChannel(b, slot, 1)),
+            p.readFloat(ProfileKeys.ColourChannel(b, slot, 3)),
+            p.readFloat(ProfileKeys.ColourChannel(b, slot, 2)), 1f);
+        if (chassismaterial != null) chassismaterial.Color = Stored(PaintSlot.Chassis);
+        if (vanne1material != null) vanne1material.Color = Stored(PaintSlot.Rim1);
+        if (vanne2material != null) vanne2material.Color = Stored(PaintSlot.Rim2);
+        if (bodymaterial != null) bodymaterial.Color = Stored(PaintSlot.Body);
+        if (seatmaterial != null) seatmaterial.Color = Stored(PaintSlot.Seat);
+    }
+
+    void ApplySpecialPaint()
+    {
+        int paint = this.Profile().readInt(ProfileKeys.PaintMopo(moponumero));
+        if (paint is < 1 or > 16 || specialpaint[paint] is not { } m) return;
+        if (moponumero == 11)
+            foreach (var (name, slots) in new[] { ("h2r tankki", 3), ("h2r etukate", 4), ("ksk ninj00", 5) })
+                if (Find(name)?.GetComponent<MeshRenderer>() is { } r) r.Materials = Enumerable.Repeat(m, slots).ToArray();
+        respawns = FindGameObjectsWithTag("body").ToList();
+        foreach (var o in respawns)
+            if (o.GetComponent<MeshRenderer>() is { } r) r.Material = m;
+    }
+
+    void ApplySticker()
+    {
+        int sticker = this.Profile().readInt(ProfileKeys.StickerMopo(moponumero));
+        if (sticker is < 1 or > 9) return;
+        if (Find("stickerparent") is { } holder && holder.Transform.ChildCount >= sticker)
+            holder.Transform.GetChild(sticker - 1).GameObject.SetActive(true);
+    }
+
+    /// <summary>Every wheel of the scene paints on the scene's skid-mark trail.</summary>
+    void AttachSkidMarks()
+    {
+        var painter = World.FindObjectOfType<SkidMarks>();
+        if (painter == null) return;
+        foreach (var wheel in World.FindObjectsOfType<WheelCollider>()) wheel.SkidMarkPainter = painter;
+    }
+
+    void SetLabel(string name, string text)
+    {
+        if (Find(name)?.GetComponent<Text>() is { } label) label.Value = text;
+    }
+}
