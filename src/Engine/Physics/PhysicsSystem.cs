@@ -511,11 +511,20 @@ public sealed class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
             {
                 ComputeSprungMasses(rb, body);
                 float support = rb.UseGravity ? gLength : 0f;
+                // Suspension from the common starting state, then all pushes, then grip wheel by wheel.
+                var start = state;
                 for (int k = 0; k < wheels.Count; k++)
                 {
                     var w = wheels[k];
                     if (!w.IsActiveAndEnabled) continue;
-                    try { w.Simulate(this, ref state, dt, support); }
+                    try { state.ApplyImpulse(w.Suspend(this, start, dt, support), w.ForcePoint); }
+                    catch (Exception e) { Log.Error("WheelCollider on " + w.GameObject.Name + " failed: " + e.Message); }
+                }
+                for (int k = 0; k < wheels.Count; k++)
+                {
+                    var w = wheels[k];
+                    if (!w.IsActiveAndEnabled) continue;
+                    try { w.Grip(this, ref state, dt); }
                     catch (Exception e) { Log.Error("WheelCollider on " + w.GameObject.Name + " failed: " + e.Message); }
                 }
             }
