@@ -6,5 +6,6 @@ public static class Benchmarks
     public static readonly IReadOnlyDictionary<string, Func<string>> All = new Dictionary<string, Func<string>>
     {
         ["engine"] = EngineBench.Run,
+        ["physics"] = PhysicsBench.Run,
     };
 }
