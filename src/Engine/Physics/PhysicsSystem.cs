@@ -470,7 +470,6 @@ public sealed class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
     void PreStep(float dt)
     {
         var g = Gravity;
-        float gLength = g.Length();
         _frozenPositions.Clear();
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -510,7 +509,7 @@ public sealed class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
             if (hasWheels)
             {
                 ComputeSprungMasses(rb, body);
-                float support = rb.UseGravity ? gLength : 0f;
+                var support = rb.UseGravity ? g : Vector3.Zero;
                 // Suspension from the common starting state, then all pushes, then grip wheel by wheel.
                 var start = state;
                 for (int k = 0; k < wheels.Count; k++)

@@ -131,7 +131,7 @@ public sealed class WheelCollider : Component
     /// push from the body's velocities at the start of the step (every wheel of a body sees the same state, so
     /// the first wheel does not tilt what the second one measures). Returns the push to apply.
     /// </summary>
-    internal Vector3 Suspend(PhysicsSystem physics, in BodyState body, float dt, float gravity)
+    internal Vector3 Suspend(PhysicsSystem physics, in BodyState body, float dt, Vector3 gravity)
     {
         var t = Transform;
         var up = t.Up;
@@ -165,23 +165,27 @@ public sealed class WheelCollider : Component
         _up = up;
         _ground = hitCollider;
 
-        // The sprung weight plus an implicit spring-damper about the target compression.
+        // The sprung weight plus an implicit spring-damper about the target compression. The suspension
+        // shortens at the speed the body approaches the ground along its normal (sliding along the ground, even
+        // tilted, changes nothing), and it pushes along that normal, leaving the ground plane to the tyre.
         var rel = body.PointVelocity(_at) - GroundVelocity();
-        float compressionSpeed = -Vector3.Dot(rel, up);
+        float along = MathF.Max(Vector3.Dot(up, normal), 0.2f);
+        float compressionSpeed = -Vector3.Dot(rel, normal) / along;
         float target = travel * (1f - Math.Clamp(SuspensionSpring.TargetPosition, 0f, 1f));
         float error = compression - target;
-        float upMass = body.EffectiveMass(_at, up);
+        float upMass = body.EffectiveMass(_at, normal);
         float sprung = SprungMass > 0 ? SprungMass : body.Mass;
         float m = MathF.Max(MathF.Min(sprung, upMass), 1e-3f);
         float k = MathF.Max(SuspensionSpring.Spring, 0f), c = MathF.Max(SuspensionSpring.Damper, 0f);
         float denominator = 1f + dt * c / m + dt * dt * k / m;
         float nextSpeed = (compressionSpeed - dt * k * error / m) / denominator;
-        float force = sprung * gravity + m * (compressionSpeed - nextSpeed) / dt;
+        float weight = sprung * MathF.Max(0f, -Vector3.Dot(gravity, normal));
+        float force = weight + m * (compressionSpeed - nextSpeed) / dt;
         if (bottomed && compressionSpeed > 0f)
-            force = MathF.Max(force, sprung * gravity + upMass * compressionSpeed / dt);
+            force = MathF.Max(force, weight + upMass * compressionSpeed / dt);
         if (force < 0f || !float.IsFinite(force)) force = 0f;
         _load = force;
-        _suspensionImpulse = up * (force * dt);
+        _suspensionImpulse = normal * (force * dt);
         return _suspensionImpulse;
     }
 
