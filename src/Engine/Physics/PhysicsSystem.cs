@@ -155,6 +155,7 @@ public sealed class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
         body.SetMassInertia(rb.Mass);
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AllowedMotion = ToMotionAxes(rb.Constraints);
+        body.EnableCcd = rb.ContinuousCollision;
         if (!rb.IsKinematic)
         {
             body.Velocity = rb.StoredVelocity;
@@ -337,12 +338,19 @@ public sealed class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
         if (body == null) return;
         if (rb.IsKinematic)
         {
-            // Our kinematic bodies move only with their Transform.
+            // Our kinematic bodies move only with their Transform; the velocity is kept for when it turns dynamic.
+            rb.Velocity = body.Velocity;
+            rb.AngularVelocity = body.AngularVelocity;
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
             body.MotionType = MotionType.Kinematic;
         }
-        else body.MotionType = MotionType.Dynamic;
+        else
+        {
+            body.MotionType = MotionType.Dynamic;
+            body.Velocity = rb.StoredVelocity;
+            body.AngularVelocity = rb.StoredAngularVelocity;
+        }
         body.SetActivationState(true);
     }
 
