@@ -141,7 +141,7 @@ public sealed class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
         var body = _world.CreateRigidBody();
         body.Tag = rb;
         body.Damping = (0f, 0f);
-        body.Friction = 0.5f;
+        body.Friction = rb.Friction;
         body.Restitution = 0f;
         rb.System = this;
         rb.Body = body;
@@ -180,6 +180,7 @@ public sealed class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
         _world.Remove(body);
         rb.Body = null;
         rb.System = null;
+        rb.ForgetVelocity();   // enabled again, it starts at rest
         _bodies.Remove(rb);
         // Its colliders fall back to a body further up, or become static.
         foreach (var c in colliders) if (c.System == this) AttachShape(c);
@@ -193,7 +194,7 @@ public sealed class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
         c.Shape = null;
         c.StaticBody = null;
         c.AttachedRigidbody = null;
-        if (c.Serial == 0 || !_colliders.Contains(c)) c.Serial = ++_nextSerial;
+        c.Serial = ++_nextSerial;   // a fresh identity for its contact pairs
         _colliders.Add(c);
         AttachShape(c);
     }
@@ -280,7 +281,7 @@ public sealed class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
         {
             var body = _world.CreateRigidBody();
             body.Tag = c;
-            body.Friction = 0.5f;
+            body.Friction = c.Friction;
             body.Restitution = 0f;
             var shape = new ColliderShape(c, inner, JVector.Zero, JMatrix.Identity);
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);

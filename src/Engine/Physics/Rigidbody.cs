@@ -20,6 +20,7 @@ public sealed class Rigidbody : Component
     RigidbodyConstraints _constraints;
     Vector3 _velocity, _angularVelocity;
     bool _continuous;
+    float _friction = 0.5f;
 
     // Physics bookkeeping, owned by PhysicsSystem.
     internal PhysicsSystem? System;
@@ -107,6 +108,17 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Contact friction of the body's colliders; a contact uses the larger value of its two sides.</summary>
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            _friction = MathF.Max(0f, value);
+            if (Body != null) Body.Friction = _friction;
+        }
+    }
+
     /// <summary>Sweeps the body between steps so a fast body does not pass through thin colliders (costs more).</summary>
     public bool ContinuousCollision
     {
@@ -190,6 +202,8 @@ public sealed class Rigidbody : Component
     bool CanMove => Body != null && !_isKinematic && Body.MotionType == MotionType.Dynamic;
 
     static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    internal void ForgetVelocity() => _velocity = _angularVelocity = Vector3.Zero;
 
     internal Vector3 StoredVelocity => _velocity;
     internal Vector3 StoredAngularVelocity => _angularVelocity;
