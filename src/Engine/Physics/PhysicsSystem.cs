@@ -19,7 +19,6 @@ namespace ClutchDrop.Engine;
 public sealed class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
 {
     readonly JWorld _world = new();
-    readonly World _owner;
     readonly List<Rigidbody> _bodies = new();
     readonly List<Collider> _colliders = new();
     readonly List<WheelCollider> _wheels = new();
@@ -53,9 +52,8 @@ public sealed class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
 
     readonly record struct Event(Kind Kind, Collider A, Collider B, Vector3 Point, Vector3 Normal);
 
-    PhysicsSystem(World owner)
+    PhysicsSystem()
     {
-        _owner = owner;
         _world.Gravity = JVector.Zero;          // gravity and drag are applied here, per body
         _world.SubstepCount = 2;
         _world.SolverIterations = (6, 2);
@@ -68,7 +66,7 @@ public sealed class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
     {
         var existing = world.GetSystem<PhysicsSystem>();
         if (existing != null) return existing;
-        var created = new PhysicsSystem(world);
+        var created = new PhysicsSystem();
         world.AddSystem(created);
         return created;
     }
