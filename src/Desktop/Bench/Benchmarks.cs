@@ -8,5 +8,6 @@ public static class Benchmarks
         ["engine"] = EngineBench.Run,
         ["clips"] = ClipsBench.Run,
         ["store"] = StoreBench.Run,
+        ["physics"] = PhysicsBench.Run,
     };
 }

@@ -56,6 +56,15 @@ public abstract class Component
     public virtual void OnDisable() { }
     public virtual void OnDestroy() { }
 
+    // Contact and trigger callbacks, called by the physics after its step. The Collision passed in is
+    // reused for the next call: copy what you want to keep.
+    public virtual void OnCollisionEnter(Collision collision) { }
+    public virtual void OnCollisionStay(Collision collision) { }
+    public virtual void OnCollisionExit(Collision collision) { }
+    public virtual void OnTriggerEnter(Collider other) { }
+    public virtual void OnTriggerStay(Collider other) { }
+    public virtual void OnTriggerExit(Collider other) { }
+
     /// <summary>Called on a copy made by instantiating an existing object, after its references were remapped.</summary>
     public virtual void OnCloned(Component original) { }
 

@@ -9,6 +9,7 @@ internal sealed class ComponentKind
     static readonly ConcurrentDictionary<Type, ComponentKind> Cache = new();
 
     public bool HasStart, HasFixedUpdate, HasUpdate, HasLateUpdate, HasOnEnable, HasOnDisable, HasOnDestroy;
+    public bool HasCollisionCallbacks, HasTriggerCallbacks;
 
     public static ComponentKind Of(Type type) => Cache.GetOrAdd(type, static t => new ComponentKind(t));
 
@@ -21,11 +22,15 @@ internal sealed class ComponentKind
         HasOnEnable = Overrides(t, "OnEnable");
         HasOnDisable = Overrides(t, "OnDisable");
         HasOnDestroy = Overrides(t, "OnDestroy");
+        HasCollisionCallbacks = Overrides(t, "OnCollisionEnter", typeof(Collision)) || Overrides(t, "OnCollisionStay", typeof(Collision))
+            || Overrides(t, "OnCollisionExit", typeof(Collision));
+        HasTriggerCallbacks = Overrides(t, "OnTriggerEnter", typeof(Collider)) || Overrides(t, "OnTriggerStay", typeof(Collider))
+            || Overrides(t, "OnTriggerExit", typeof(Collider));
     }
 
-    static bool Overrides(Type t, string name)
+    static bool Overrides(Type t, string name, params Type[] parameters)
     {
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
     }
 }
