@@ -9,5 +9,6 @@ public static class Benchmarks
         ["clips"] = ClipsBench.Run,
         ["store"] = StoreBench.Run,
         ["render"] = RenderBench.Run,
+        ["physics"] = PhysicsBench.Run,
     };
 }

@@ -12,9 +12,21 @@ public abstract class Collider : Component
 {
     bool _isTrigger;
     Vector3 _center;
+    float _friction = 0.5f;
 
     /// <summary>Its place in the collider's own frame, before scale.</summary>
     public Vector3 Center { get => _center; set { _center = value; Refresh(); } }
+
+    /// <summary>Contact friction of a static collider (a body's colliders use <see cref="Rigidbody.Friction"/>).</summary>
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            _friction = MathF.Max(0f, value);
+            if (StaticBody != null) StaticBody.Friction = _friction;
+        }
+    }
 
     public bool IsTrigger { get => _isTrigger; set { if (_isTrigger == value) return; _isTrigger = value; Refresh(); } }
 

@@ -19,7 +19,6 @@ namespace ClutchDrop.Engine;
 public sealed class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
 {
     readonly JWorld _world = new();
-    readonly World _owner;
     readonly List<Rigidbody> _bodies = new();
     readonly List<Collider> _colliders = new();
     readonly List<WheelCollider> _wheels = new();
@@ -53,9 +52,8 @@ public sealed class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
 
     readonly record struct Event(Kind Kind, Collider A, Collider B, Vector3 Point, Vector3 Normal);
 
-    PhysicsSystem(World owner)
+    PhysicsSystem()
     {
-        _owner = owner;
         _world.Gravity = JVector.Zero;          // gravity and drag are applied here, per body
         _world.SubstepCount = 2;
         _world.SolverIterations = (6, 2);
@@ -68,7 +66,7 @@ public sealed class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
     {
         var existing = world.GetSystem<PhysicsSystem>();
         if (existing != null) return existing;
-        var created = new PhysicsSystem(world);
+        var created = new PhysicsSystem();
         world.AddSystem(created);
         return created;
     }
@@ -141,7 +139,7 @@ public sealed class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
         var body = _world.CreateRigidBody();
         body.Tag = rb;
         body.Damping = (0f, 0f);
-        body.Friction = 0.5f;
+        body.Friction = rb.Friction;
         body.Restitution = 0f;
         rb.System = this;
         rb.Body = body;
@@ -155,6 +153,7 @@ public sealed class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
         body.SetMassInertia(rb.Mass);
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AllowedMotion = ToMotionAxes(rb.Constraints);
+        body.EnableCcd = rb.ContinuousCollision;
         if (!rb.IsKinematic)
         {
             body.Velocity = rb.StoredVelocity;
@@ -179,6 +178,7 @@ public sealed class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
         _world.Remove(body);
         rb.Body = null;
         rb.System = null;
+        rb.ForgetVelocity();   // enabled again, it starts at rest
         _bodies.Remove(rb);
         // Its colliders fall back to a body further up, or become static.
         foreach (var c in colliders) if (c.System == this) AttachShape(c);
@@ -192,7 +192,7 @@ public sealed class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
         c.Shape = null;
         c.StaticBody = null;
         c.AttachedRigidbody = null;
-        if (c.Serial == 0 || !_colliders.Contains(c)) c.Serial = ++_nextSerial;
+        c.Serial = ++_nextSerial;   // a fresh identity for its contact pairs
         _colliders.Add(c);
         AttachShape(c);
     }
@@ -279,7 +279,7 @@ public sealed class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
         {
             var body = _world.CreateRigidBody();
             body.Tag = c;
-            body.Friction = 0.5f;
+            body.Friction = c.Friction;
             body.Restitution = 0f;
             var shape = new ColliderShape(c, inner, JVector.Zero, JMatrix.Identity);
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -337,12 +337,19 @@ public sealed class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
         if (body == null) return;
         if (rb.IsKinematic)
         {
-            // Our kinematic bodies move only with their Transform.
+            // Our kinematic bodies move only with their Transform; the velocity is kept for when it turns dynamic.
+            rb.Velocity = body.Velocity;
+            rb.AngularVelocity = body.AngularVelocity;
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
             body.MotionType = MotionType.Kinematic;
         }
-        else body.MotionType = MotionType.Dynamic;
+        else
+        {
+            body.MotionType = MotionType.Dynamic;
+            body.Velocity = rb.StoredVelocity;
+            body.AngularVelocity = rb.StoredAngularVelocity;
+        }
         body.SetActivationState(true);
     }
 
@@ -470,7 +477,6 @@ public sealed class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
     void PreStep(float dt)
     {
         var g = Gravity;
-        float gLength = g.Length();
         _frozenPositions.Clear();
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -510,12 +516,21 @@ public sealed class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
             if (hasWheels)
             {
                 ComputeSprungMasses(rb, body);
-                float support = rb.UseGravity ? gLength : 0f;
+                var support = rb.UseGravity ? g : Vector3.Zero;
+                // Suspension from the common starting state, then all pushes, then grip wheel by wheel.
+                var start = state;
                 for (int k = 0; k < wheels.Count; k++)
                 {
                     var w = wheels[k];
                     if (!w.IsActiveAndEnabled) continue;
-                    try { w.Simulate(this, ref state, dt, support); }
+                    try { state.ApplyImpulse(w.Suspend(this, start, dt, support), w.ForcePoint); }
+                    catch (Exception e) { Log.Error("WheelCollider on " + w.GameObject.Name + " failed: " + e.Message); }
+                }
+                for (int k = 0; k < wheels.Count; k++)
+                {
+                    var w = wheels[k];
+                    if (!w.IsActiveAndEnabled) continue;
+                    try { w.Grip(this, ref state, dt); }
                     catch (Exception e) { Log.Error("WheelCollider on " + w.GameObject.Name + " failed: " + e.Message); }
                 }
             }

@@ -19,6 +19,8 @@ public sealed class Rigidbody : Component
     Vector3 _centerOfMass;
     RigidbodyConstraints _constraints;
     Vector3 _velocity, _angularVelocity;
+    bool _continuous;
+    float _friction = 0.5f;
 
     // Physics bookkeeping, owned by PhysicsSystem.
     internal PhysicsSystem? System;
@@ -85,23 +87,46 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>World velocity. A kinematic body keeps the value but is moved only by its Transform.</summary>
     public Vector3 Velocity
     {
-        get => Body != null ? (Vector3)Body.Velocity : _velocity;
+        get => Body != null && !_isKinematic ? (Vector3)Body.Velocity : _velocity;
         set
         {
             _velocity = value;
-            if (Body != null && Body.MotionType != MotionType.Static) Body.Velocity = value;
+            if (Body != null && Body.MotionType == MotionType.Dynamic) Body.Velocity = value;
         }
     }
 
     public Vector3 AngularVelocity
     {
-        get => Body != null ? (Vector3)Body.AngularVelocity : _angularVelocity;
+        get => Body != null && !_isKinematic ? (Vector3)Body.AngularVelocity : _angularVelocity;
         set
         {
             _angularVelocity = value;
-            if (Body != null && Body.MotionType != MotionType.Static) Body.AngularVelocity = value;
+            if (Body != null && Body.MotionType == MotionType.Dynamic) Body.AngularVelocity = value;
+        }
+    }
+
+    /// <summary>Contact friction of the body's colliders; a contact uses the larger value of its two sides.</summary>
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            _friction = MathF.Max(0f, value);
+            if (Body != null) Body.Friction = _friction;
+        }
+    }
+
+    /// <summary>Sweeps the body between steps so a fast body does not pass through thin colliders (costs more).</summary>
+    public bool ContinuousCollision
+    {
+        get => _continuous;
+        set
+        {
+            _continuous = value;
+            if (Body != null) Body.EnableCcd = value;
         }
     }
 
@@ -177,6 +202,8 @@ public sealed class Rigidbody : Component
     bool CanMove => Body != null && !_isKinematic && Body.MotionType == MotionType.Dynamic;
 
     static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    internal void ForgetVelocity() => _velocity = _angularVelocity = Vector3.Zero;
 
     internal Vector3 StoredVelocity => _velocity;
     internal Vector3 StoredAngularVelocity => _angularVelocity;

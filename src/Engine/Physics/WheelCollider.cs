@@ -121,16 +121,26 @@ public sealed class WheelCollider : Component
         catch (Exception e) { Log.Error("skid-mark painter failed: " + e.Message); }
     }
 
-    /// <summary>One fixed step of the wheel against the body's velocities in <paramref name="body"/>.</summary>
-    internal void Simulate(PhysicsSystem physics, ref BodyState body, float dt, float gravity)
+    // Ground contact of this step, found by Suspend and used by Grip.
+    Collider? _ground;
+    Vector3 _contact, _at, _normal, _up, _suspensionImpulse;
+    float _load;
+
+    /// <summary>
+    /// First half of a fixed step: spins the wheel by its torques, finds the ground and works out the suspension
+    /// push from the body's velocities at the start of the step (every wheel of a body sees the same state, so
+    /// the first wheel does not tilt what the second one measures). Returns the push to apply.
+    /// </summary>
+    internal Vector3 Suspend(PhysicsSystem physics, in BodyState body, float dt, Vector3 gravity)
     {
         var t = Transform;
-        var rotation = t.Rotation;
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var up = t.Up;
         var origin = t.TransformPoint(Center);
         float radius = MathF.Max(Radius, 1e-3f);
         float travel = MathF.Max(SuspensionDistance, 0f);
         float inertia = Inertia;
+        _ground = null;
+        _suspensionImpulse = Vector3.Zero;
 
         // The wheel's own spin: drive, bearing friction, then brake (which never turns the wheel backwards).
         _omega += MotorTorque / inertia * dt;
@@ -141,7 +151,7 @@ public sealed class WheelCollider : Component
         if (!physics.CastWheel(origin, -up, travel + radius, AttachedRigidbody, out var hitCollider, out float distance, out var normal))
         {
             Airborne(travel, dt);
-            return;
+            return Vector3.Zero;
         }
 
         float extension = distance - radius;
@@ -149,58 +159,90 @@ public sealed class WheelCollider : Component
         extension = Math.Clamp(extension, 0f, travel);
         _suspensionExtension = extension;
         float compression = travel - extension;
-        var contact = origin - up * distance;
-        var at = contact + up * ForceAppPointDistance;
+        _contact = origin - up * distance;
+        _at = _contact + up * ForceAppPointDistance;
+        _normal = normal;
+        _up = up;
+        _ground = hitCollider;
 
-        var groundBody = hitCollider.AttachedRigidbody;
-        bool groundDynamic = groundBody != null && groundBody.Body != null && groundBody.Body.MotionType == Jitter2.Dynamics.MotionType.Dynamic
-            && groundBody != AttachedRigidbody;
-        Vector3 groundVelocity = groundBody != null && groundBody.Body != null ? groundBody.GetPointVelocity(at) : Vector3.Zero;
-
-        // Suspension: the sprung weight plus an implicit spring-damper about the target compression.
-        var rel = body.PointVelocity(at) - groundVelocity;
-        float compressionSpeed = -Vector3.Dot(rel, up);
+        // The sprung weight plus an implicit spring-damper about the target compression. The suspension
+        // shortens at the speed the body approaches the ground along its normal (sliding along the ground, even
+        // tilted, changes nothing), and it pushes along that normal, leaving the ground plane to the tyre.
+        var rel = body.PointVelocity(_at) - GroundVelocity();
+        float along = MathF.Max(Vector3.Dot(up, normal), 0.2f);
+        float compressionSpeed = -Vector3.Dot(rel, normal) / along;
         float target = travel * (1f - Math.Clamp(SuspensionSpring.TargetPosition, 0f, 1f));
         float error = compression - target;
-        float upMass = body.EffectiveMass(at, up);
+        float upMass = body.EffectiveMass(_at, normal);
         float sprung = SprungMass > 0 ? SprungMass : body.Mass;
         float m = MathF.Max(MathF.Min(sprung, upMass), 1e-3f);
         float k = MathF.Max(SuspensionSpring.Spring, 0f), c = MathF.Max(SuspensionSpring.Damper, 0f);
         float denominator = 1f + dt * c / m + dt * dt * k / m;
         float nextSpeed = (compressionSpeed - dt * k * error / m) / denominator;
-        float force = sprung * gravity + m * (compressionSpeed - nextSpeed) / dt;
+        float weight = sprung * MathF.Max(0f, -Vector3.Dot(gravity, normal));
+        float force = weight + m * (compressionSpeed - nextSpeed) / dt;
         if (bottomed && compressionSpeed > 0f)
-            force = MathF.Max(force, sprung * gravity + upMass * compressionSpeed / dt);
+            force = MathF.Max(force, weight + upMass * compressionSpeed / dt);
         if (force < 0f || !float.IsFinite(force)) force = 0f;
-        var suspensionImpulse = up * (force * dt);
-        body.ApplyImpulse(suspensionImpulse, at);
-        if (groundDynamic) physics.PushOther(groundBody!, -suspensionImpulse, at);
+        _load = force;
+        _suspensionImpulse = normal * (force * dt);
+        return _suspensionImpulse;
+    }
+
+    /// <summary>The point where this wheel's forces act in this step.</summary>
+    internal Vector3 ForcePoint => _at;
+
+    Vector3 GroundVelocity()
+    {
+        var rb = _ground?.AttachedRigidbody;
+        return rb != null && rb.Body != null && rb != AttachedRigidbody ? rb.GetPointVelocity(_at) : Vector3.Zero;
+    }
+
+    Rigidbody? DynamicGround()
+    {
+        var rb = _ground?.AttachedRigidbody;
+        return rb != null && rb != AttachedRigidbody && rb.Body != null && rb.Body.MotionType == Jitter2.Dynamics.MotionType.Dynamic ? rb : null;
+    }
+
+    /// <summary>
+    /// Second half: tyre friction on the body's velocities after every suspension push, wheel by wheel (each sees
+    /// the grip of the ones before it), and the wheel spin that friction leaves.
+    /// </summary>
+    internal void Grip(PhysicsSystem physics, ref BodyState body, float dt)
+    {
+        if (_ground == null) return;
+        var groundBody = DynamicGround();
+        if (groundBody != null) physics.PushOther(groundBody, -_suspensionImpulse, _at);
+        float radius = MathF.Max(Radius, 1e-3f);
+        float inertia = Inertia;
+        var normal = _normal;
+        var up = _up;
 
         // Tyre frame on the ground plane.
-        var bodyForward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var bodyForward = Transform.Forward;
         var wheelForward = SteerAngle != 0f
             ? Vector3.Transform(bodyForward, Quaternion.CreateFromAxisAngle(up, SteerAngle * Mathf.Deg2Rad))
             : bodyForward;
         var forward = wheelForward - normal * Vector3.Dot(wheelForward, normal);
-        forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.Normalize(Vector3.Cross(Vector3.Transform(Vector3.UnitX, rotation), normal));
+        forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.Normalize(Vector3.Cross(Transform.Right, normal));
         var side = Vector3.Cross(normal, forward);
 
-        rel = body.PointVelocity(at) - groundVelocity;
+        var rel = body.PointVelocity(_at) - GroundVelocity();
         float vf = Vector3.Dot(rel, forward);
         float vs = Vector3.Dot(rel, side);
-        float load = force;
+        float load = _load;
 
         // Along the tyre: the wheel surface against the ground, shared between wheel spin and body.
         float slipSpeed = _omega * radius - vf;
         float forwardSlip = slipSpeed / MathF.Max(MathF.Abs(vf), 1f);
         float forwardGrip = ForwardFriction.Evaluate(forwardSlip) * MathF.Max(ForwardFriction.Stiffness, 0f);
-        float forwardMass = 1f / (1f / body.EffectiveMass(at, forward) + radius * radius / inertia);
+        float forwardMass = 1f / (1f / body.EffectiveMass(_at, forward) + radius * radius / inertia);
         float jf = MathF.Sign(slipSpeed) * MathF.Min(forwardGrip * load * dt, MathF.Abs(slipSpeed) * forwardMass);
 
         // Across the tyre: the slip angle against the sideways curve.
         float sidewaysSlip = MathF.Atan2(vs, MathF.Max(MathF.Abs(vf), 1f));
         float sideGrip = SidewaysFriction.Evaluate(sidewaysSlip) * MathF.Max(SidewaysFriction.Stiffness, 0f);
-        float js = -MathF.Sign(vs) * MathF.Min(sideGrip * load * dt, MathF.Abs(vs) * body.EffectiveMass(at, side));
+        float js = -MathF.Sign(vs) * MathF.Min(sideGrip * load * dt, MathF.Abs(vs) * body.EffectiveMass(_at, side));
 
         // One tyre cannot give its full grip both ways at once.
         float limit = MathF.Max(ForwardFriction.ExtremumValue * ForwardFriction.Stiffness, SidewaysFriction.ExtremumValue * SidewaysFriction.Stiffness) * load * dt;
@@ -213,29 +255,29 @@ public sealed class WheelCollider : Component
         }
 
         var frictionImpulse = forward * jf + side * js;
-        body.ApplyImpulse(frictionImpulse, at);
-        if (groundDynamic) physics.PushOther(groundBody!, -frictionImpulse, at);
+        body.ApplyImpulse(frictionImpulse, _at);
+        if (groundBody != null) physics.PushOther(groundBody, -frictionImpulse, _at);
         _omega -= jf * radius / inertia;
         _spinAngle = WrapAngle(_spinAngle + _omega * dt);
 
         _grounded = true;
         _hit = new WheelHit
         {
-            Point = contact,
+            Point = _contact,
             Normal = normal,
             ForwardDir = forward,
             SidewaysDir = side,
             Force = load,
             ForwardSlip = forwardSlip,
             SidewaysSlip = sidewaysSlip,
-            Collider = hitCollider,
+            Collider = _ground,
         };
 
         if (SkidMarksOn && SkidMarkPainter != null)
         {
             _marking = true;
             float intensity = Math.Clamp(MathF.Max(MathF.Abs(forwardSlip), MathF.Abs(sidewaysSlip)), 0f, 1f);
-            try { SkidMarkPainter.AddSkidMark(this, contact, normal, intensity); }
+            try { SkidMarkPainter.AddSkidMark(this, _contact, normal, intensity); }
             catch (Exception e) { Log.Error("skid-mark painter failed: " + e.Message); }
         }
         else EndMarks();

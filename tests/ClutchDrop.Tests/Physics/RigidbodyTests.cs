@@ -145,14 +145,23 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void A_kinematic_body_ignores_gravity_and_forces()
+    public void A_kinematic_body_holds_still_and_moves_on_when_it_turns_dynamic_again()
     {
+        // The pause menu makes the bike kinematic and gives it back its motion on resume.
         var f = new PhysicsFixture();
         var rb = f.Body(new Vector3(0, 10, 0), boxSize: Vector3.One);
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(5, 0, 0);
+        f.Steps(1);
         rb.IsKinematic = true;
+        var held = rb.Transform.Position;
         rb.AddForce(new Vector3(1000, 0, 0));
         f.Steps(20);
-        Assert.Equal(new Vector3(0, 10, 0), rb.Transform.Position);
+        Assert.Equal(held, rb.Transform.Position);
+        rb.IsKinematic = false;
+        f.Steps(10);
+        Assert.Equal(5f, rb.Velocity.X, 1e-3f);
+        Assert.Equal(held.X + 1f, rb.Transform.Position.X, 1e-3f);
     }
 
     [Fact]
