@@ -10,5 +10,6 @@ public static class Benchmarks
         ["store"] = StoreBench.Run,
         ["render"] = RenderBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["ride"] = RideBench.Run,
     };
 }

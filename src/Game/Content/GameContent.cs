@@ -11,5 +11,8 @@ public static class GameContent
     public static void Install(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        BikeTemplates.Register(world);
+        world.Templates.Register(LoadingMarker.Template);
+        RidingScene.Register(world);
     }
 }

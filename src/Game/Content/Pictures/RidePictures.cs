@@ -36,7 +36,7 @@ public static class RidePictures
             c.Line(mid + dir * (major ? 90 : 97), mid + dir * 108, major ? 5 : 3, rpm >= redFrom ? red : ink);
             if (major && rpm / 1000 <= numbers) c.Digits((rpm / 1000).ToString(), mid + dir * 70, 3.4f, rpm >= redFrom ? red : ink);
         }
-        c.Digits("1000", mid + new Vector2(0, 62), 1.8f, new Rgba(0.6f, 0.62f, 0.66f));
+        c.Digits("1000", mid + new Vector2(-52, 62), 1.6f, new Rgba(0.6f, 0.62f, 0.66f));
         return c.ToTexture(name);
     }
 

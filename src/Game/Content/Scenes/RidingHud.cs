@@ -43,12 +43,15 @@ public static class RidingHud
         dial.RaycastTarget = false;
         var needle = UIFactory.Image(dial.Transform, "tachometerNeedle", Vector2.Zero, new Vector2(210, 210), Rgba.White, RidePictures.Needle);
         needle.RaycastTarget = false;
-        var speedText = Label(dial.Transform, "speedText", "0", new Vector2(0, -50), new Vector2(160, 44), 36);
-        var gearText = Label(dial.Transform, "GearText", "N", new Vector2(0, 48), new Vector2(80, 44), 34);
-        Label(dial.Transform, "kmh", "km/h", new Vector2(0, -80), new Vector2(120, 24), 16).Color = new Rgba(0.75f, 0.78f, 0.82f);
-        var warn = UIFactory.Image(c, "warninglight", new Vector2(-150, -300), new Vector2(52, 52), Rgba.White, RidePictures.WarningOff);
+        // The needle sweeps from the left over the top to the bottom; speed and gear sit in the free lower left.
+        Label(dial.Transform, "GearText", "N", new Vector2(-42, -28), new Vector2(60, 44), 36);
+        var speedPanel = UIFactory.Image(c, "speedpanel", new Vector2(-205, -262), new Vector2(150, 86), new Rgba(0.05f, 0.05f, 0.07f, 0.8f));
+        speedPanel.RaycastTarget = false;
+        Label(speedPanel.Transform, "speedText", "0", new Vector2(0, 10), new Vector2(140, 54), 46);
+        Label(speedPanel.Transform, "kmh", "km/h", new Vector2(0, -28), new Vector2(120, 24), 18).Color = new Rgba(0.75f, 0.78f, 0.82f);
+        var warn = UIFactory.Image(c, "warninglight", new Vector2(-320, -300), new Vector2(52, 52), Rgba.White, RidePictures.WarningOff);
         warn.RaycastTarget = false;
-        Label(c, "failtext", "", new Vector2(-150, -340), new Vector2(120, 30), 24);
+        Label(c, "failtext", "", new Vector2(-320, -340), new Vector2(120, 30), 24);
         var boost = UIFactory.Image(c, "boostmittari", new Vector2(160, -300), new Vector2(110, 110), Rgba.White, RidePictures.BoostGauge);
         boost.RaycastTarget = false;
         var boostNeedle = UIFactory.Image(boost.Transform, "boostneedle", Vector2.Zero, new Vector2(110, 110), Rgba.White, RidePictures.Needle);

@@ -54,7 +54,8 @@ public static class RidingWorld
         light.AddComponent<Light>().Color = Rgba.White;
 
         var cam = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
-        cam.Transform.Position = new Vector3(StartX, 1.6f, -9f);
+        cam.Transform.Position = new Vector3(StartX + 3f, 1.45f, -7.2f);
+        cam.Transform.LocalEulerAngles = new Vector3(5f, 0, 0);
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.FarClip = 1500f;

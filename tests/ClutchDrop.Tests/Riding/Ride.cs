@@ -1,0 +1,28 @@
+using ClutchDrop.Engine;
+using ClutchDrop.Game;
+using ClutchDrop.Game.Content;
+
+namespace ClutchDrop.Tests.Riding;
+
+/// <summary>A riding scene run headless on a prepared profile, as a player's ride would start.</summary>
+public sealed class Ride
+{
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public ProfileStore Profile => ProfileStore.Of(World);
+
+    public Ride(Action<ProfileStore>? prepare = null, int seed = 1)
+    {
+        Host = new HeadlessHost(seed);
+        GameContent.Install(World);
+        prepare?.Invoke(Profile);
+        World.LoadSceneNow(1);
+        Host.RunFrame();
+    }
+
+    public GameObject Bike => World.Find("mopo") ?? throw new InvalidOperationException("no bike in the scene");
+
+    public GameObject Obj(string name) => World.Find(name) ?? throw new InvalidOperationException("no object " + name);
+
+    public void Seconds(float s) => Host.RunSeconds(s);
+}
