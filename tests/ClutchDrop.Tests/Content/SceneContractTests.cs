@@ -41,6 +41,8 @@ public class SceneContractTests
         {
             if (!host.World.HasScene(scene)) continue;
             host.World.LoadSceneNow(scene);
+            // As built, and after the first frames (which add the spawned objects and remove unused ones).
+            foreach (var o in host.World.AllObjects()) { names.Add(o.Name); names.Add(o.Tag); }
             host.RunFrames(3);
             foreach (var o in host.World.AllObjects()) { names.Add(o.Name); names.Add(o.Tag); }
         }

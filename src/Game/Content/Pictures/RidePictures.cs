@@ -136,6 +136,27 @@ public static class RidePictures
         return c.ToTexture("button" + name);
     });
 
+    /// <summary>A loudspeaker with sound waves (on) or crossed out (off), for the mute button.</summary>
+    public static Texture2D Speaker(bool on) => Get(on ? "speakeron" : "speakeroff", () =>
+    {
+        const int size = 96;
+        var c = new Canvas2D(size, size);
+        var ink = new Rgba(1, 1, 1);
+        c.Box(16, 36, 16, 24, 3, ink);
+        c.Shape(p => p.X < 30 || p.X > 52 ? 99f : MathF.Abs(p.Y - 48) - (8 + (p.X - 30) * 0.9f), ink);
+        if (on)
+        {
+            c.Arc(new Vector2(50, 48), 14, 5, -45, 45, ink);
+            c.Arc(new Vector2(50, 48), 26, 5, -45, 45, ink);
+        }
+        else
+        {
+            c.Line(new Vector2(60, 34), new Vector2(84, 62), 6, new Rgba(1f, 0.3f, 0.25f));
+            c.Line(new Vector2(84, 34), new Vector2(60, 62), 6, new Rgba(1f, 0.3f, 0.25f));
+        }
+        return c.ToTexture(on ? "speakeron" : "speakeroff");
+    });
+
     /// <summary>A spinner for the loading marker.</summary>
     public static Texture2D Spinner => Get("spinner", () =>
     {

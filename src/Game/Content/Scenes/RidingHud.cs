@@ -70,6 +70,8 @@ public static class RidingHud
         UIFactory.Button(c, "pausebutton", "II", new Vector2(596, 318), new Vector2(72, 60), color: new Rgba(0.1f, 0.1f, 0.12f, 0.7f), fontSize: 30)
             .GameObject.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Color = Ink;
 
+        SoundPlayers.AddMuteButton(c, new Vector2(516, 318));
+
         BuildMenu(c);
         BuildGearPrompt(c);
         return canvas;

@@ -48,7 +48,11 @@ public static class RidingScene
         var skids = new GameObject(w, "skidmarks").AddComponent<SkidMarks>();
         skids.MarkWidth = 0.16f;
 
-        foreach (var name in new[] { "sound1", "sound3", "sound4" }) new GameObject(w, name).AddComponent<AudioSource>();
+        SoundPlayers.AddEffects(w, "sound1");
+        SoundPlayers.AddEffects(w, "sound3");
+        SoundPlayers.AddTurbo(w);
+        SoundPlayers.AddFire(w);
+        SoundPlayers.AddMusic(w);
 
         var ui = RidingHud.Build(w);
 
