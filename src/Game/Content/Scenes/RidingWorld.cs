@@ -19,6 +19,7 @@ public static class RidingWorld
     public const float RoadHalfWidth = 6f;
     public const float LaneZ = -1.6f;          // the player's lane, nearer the camera
     public const float OpponentLaneZ = 1.6f;
+    public const float SpawnHeight = 0.1f;
 
     public sealed class Marks
     {
@@ -69,10 +70,11 @@ public static class RidingWorld
         Hills(hazy.Transform, mats.Named("hillsblue", new Rgba(0.45f, 0.52f, 0.6f)), mats.Named("haze", new Rgba(0.85f, 0.82f, 0.86f)));
         hazy.SetActive(false);
 
+        // The bikes rest on their springs a little above the road: they start there, so nothing drops.
         var spawn = new GameObject(world, "spawnplace");
-        spawn.Transform.Position = new Vector3(StartX, 0f, LaneZ);
+        spawn.Transform.Position = new Vector3(StartX, SpawnHeight, LaneZ);
         var spawn2 = new GameObject(world, "spawnplace2");
-        spawn2.Transform.Position = new Vector3(StartX, 0f, OpponentLaneZ);
+        spawn2.Transform.Position = new Vector3(StartX, SpawnHeight, OpponentLaneZ);
         new GameObject(world, "spawnplace3").Transform.Position = new Vector3(QuarterMileX, 0f, 0f);
         new GameObject(world, "spawnplace4").Transform.Position = new Vector3(MileX, 0f, 0f);
 
