@@ -14,7 +14,11 @@ internal sealed unsafe class UIRenderer : IDisposable
     readonly FontLibrary _fonts = new();
     readonly TextureCache _textures;
 
-    public UIRenderer(TextureCache textures) { _textures = textures; }
+    public UIRenderer(TextureCache textures)
+    {
+        _textures = textures;
+        _fonts.Init();
+    }
 
     public int LastDrawCount { get; private set; }
 

@@ -123,7 +123,7 @@ public static class TestScene
             int row = i % 18;
             float size = 12 + (row % 6) * 4;
             var label = UIFactory.Label(canvas, "label" + i, words[i % words.Length] + " " + (i * 137 % 1000) + " km/h",
-                new Vector2(left ? -520 : 520, 330 - row * 37), new Vector2(220, 34), size,
+                new Vector2(left ? -490 : 490, 330 - row * 37), new Vector2(280, 34), size,
                 left ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight, Rgba.White);
             label.Shadow = new Rgba(0, 0, 0, 0.6f);
         }
@@ -139,7 +139,8 @@ public static class TestScene
         var locked = UIFactory.Button(panel, "lockedbutton", "LOCKED", new Vector2(100, 40), new Vector2(170, 54), null, new Rgba(0.85f, 0.3f, 0.25f), 28);
         locked.Interactable = false;
         UIFactory.Slider(panel, "tuning", new Vector2(0, -25), new Vector2(360, 30), 0, 100, 65);
-        UIFactory.Toggle(panel, "automatic", "Automatic gears", new Vector2(-40, -70), new Vector2(280, 36), true);
+        var auto = UIFactory.Toggle(panel, "automatic", "Automatic gears", new Vector2(-40, -70), new Vector2(280, 36), true);
+        auto.GetComponentInChildren<Text>()!.Color = Rgba.White;
         var name = UIFactory.InputField(panel, "namefield", new Vector2(0, -110), new Vector2(360, 40), "Your name", 22);
         name.Value = "Rider 7";
 
