@@ -76,6 +76,11 @@ internal sealed class MeshCache : IDisposable
             b.Indices.AddRange(t);
             return b;
         }
+        // Without normals the winding is all there is, and makers wind either way: point each face away from
+        // the middle of the mesh instead (right for the convex parts models are built from).
+        var centre = Vector3.Zero;
+        foreach (var p in v) centre += GlSpace.Point(p);
+        if (v.Length > 0) centre /= v.Length;
         for (int i = 0; i + 2 < t.Length; i += 3)
         {
             var p0 = GlSpace.Point(v[t[i]]);
@@ -83,6 +88,7 @@ internal sealed class MeshCache : IDisposable
             var p2 = GlSpace.Point(v[t[i + 2]]);
             var n = Vector3.Cross(p1 - p0, p2 - p0);
             n = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
+            if (Vector3.Dot(n, (p0 + p1 + p2) / 3 - centre) < 0) n = -n;
             for (int k = 0; k < 3; k++)
             {
                 b.Positions.Add(k == 0 ? p0 : k == 1 ? p1 : p2);

@@ -79,7 +79,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var reg = RenderRegistry.For(world);
         if (world.CurrentScene != _batchScene) { _batcher.Reset(); _batchScene = world.CurrentScene; }
         var (lightDir, lightColor, ambient) = LightOf(reg.Lights);
-        int drawn = _batcher.Gather(reg.MeshRenderers, lightDir, lightColor, ambient, eye);
+        int drawn = _batcher.Gather(reg.MeshRenderers, lightDir, lightColor, ambient);
+        if (_shader.IsValid) _shader.SetLight(Vector3.Normalize(lightDir), lightColor, eye);
         _batcher.Draw(_material, _white, _textures, transparent: false);
         Rlgl.DisableDepthMask();
         _batcher.Draw(_material, _white, _textures, transparent: true);

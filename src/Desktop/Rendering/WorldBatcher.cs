@@ -10,25 +10,45 @@ namespace ClutchDrop.Desktop.Rendering;
 /// <summary>
 /// Puts every mesh renderer's triangles, moved into world space on the CPU, into a few large vertex buffers
 /// (one group per texture, see-through or not, and one- or two-sided), and draws each group in one call.
-/// Software GL pays dearly per draw and per instance; a few thousand vertex transforms in C# cost far less.
-/// The light is worked out here per vertex too (exact on flat faces under a directional light), and the
-/// material's colour, emission and glossiness go into the vertices, so recoloured shared materials show at once.
+/// Software GL pays dearly per draw and per instance; vertex transforms in C# cost far less, and an object
+/// that did not move or change its material since the last frame is neither transformed nor uploaded again.
+/// The diffuse light is worked out here per vertex (exact on flat faces under a directional light); the
+/// highlight, which follows the eye, is left to the vertex shader.
 /// </summary>
 internal sealed unsafe class WorldBatcher : IDisposable
 {
     const int MaxChunkVertices = ushort.MaxValue;
 
+    /// <summary>What was written for one renderer at one place of a chunk, to see whether it must be again.</summary>
+    struct Entry
+    {
+        public MeshRenderer? Renderer;
+        public MeshCache.MeshData? Data;
+        public int Version, Vertex, Index;
+        public Rgba Color, Emission;
+        public float Gloss;
+    }
+
     sealed class Chunk
     {
         public RlMesh Mesh;
         public int Capacity, IndexCapacity;
-        public Vector3[] P = null!;
+        public Vector3[] P = null!, N = null!;
         public Vector2[] Uv = null!;
         public Color[] C = null!;
         public Vector4[] T = null!;
         public ushort[] I = null!;
         public int Vertices, Indices;
         public bool Uploaded;
+        public Entry[] Entries = new Entry[64];
+        public int EntryCount, LastEntryCount, LastVertices, LastIndices;
+        public int DirtyFrom = int.MaxValue, DirtyTo, DirtyIndexFrom = int.MaxValue, DirtyIndexTo;
+
+        public void MarkDirty(int v0, int v1, int i0, int i1)
+        {
+            DirtyFrom = Math.Min(DirtyFrom, v0); DirtyTo = Math.Max(DirtyTo, v1);
+            DirtyIndexFrom = Math.Min(DirtyIndexFrom, i0); DirtyIndexTo = Math.Max(DirtyIndexTo, i1);
+        }
     }
 
     sealed class Group
@@ -42,18 +62,24 @@ internal sealed unsafe class WorldBatcher : IDisposable
     readonly MeshCache _meshes;
     readonly Dictionary<(EngineTexture?, bool, bool), Group> _groupIndex = new();
     readonly List<Group> _groups = new();
-    Vector3 _toLight, _lightColor, _ambient, _eye;
+    Vector3 _toLight, _lightColor, _ambient;
+    bool _relightAll;
 
     public WorldBatcher(MeshCache meshes) { _meshes = meshes; }
 
-    /// <summary>Collects the renderers' triangles, lit by a directional light (GL space) as seen from the eye.</summary>
-    public int Gather(List<MeshRenderer> renderers, Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 eye)
+    /// <summary>Collects the renderers' triangles, lit by a directional light (GL space).</summary>
+    public int Gather(List<MeshRenderer> renderers, Vector3 lightDirection, Vector3 lightColor, Vector3 ambient)
     {
-        _toLight = -Vector3.Normalize(lightDirection);
+        var toLight = -Vector3.Normalize(lightDirection);
+        _relightAll = toLight != _toLight || lightColor != _lightColor || ambient != _ambient;
+        _toLight = toLight;
         _lightColor = lightColor;
         _ambient = ambient;
-        _eye = eye;
-        foreach (var g in _groups) { g.Used = 0; foreach (var c in g.Chunks) { c.Vertices = 0; c.Indices = 0; } }
+        foreach (var g in _groups)
+        {
+            g.Used = 0;
+            foreach (var c in g.Chunks) { c.Vertices = 0; c.Indices = 0; c.EntryCount = 0; }
+        }
         int n = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -62,11 +88,18 @@ internal sealed unsafe class WorldBatcher : IDisposable
             var mat = r.Materials.Length > 0 ? r.Materials[0] : null;
             if (mat != null && mat.Color.A <= 0f) continue;
             var data = _meshes.Data(r.Mesh);
-            var model = GlSpace.Mirror * r.Transform.LocalToWorld * GlSpace.Mirror;
             var group = GroupFor(mat?.Texture, mat != null && mat.Color.A < 0.999f, data.TwoSided);
-            Append(group, data, model, mat);
+            Append(group, data, r, mat);
             n++;
         }
+        foreach (var g in _groups)
+            foreach (var c in g.Chunks)
+            {
+                // A chunk that lost objects at its end has nothing more to upload: the draw just stops earlier.
+                c.LastEntryCount = c.EntryCount;
+                c.LastVertices = c.Vertices;
+                c.LastIndices = c.Indices;
+            }
         return n;
     }
 
@@ -90,69 +123,72 @@ internal sealed unsafe class WorldBatcher : IDisposable
         return c;
     }
 
-    void Append(Group g, MeshCache.MeshData d, in Matrix4x4 model, EngineMaterial? mat)
+    void Append(Group g, MeshCache.MeshData d, MeshRenderer r, EngineMaterial? mat)
     {
+        var color = mat?.Color ?? Rgba.White;
+        var emission = mat?.Emission ?? Rgba.Black;
+        float gloss = mat?.Glossiness ?? 0.3f;
+        int version = r.Transform.Version;
+        int nv = d.Positions.Length, ni = d.Indices.Length;
+        if (nv > MaxChunkVertices) { AppendLoose(g, d, r, color, emission, gloss); return; }
+
+        var c = Room(g, nv, ni);
+        int v0 = c.Vertices, i0 = c.Indices;
+        if (c.EntryCount == c.Entries.Length) Array.Resize(ref c.Entries, c.Entries.Length * 2);
+        ref var e = ref c.Entries[c.EntryCount++];
+        bool same = !_relightAll && c.EntryCount <= c.LastEntryCount && ReferenceEquals(e.Renderer, r) && ReferenceEquals(e.Data, d)
+                    && e.Version == version && e.Vertex == v0 && e.Index == i0 && e.Color == color && e.Emission == emission && e.Gloss == gloss;
+        c.Vertices += nv;
+        c.Indices += ni;
+        if (same) return;
+        e = new Entry { Renderer = r, Data = d, Version = version, Vertex = v0, Index = i0, Color = color, Emission = emission, Gloss = gloss };
+
+        var model = GlSpace.Mirror * r.Transform.LocalToWorld * GlSpace.Mirror;
         Matrix4x4.Invert(model, out var inv);
         var normalMatrix = Matrix4x4.Transpose(inv);
-        var baseColor = mat?.Color ?? Rgba.White;
-        var emission = mat != null ? new Vector3(mat.Emission.R, mat.Emission.G, mat.Emission.B) : Vector3.Zero;
-        float gloss = mat?.Glossiness ?? 0.3f;
-        float shininess = 8f + (96f - 8f) * Math.Clamp(gloss, 0f, 1f);
-        int nv = d.Positions.Length, ni = d.Indices.Length;
-        if (nv > MaxChunkVertices)
-        {
-            // Too big for 16-bit indices: goes in as loose triangles, over as many chunks as it takes.
-            for (int t = 0; t + 2 < ni; t += 3)
-            {
-                var c = Room(g, 3, 3);
-                for (int k = 0; k < 3; k++)
-                {
-                    int src = d.Indices[t + k];
-                    c.I[c.Indices++] = (ushort)c.Vertices;
-                    Vertex(c, c.Vertices++, d, src, model, normalMatrix, baseColor, emission, gloss, shininess);
-                }
-            }
-            return;
-        }
-        var chunk = Room(g, nv, ni);
-        int v0 = chunk.Vertices;
-        for (int k = 0; k < nv; k++) Vertex(chunk, v0 + k, d, k, model, normalMatrix, baseColor, emission, gloss, shininess);
-        int i0 = chunk.Indices;
-        for (int k = 0; k < ni; k++) chunk.I[i0 + k] = (ushort)(v0 + d.Indices[k]);
-        chunk.Vertices += nv;
-        chunk.Indices += ni;
+        var surface = new Vector4(emission.R, emission.G, emission.B, gloss);
+        for (int k = 0; k < nv; k++) Vertex(c, v0 + k, d, k, model, normalMatrix, color, surface);
+        for (int k = 0; k < ni; k++) c.I[i0 + k] = (ushort)(v0 + d.Indices[k]);
+        c.MarkDirty(v0, v0 + nv, i0, i0 + ni);
     }
 
-    /// <summary>One vertex in world space, lit here (diffuse and highlight) so the GPU only has to place it.</summary>
-    void Vertex(Chunk c, int v, MeshCache.MeshData d, int src, in Matrix4x4 model, in Matrix4x4 normalMatrix,
-        Rgba baseColor, Vector3 emission, float gloss, float shininess)
+    /// <summary>A mesh too big for 16-bit indices goes in as loose triangles, over as many chunks as it takes (every frame).</summary>
+    void AppendLoose(Group g, MeshCache.MeshData d, MeshRenderer r, Rgba color, Rgba emission, float gloss)
     {
-        var p = Vector3.Transform(d.Positions[src], model);
+        var model = GlSpace.Mirror * r.Transform.LocalToWorld * GlSpace.Mirror;
+        Matrix4x4.Invert(model, out var inv);
+        var normalMatrix = Matrix4x4.Transpose(inv);
+        var surface = new Vector4(emission.R, emission.G, emission.B, gloss);
+        for (int t = 0; t + 2 < d.Indices.Length; t += 3)
+        {
+            var c = Room(g, 3, 3);
+            if (c.EntryCount == c.Entries.Length) Array.Resize(ref c.Entries, c.Entries.Length * 2);
+            c.Entries[c.EntryCount++] = default;   // never the same as last frame
+            for (int k = 0; k < 3; k++)
+            {
+                c.I[c.Indices] = (ushort)c.Vertices;
+                Vertex(c, c.Vertices, d, d.Indices[t + k], model, normalMatrix, color, surface);
+                c.MarkDirty(c.Vertices, c.Vertices + 1, c.Indices, c.Indices + 1);
+                c.Vertices++;
+                c.Indices++;
+            }
+        }
+    }
+
+    void Vertex(Chunk c, int v, MeshCache.MeshData d, int src, in Matrix4x4 model, in Matrix4x4 normalMatrix, Rgba color, Vector4 surface)
+    {
         var n = Vector3.TransformNormal(d.Normals[src], normalMatrix);
         float len = n.Length();
         n = len > 1e-12f ? n / len : Vector3.UnitY;
-        var view = _eye - p;
-        float vl = view.Length();
-        view = vl > 1e-12f ? view / vl : Vector3.UnitZ;
-        // Custom meshes may wind either way: light the side that faces the eye.
-        if (Vector3.Dot(n, view) < 0) n = -n;
         float diffuse = MathF.Max(Vector3.Dot(n, _toLight), 0f);
-        float spec = 0;
-        if (diffuse > 0 && gloss > 0)
-        {
-            var h = Vector3.Normalize(_toLight + view);
-            spec = MathF.Pow(MathF.Max(Vector3.Dot(n, h), 0f), shininess) * gloss * 0.6f;
-        }
-        var col = d.Colors == null ? baseColor : Mul(baseColor, d.Colors[src]);
+        var col = d.Colors == null ? color : new Rgba(color.R * d.Colors[src].R, color.G * d.Colors[src].G, color.B * d.Colors[src].B, color.A * d.Colors[src].A);
         var light = _ambient + _lightColor * diffuse;
-        c.P[v] = p;
+        c.P[v] = Vector3.Transform(d.Positions[src], model);
+        c.N[v] = n;
         c.Uv[v] = d.Uvs[src];
         c.C[v] = GlSpace.ToColor(new Rgba(col.R * light.X, col.G * light.Y, col.B * light.Z, col.A));
-        var add = _lightColor * spec + emission;
-        c.T[v] = new Vector4(add, 0);
+        c.T[v] = surface;
     }
-
-    static Rgba Mul(Rgba a, Rgba b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
     static void Reserve(Chunk c, int vertices, int indices)
     {
@@ -160,6 +196,7 @@ internal sealed unsafe class WorldBatcher : IDisposable
         int cap = Math.Min(MaxChunkVertices, Math.Max(vertices, Math.Max(4096, c.Capacity * 2)));
         int icap = Math.Max(indices, Math.Max(cap * 2, c.IndexCapacity * 2));
         Array.Resize(ref c.P, cap);
+        Array.Resize(ref c.N, cap);
         Array.Resize(ref c.Uv, cap);
         Array.Resize(ref c.C, cap);
         Array.Resize(ref c.T, cap);
@@ -168,6 +205,7 @@ internal sealed unsafe class WorldBatcher : IDisposable
         // The GPU buffers take the full capacity; each frame fills what it uses.
         var mesh = new RlMesh(cap, icap / 3);
         mesh.AllocVertices();
+        mesh.AllocNormals();
         mesh.AllocTexCoords();
         mesh.AllocColors();
         mesh.AllocTangents();
@@ -177,6 +215,9 @@ internal sealed unsafe class WorldBatcher : IDisposable
         c.Uploaded = true;
         c.Capacity = cap;
         c.IndexCapacity = icap;
+        // New buffers: everything written so far goes up again.
+        c.MarkDirty(0, c.Vertices, 0, c.Indices);
+        c.LastEntryCount = 0;
     }
 
     /// <summary>Draws the opaque or the see-through groups; the caller sets the shader's light first.</summary>
@@ -204,11 +245,21 @@ internal sealed unsafe class WorldBatcher : IDisposable
 
     static void Upload(Chunk c)
     {
-        fixed (Vector3* p = c.P) Raylib.UpdateMeshBuffer(c.Mesh, 0, p, c.Vertices * sizeof(Vector3), 0);
-        fixed (Vector2* uv = c.Uv) Raylib.UpdateMeshBuffer(c.Mesh, 1, uv, c.Vertices * sizeof(Vector2), 0);
-        fixed (Color* col = c.C) Raylib.UpdateMeshBuffer(c.Mesh, 3, col, c.Vertices * sizeof(Color), 0);
-        fixed (Vector4* t = c.T) Raylib.UpdateMeshBuffer(c.Mesh, 4, t, c.Vertices * sizeof(Vector4), 0);
-        fixed (ushort* i = c.I) Raylib.UpdateMeshBuffer(c.Mesh, 6, i, c.Indices * sizeof(ushort), 0);
+        int v0 = c.DirtyFrom, v1 = Math.Min(c.DirtyTo, c.Vertices);
+        if (v0 < v1)
+        {
+            int n = v1 - v0;
+            fixed (Vector3* p = &c.P[v0]) Raylib.UpdateMeshBuffer(c.Mesh, 0, p, n * sizeof(Vector3), v0 * sizeof(Vector3));
+            fixed (Vector2* uv = &c.Uv[v0]) Raylib.UpdateMeshBuffer(c.Mesh, 1, uv, n * sizeof(Vector2), v0 * sizeof(Vector2));
+            fixed (Vector3* nn = &c.N[v0]) Raylib.UpdateMeshBuffer(c.Mesh, 2, nn, n * sizeof(Vector3), v0 * sizeof(Vector3));
+            fixed (Color* col = &c.C[v0]) Raylib.UpdateMeshBuffer(c.Mesh, 3, col, n * sizeof(Color), v0 * sizeof(Color));
+            fixed (Vector4* t = &c.T[v0]) Raylib.UpdateMeshBuffer(c.Mesh, 4, t, n * sizeof(Vector4), v0 * sizeof(Vector4));
+        }
+        int i0 = c.DirtyIndexFrom, i1 = Math.Min(c.DirtyIndexTo, c.Indices);
+        if (i0 < i1)
+            fixed (ushort* i = &c.I[i0]) Raylib.UpdateMeshBuffer(c.Mesh, 6, i, (i1 - i0) * sizeof(ushort), i0 * sizeof(ushort));
+        c.DirtyFrom = c.DirtyIndexFrom = int.MaxValue;
+        c.DirtyTo = c.DirtyIndexTo = 0;
     }
 
     /// <summary>Forgets the groups (their textures belong to the scene that is gone).</summary>

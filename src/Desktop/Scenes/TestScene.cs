@@ -61,11 +61,11 @@ public static class TestScene
         smoke.Transform.Position = new Vector3(-12, 2, -4);
         smoke.Transform.LocalEulerAngles = new Vector3(-90, 0, 0);
         var ps = smoke.AddComponent<ParticleSystem>();
-        ps.EmissionRate = 40;
+        ps.EmissionRate = 20;
         ps.StartLifetimeMin = 1.5f; ps.StartLifetimeMax = 2.5f;
         ps.StartSpeedMin = 1.5f; ps.StartSpeedMax = 3f;
         ps.StartSizeMin = 0.5f; ps.StartSizeMax = 0.9f;
-        ps.EndSizeScale = 2.5f;
+        ps.EndSizeScale = 2f;
         ps.StartColor = new Rgba(0.85f, 0.85f, 0.85f, 0.7f);
         ps.EndTint = new Rgba(1, 1, 1, 0);
         ps.GravityModifier = -0.05f;
@@ -125,7 +125,6 @@ public static class TestScene
             var label = UIFactory.Label(canvas, "label" + i, words[i % words.Length] + " " + (i * 137 % 1000) + " km/h",
                 new Vector2(left ? -490 : 490, 330 - row * 37), new Vector2(280, 34), size,
                 left ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight, Rgba.White);
-            label.Shadow = new Rgba(0, 0, 0, 0.6f);
         }
         var title = UIFactory.Label(canvas, "title", "ClutchDrop render test", new Vector2(0, 320), new Vector2(700, 70), 48, TextAnchor.MiddleCenter, Rgba.White);
         title.Bold = true;
