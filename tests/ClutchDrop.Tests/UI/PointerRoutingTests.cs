@@ -68,6 +68,23 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void A_canvas_with_a_higher_sort_order_lies_on_top_whatever_the_order_they_were_made_in()
+    {
+        var f = new Fixture();
+        f.Button("low", Vector2.Zero, new Vector2(200, 80));
+        var top = UIFactory.Canvas(f.Host.World, "popup");
+        f.Button("high", Vector2.Zero, new Vector2(200, 80), top.Transform);
+        top.SortOrder = -1;   // now below the first canvas
+        f.Tap(Centre);
+        Assert.Equal(new[] { "low:press", "low:release", "low:click" }, f.Events);
+
+        f.Events.Clear();
+        top.SortOrder = 5;
+        f.Tap(Centre);
+        Assert.Equal(new[] { "high:press", "high:release", "high:click" }, f.Events);
+    }
+
+    [Fact]
     public void A_button_that_is_not_pressable_ignores_the_press_and_keeps_it_from_the_one_below()
     {
         var f = new Fixture();
