@@ -64,15 +64,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         cam.Aspect = height > 0 ? width / (float)height : 1f;
         Raylib.ClearBackground(GlSpace.ToColor(cam.BackgroundColor.WithAlpha(1f)));
         var t = cam.Transform;
-        var eye = GlSpace.Point(t.Position);
-        var camera = new Camera3D
-        {
-            Position = eye,
-            Target = GlSpace.Point(t.Position + t.Forward),
-            Up = GlSpace.Point(t.Up),
-            FovY = cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
-            Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
-        };
+        var camera = GlSpace.Camera(cam);
+        var eye = camera.Position;
         Rlgl.SetClipPlanes(Math.Max(0.001f, cam.NearClip), Math.Max(cam.NearClip + 0.01f, cam.FarClip));
         Raylib.BeginMode3D(camera);
 
