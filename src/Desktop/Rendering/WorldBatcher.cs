@@ -225,6 +225,8 @@ internal sealed unsafe class WorldBatcher : IDisposable
     {
         var maps = material.Maps;
         maps[0].Color = Color.White;
+        // Opaque surfaces need no blending, and software GL saves a read of every pixel they cover.
+        if (!transparent) Rlgl.DisableColorBlend();
         foreach (var g in _groups)
         {
             if (g.Transparent != transparent) continue;
@@ -241,6 +243,7 @@ internal sealed unsafe class WorldBatcher : IDisposable
             }
             if (g.TwoSided) Rlgl.EnableBackfaceCulling();
         }
+        if (!transparent) Rlgl.EnableColorBlend();
     }
 
     static void Upload(Chunk c)
