@@ -22,12 +22,6 @@ internal sealed unsafe class UIRenderer : IDisposable
 
     public int LastDrawCount { get; private set; }
 
-    /// <summary>Makes the atlases of the usual sizes before the first frame, so it does not stall later.</summary>
-    public void Warm(params float[] sizes)
-    {
-        foreach (var s in sizes) _fonts.Get(s, false);
-    }
-
     public void Draw(World world, int width, int height, double time)
     {
         var ui = world.GetSystem<UISystem>();
