@@ -128,6 +128,9 @@ internal sealed unsafe class FontLibrary : IDisposable
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         Share(ref font);
+        // Drawn at the size it was made, on whole pixels, a glyph never samples past its own box: its quad
+        // can leave out the padding around it (less to blend).
+        font.GlyphPadding = 0;
         var face = new Face { Font = font, Size = size, Advance = new float[font.GlyphCount], IndexOfLatin = new int[384], Ascent = size };
         Array.Fill(face.IndexOfLatin, -1);
         for (int i = 0; i < font.GlyphCount; i++)
