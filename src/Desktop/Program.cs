@@ -17,17 +17,28 @@ public static class Program
             Description = "what to measure: " + string.Join(", ", Benchmarks.All.Keys),
         };
         benchName.AcceptOnlyFromAmong(Benchmarks.All.Keys.ToArray());
-        var bench = new Command("bench", "Measure a part of the game and print the figures as one JSON line.") { benchName };
+        var benchScene = new Option<string>("--scene") { Description = "the scene to measure, where the benchmark takes one (a number, or \"test\")" };
+        var benchFrames = new Option<int?>("--frames") { Description = "frames to measure, where the benchmark takes them" };
+        var bench = new Command("bench", "Measure a part of the game and print the figures as one JSON line.") { benchName, benchScene, benchFrames };
         bench.SetAction(parse =>
         {
             var name = parse.GetValue(benchName)!;
-            Console.WriteLine(Benchmarks.All[name]());
+            BenchOptions.Scene = parse.GetValue(benchScene);
+            BenchOptions.Frames = parse.GetValue(benchFrames);
+            try { Console.WriteLine(Benchmarks.All[name]()); }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+            {
+                Console.Error.WriteLine("error: " + e.Message);
+                return 2;
+            }
             return 0;
         });
         root.Subcommands.Add(bench);
         root.Subcommands.Add(ClipsCommand.Build());
         root.Options.Add(DataFolder.Option);
         root.Subcommands.Add(ProfileCommand.Build());
+        PlayCommand.Attach(root);
+        root.Subcommands.Add(ShotCommand.Build());
         return root;
     }
 }

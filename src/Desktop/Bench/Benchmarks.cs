@@ -9,5 +9,6 @@ public static class Benchmarks
         ["clips"] = ClipsBench.Run,
         ["store"] = StoreBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["render"] = RenderBench.Run,
     };
 }

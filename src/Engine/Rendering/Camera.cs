@@ -13,4 +13,10 @@ public sealed class Camera : Component
     public Rgba BackgroundColor = new(0.45f, 0.65f, 0.9f);
     /// <summary>Width over height of the target, set by the host each frame.</summary>
     public float Aspect = 16f / 9f;
+
+    /// <summary>When set, the camera draws into this picture (shown by a RawImage) instead of the window.</summary>
+    public RenderTexture? TargetTexture;
+
+    public override void Awake() => RenderRegistry.Add(RenderRegistry.For(World).Cameras, this);
+    public override void OnDestroy() => RenderRegistry.For(World).Cameras.Remove(this);
 }

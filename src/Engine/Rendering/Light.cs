@@ -16,4 +16,7 @@ public sealed class Light : Component
     public Rgba Ambient = new(0.35f, 0.38f, 0.45f);
 
     public Vector3 Direction => Transform.Forward;
+
+    public override void Awake() => RenderRegistry.Add(RenderRegistry.For(World).Lights, this);
+    public override void OnDestroy() => RenderRegistry.For(World).Lights.Remove(this);
 }

@@ -18,4 +18,7 @@ public sealed class MeshRenderer : Component
             else Materials[0] = value;
         }
     }
+
+    public override void Awake() => RenderRegistry.Add(RenderRegistry.For(World).MeshRenderers, this);
+    public override void OnDestroy() => RenderRegistry.For(World).MeshRenderers.Remove(this);
 }

@@ -9,6 +9,9 @@ public interface IWorldSystem
     /// <summary>Runs in every fixed step, after every FixedUpdate.</summary>
     void OnFixedStep(World world, float step) { }
 
+    /// <summary>Runs at the start of every frame, after service answers and before the fixed steps (pointer routing).</summary>
+    void OnFrameStart(World world) { }
+
     /// <summary>Runs at the end of every frame, after destroys.</summary>
     void OnFrameEnd(World world) { }
 
@@ -17,4 +20,10 @@ public interface IWorldSystem
 
     /// <summary>Runs after a new scene was built and woken.</summary>
     void OnSceneLoaded(World world, int scene) { }
+
+    /// <summary>The window lost (false) or got back (true) the focus; stores flush on a loss.</summary>
+    void OnApplicationFocus(World world, bool focused) { }
+
+    /// <summary>The program is closing: flush and wait.</summary>
+    void OnApplicationQuit(World world) { }
 }

@@ -82,6 +82,20 @@ public sealed class World
     public void RemoveSystem(IWorldSystem system) => _systems.Remove(system);
     public T? GetSystem<T>() where T : class, IWorldSystem { foreach (var s in _systems) if (s is T t) return t; return null; }
 
+    /// <summary>A host tells the systems that the window lost or got back the focus.</summary>
+    public void ApplicationFocus(bool focused)
+    {
+        foreach (var s in _systems.ToArray())
+            try { s.OnApplicationFocus(this, focused); } catch (Exception e) { Log.Error("focus change in " + s.GetType().Name + " failed: " + e); }
+    }
+
+    /// <summary>A host tells the systems that the program is closing.</summary>
+    public void ApplicationQuit()
+    {
+        foreach (var s in _systems.ToArray())
+            try { s.OnApplicationQuit(this); } catch (Exception e) { Log.Error("quit in " + s.GetType().Name + " failed: " + e); }
+    }
+
     public void RegisterScene(int number, Action<World> build) => _scenes[number] = build;
     public bool HasScene(int number) => _scenes.ContainsKey(number);
 
@@ -401,6 +415,7 @@ public sealed class World
         Time.FrameTime += scaled;
 
         MainThread.Drain();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnFrameStart(this);
 
         _fixedAccumulator += scaled;
         double step = Time.FixedDeltaTime;

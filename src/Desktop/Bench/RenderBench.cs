@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using ClutchDrop.Desktop.Commands;
+using ClutchDrop.Desktop.Hosting;
+
+namespace ClutchDrop.Desktop.Bench;
+
+/// <summary>
+/// `clutchdrop bench render --scene N --frames F`: the cost of a whole frame in the window (input, the world's
+/// frame, drawing, presenting), against a bare clear-and-present frame measured in the same run.
+/// </summary>
+public static class RenderBench
+{
+    public static string Run()
+    {
+        int frames = BenchOptions.Frames ?? 600;
+        if (frames < 10) throw new ArgumentException("--frames must be at least 10");
+        var world = SceneChoice.NewWorld(seed: 1);
+        if (!SceneChoice.TryResolve(world, BenchOptions.Scene ?? "test", out int scene, out var error)) throw new ArgumentException(error);
+        using var host = new DesktopHost(world);
+        if (!host.Open(vsync: false, audio: false)) throw new InvalidOperationException("cannot open a window");
+        world.LoadSceneNow(scene);
+        host.Step(1f / 60f);
+        double startup = host.StartupSeconds ?? double.NaN;
+
+        int warm = Math.Min(120, frames / 4);
+        for (int i = 0; i < warm; i++) { host.Step(1f / 60f); host.DrawEmpty(); }
+        var full = new List<double>(frames);
+        var empty = new List<double>(frames);
+        long allocated = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            // Interleaved, so both see the same machine load.
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            host.Step(1f / 60f);
+            full.Add(BenchStats.Ms(Stopwatch.GetTimestamp() - t0));
+            allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
+            t0 = Stopwatch.GetTimestamp();
+            host.DrawEmpty();
+            empty.Add(BenchStats.Ms(Stopwatch.GetTimestamp() - t0));
+        }
+        var (meshes, ui) = host.LastDrawCounts;
+        double median = BenchStats.Median(full), emptyMedian = BenchStats.Median(empty);
+        var line = BenchStats.Json(new Dictionary<string, object>
+        {
+            ["bench"] = "render",
+            ["scene"] = BenchOptions.Scene ?? "test",
+            ["width"] = host.Width,
+            ["height"] = host.Height,
+            ["frames"] = frames,
+            ["meshes_drawn"] = meshes,
+            ["ui_elements_drawn"] = ui,
+            ["median_ms"] = median,
+            ["p99_ms"] = BenchStats.Percentile(full, 0.99),
+            ["empty_median_ms"] = emptyMedian,
+            ["ratio"] = emptyMedian > 0 ? median / emptyMedian : double.NaN,
+            ["alloc_bytes_per_frame"] = allocated / (double)frames,
+            ["startup_ms"] = startup * 1000,
+        });
+        host.Close();
+        return line;
+    }
+}

@@ -1,0 +1,172 @@
+using System.Diagnostics;
+using ClutchDrop.Desktop.Audio;
+using ClutchDrop.Desktop.Input;
+using ClutchDrop.Desktop.Rendering;
+using ClutchDrop.Engine;
+using Raylib_cs;
+
+namespace ClutchDrop.Desktop.Hosting;
+
+/// <summary>
+/// Runs a world in a raylib window: each frame it fills the input model, runs the world's frame, and draws
+/// the 3D scene seen by "Main Camera", then the canvases. Sources play through raylib audio when a device
+/// exists. Losing the focus and closing tell the world's systems (a store flushes there) and raise
+/// <see cref="FocusChanged"/> and <see cref="Closing"/>.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    public const string Title = "ClutchDrop";
+    public const string MainCameraName = "Main Camera";
+
+    readonly InputMapper _input = new();
+    TextureCache? _textures;
+    SceneRenderer? _scene;
+    UIRenderer? _ui;
+    RaylibAudioMixer? _mixer;
+    bool _focused = true;
+    bool _closed;
+
+    public DesktopHost(World world) { World = world; }
+
+    public World World { get; }
+
+    /// <summary>The window lost (false) or got back (true) the focus, after the world's systems were told.</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>The window is closing, after the world's systems were told; the last chance to save.</summary>
+    public event Action? Closing;
+
+    /// <summary>Seconds from the start of the process to the end of the first drawn frame.</summary>
+    public double? StartupSeconds { get; private set; }
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+    public bool HasAudio => _mixer != null;
+
+    /// <summary>Mesh renderers and UI elements drawn in the last frame.</summary>
+    public (int Meshes, int UI) LastDrawCounts => (_scene?.LastDrawCount ?? 0, _ui?.LastDrawCount ?? 0);
+
+    /// <summary>Opens the window; false (with a log line) when no window can be opened, for example without a display.</summary>
+    public bool Open(int width = 1280, int height = 720, bool vsync = true, bool audio = true)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // raylib does not survive a failed start of its window system, so look for a display first.
+        if (!DisplayProbe.Available(out var why))
+        {
+            Log.Error("cannot open a window: " + why);
+            return false;
+        }
+        var flags = ConfigFlags.ResizableWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("cannot open a window");
+            return false;
+        }
+        // Escape is the game's back key, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        if (vsync)
+        {
+            int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(hz > 0 ? hz : 60);
+        }
+        _focused = Raylib.IsWindowFocused();
+        _textures = new TextureCache();
+        _scene = new SceneRenderer(_textures);
+        _ui = new UIRenderer(_textures);
+        if (audio)
+        {
+            _mixer = RaylibAudioMixer.TryOpen();
+            World.Audio.Mixer = _mixer;
+        }
+        return true;
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Plays until the window is closed.</summary>
+    public void Run()
+    {
+        while (!Raylib.WindowShouldClose()) Step(Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f));
+        Close();
+    }
+
+    /// <summary>One frame: input, the world's frame, fullscreen and focus changes, drawing.</summary>
+    public void Step(float dt, string? screenshot = null)
+    {
+        _input.Update(World.Input, dt);
+        World.Input.Latch();
+        World.Frame(dt);
+        if (World.Input.Pressed(Control.Fullscreen)) Raylib.ToggleBorderlessWindowed();
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            World.ApplicationFocus(focused);
+            FocusChanged?.Invoke(focused);
+        }
+        Draw(screenshot);
+    }
+
+    /// <summary>Draws the world as it stands; with a path, also saves the picture as PNG.</summary>
+    public void Draw(string? screenshot = null)
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        Raylib.BeginDrawing();
+        _scene!.DrawTargets(World);
+        var camObj = World.Find(MainCameraName);
+        var cam = camObj?.GetComponent<Engine.Camera>();
+        if (cam != null && cam.Enabled) _scene.Draw(World, cam, w, h);
+        else Raylib.ClearBackground(new Color(24, 26, 30, 255));
+        _ui!.Draw(World, w, h, World.Time.UnscaledTime);
+        if (screenshot != null) Save(screenshot);
+        Raylib.EndDrawing();
+        StartupSeconds ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+    }
+
+    /// <summary>A bare frame: clear and present, nothing drawn (the benchmark's floor).</summary>
+    public void DrawEmpty()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(24, 26, 30, 255));
+        Raylib.EndDrawing();
+    }
+
+    static void Save(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!ok) throw new IOException("could not write the picture " + path);
+    }
+
+    /// <summary>Tells the world and the listeners that the program closes, then closes the window.</summary>
+    public void Close()
+    {
+        if (_closed) return;
+        _closed = true;
+        World.ApplicationQuit();
+        try { Closing?.Invoke(); } catch (Exception e) { Log.Error("closing failed: " + e); }
+        Dispose();
+    }
+
+    public void Dispose()
+    {
+        World.Audio.Mixer = null;
+        _mixer?.Dispose();
+        _mixer = null;
+        _ui?.Dispose();
+        _scene?.Dispose();
+        _textures?.Dispose();
+        _ui = null;
+        _scene = null;
+        _textures = null;
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using ClutchDrop.Engine;
+using Raylib_cs;
+using EngineCamera = ClutchDrop.Engine.Camera;
+using EngineMaterial = ClutchDrop.Engine.Material;
+using EngineMesh = ClutchDrop.Engine.Mesh;
+
+namespace ClutchDrop.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world's 3D content with one camera: every active MeshRenderer through the lit shader, batched
+/// into a few draws (opaque first, then see-through ones), skid marks, then particles as camera-facing
+/// quads. Nothing is allocated per frame: renderers come from the engine's registry, buffers are reused.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    static readonly Vector3 DefaultLight = Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f));
+
+    readonly MeshCache _meshes = new();
+    readonly TextureCache _textures;
+    readonly LitShader _shader;
+    readonly Raylib_cs.Material _material;
+    readonly Raylib_cs.Texture2D _white;
+    readonly Raylib_cs.Texture2D _particleTexture;
+    readonly WorldBatcher _batcher;
+    int _batchScene = int.MinValue;
+
+    public SceneRenderer(TextureCache textures)
+    {
+        _textures = textures;
+        _batcher = new WorldBatcher(_meshes);
+        _shader = new LitShader();
+        if (!_shader.IsValid) Log.Warning("the lit shader did not compile; surfaces are drawn unlit");
+        _material = Raylib.LoadMaterialDefault();
+        _white = _material.Maps[0].Texture;
+        if (_shader.IsValid) _material.Shader = _shader.Shader;
+        var dot = Raylib.GenImageGradientRadial(32, 32, 0.35f, Color.White, new Color(255, 255, 255, 0));
+        _particleTexture = Raylib.LoadTextureFromImage(dot);
+        Raylib.UnloadImage(dot);
+        Raylib.SetTextureFilter(_particleTexture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Mesh renderers drawn in the last frame (for the benchmark's sanity check).</summary>
+    public int LastDrawCount { get; private set; }
+
+    /// <summary>Draws into every camera's render texture (cameras that feed a RawImage).</summary>
+    public void DrawTargets(World world)
+    {
+        var cams = RenderRegistry.For(world).Cameras;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            var cam = cams[i];
+            if (cam.TargetTexture == null || !cam.IsActiveAndEnabled) continue;
+            var target = _textures.Target(cam.TargetTexture);
+            Raylib.BeginTextureMode(target);
+            Draw(world, cam, cam.TargetTexture.Width, cam.TargetTexture.Height);
+            Raylib.EndTextureMode();
+        }
+    }
+
+    /// <summary>Clears to the camera's background and draws the scene seen by it.</summary>
+    public void Draw(World world, EngineCamera cam, int width, int height)
+    {
+        cam.Aspect = height > 0 ? width / (float)height : 1f;
+        Raylib.ClearBackground(GlSpace.ToColor(cam.BackgroundColor.WithAlpha(1f)));
+        var t = cam.Transform;
+        var camera = GlSpace.Camera(cam);
+        var eye = camera.Position;
+        Rlgl.SetClipPlanes(Math.Max(0.001f, cam.NearClip), Math.Max(cam.NearClip + 0.01f, cam.FarClip));
+        Raylib.BeginMode3D(camera);
+
+        var reg = RenderRegistry.For(world);
+        if (world.CurrentScene != _batchScene) { _batcher.Reset(); _batchScene = world.CurrentScene; }
+        var (lightDir, lightColor, ambient) = LightOf(reg.Lights);
+        int drawn = _batcher.Gather(reg.MeshRenderers, lightDir, lightColor, ambient);
+        if (_shader.IsValid) _shader.SetLight(Vector3.Normalize(lightDir), lightColor, eye);
+        _batcher.Draw(_material, _white, _textures, transparent: false);
+        Rlgl.DisableDepthMask();
+        _batcher.Draw(_material, _white, _textures, transparent: true);
+        Rlgl.DisableBackfaceCulling();
+        var skids = reg.SkidMarks;
+        for (int i = 0; i < skids.Count; i++) if (skids[i].IsActiveAndEnabled) DrawSkidMarks(skids[i], world.Time.TimeAsDouble);
+        var right = GlSpace.Point(t.Right);
+        var up = GlSpace.Point(t.Up);
+        var systems = reg.ParticleSystems;
+        for (int i = 0; i < systems.Count; i++) if (systems[i].IsActiveAndEnabled) DrawParticles(systems[i], right, up);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+        LastDrawCount = drawn;
+    }
+
+    static (Vector3 Direction, Vector3 Color, Vector3 Ambient) LightOf(List<Light> lights)
+    {
+        Light? light = null;
+        for (int i = 0; i < lights.Count; i++) if (lights[i].IsActiveAndEnabled) { light = lights[i]; break; }
+        var dir = light != null ? GlSpace.Point(light.Direction) : GlSpace.Point(DefaultLight);
+        var color = light != null ? Rgb(light.Color) * light.Intensity : Vector3.One;
+        var ambient = light != null ? Rgb(light.Ambient) : new Vector3(0.35f, 0.38f, 0.45f);
+        return (dir, color, ambient);
+    }
+
+    static Vector3 Rgb(Rgba c) => new(c.R, c.G, c.B);
+
+    void DrawSkidMarks(SkidMarks marks, double now)
+    {
+        var sections = marks.Sections;
+        var tint = marks.Color;
+        Rlgl.SetTexture(_white.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        int quads = 0;
+        for (int i = 0; i < sections.Length; i++)
+        {
+            if (!marks.IsJoined(i)) continue;
+            ref readonly var s = ref sections[i];
+            ref readonly var last = ref sections[s.LastIndex];
+            float a0 = marks.AlphaOf(last, now), a1 = marks.AlphaOf(s, now);
+            if (a0 <= 0.004f && a1 <= 0.004f) continue;
+            if (++quads % 1000 == 0) { Rlgl.End(); Rlgl.DrawRenderBatchActive(); Rlgl.Begin(DrawMode.Quads); }
+            var c0 = GlSpace.ToColor(tint.WithAlpha(a0));
+            var c1 = GlSpace.ToColor(tint.WithAlpha(a1));
+            Vertex(GlSpace.Point(last.Left), c0, 0, 0);
+            Vertex(GlSpace.Point(last.Right), c0, 1, 0);
+            Vertex(GlSpace.Point(s.Right), c1, 1, 1);
+            Vertex(GlSpace.Point(s.Left), c1, 0, 1);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    void DrawParticles(ParticleSystem ps, Vector3 right, Vector3 up)
+    {
+        var particles = ps.Particles;
+        if (particles.Length == 0) return;
+        var tex = ps.Material?.Texture != null ? _textures.Get(ps.Material.Texture) : _particleTexture;
+        bool local = ps.SimulationSpace == SimulationSpace.Local;
+        var toWorld = ps.Transform.LocalToWorld;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            if (i > 0 && i % 1000 == 0) { Rlgl.End(); Rlgl.DrawRenderBatchActive(); Rlgl.Begin(DrawMode.Quads); }
+            var pos = GlSpace.Point(local ? Vector3.Transform(p.Position, toWorld) : p.Position);
+            float h = ps.SizeAt(p) * 0.5f;
+            var c = GlSpace.ToColor(ps.ColorAt(p.NormalizedAge));
+            var r = right * h;
+            var u = up * h;
+            Vertex(pos - r - u, c, 0, 1);
+            Vertex(pos + r - u, c, 1, 1);
+            Vertex(pos + r + u, c, 1, 0);
+            Vertex(pos - r + u, c, 0, 0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    static void Vertex(Vector3 glPoint, Color c, float u, float v)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(glPoint.X, glPoint.Y, glPoint.Z);
+    }
+
+    public void Dispose()
+    {
+        _batcher.Dispose();
+        _meshes.Dispose();
+        Raylib.UnloadTexture(_particleTexture);
+        _shader.Dispose();
+    }
+}

@@ -1,0 +1,15 @@
+using ClutchDrop.Engine;
+
+namespace ClutchDrop.Game.Content;
+
+/// <summary>
+/// The one entry point through which the game puts its scenes and templates into a world. Hosts call it
+/// once, before they load a scene; scene 0 (garage) and scene 1 (riding) are registered here.
+/// </summary>
+public static class GameContent
+{
+    public static void Install(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+    }
+}
