@@ -81,7 +81,7 @@ public class ParticleAndSkidMarkTests
         var host = new HeadlessHost();
         var marks = new GameObject(host.World, "skidmarks").AddComponent<SkidMarks>();
         marks.MaxMarks = 8;
-        ISkidMarkPainter painter = marks;
+        var painter = marks;
 
         int first = painter.AddSkidMark(Vector3.Zero, Vector3.UnitY, 1, -1);
         Assert.Equal(first, painter.AddSkidMark(new Vector3(0.01f, 0, 0), Vector3.UnitY, 1, first));   // too close: no new mark
