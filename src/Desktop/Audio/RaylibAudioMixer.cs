@@ -40,7 +40,10 @@ internal sealed unsafe class RaylibAudioMixer : IAudioMixer, IDisposable
     /// <summary>Opens the audio device; null (and one log line) when there is none.</summary>
     public static RaylibAudioMixer? TryOpen()
     {
+        AlsaQuiet.Apply();
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioMixer();
         Log.Message("no audio device: the game runs without sound");
         return null;

@@ -1,6 +1,8 @@
 using System.CommandLine;
 using ClutchDrop.Desktop.Hosting;
 using ClutchDrop.Engine;
+using ClutchDrop.Game;
+using ClutchDrop.Game.Content.Audio;
 
 namespace ClutchDrop.Desktop.Commands;
 
@@ -12,25 +14,39 @@ public static class PlayCommand
     {
         var scene = new Option<string>("--scene") { Description = "the scene to start in (a number, or \"test\")", DefaultValueFactory = _ => "0" };
         var play = new Command("play", "Play the game in a window (also what runs without a command).") { scene };
-        play.SetAction(parse => Run(parse.GetValue(scene)));
+        play.SetAction(parse => Run(parse.GetValue(scene), DataFolder.Resolve(parse)));
         root.Subcommands.Add(play);
-        root.SetAction(_ => Run("0"));
+        root.SetAction(parse => Run("0", DataFolder.Resolve(parse)));
     }
 
-    public static int Run(string? sceneArg)
+    public static int Run(string? sceneArg, string dataFolder)
     {
+        // The sounds are made on other cores while the window opens; the scene takes each when it needs it.
+        _ = GameClips.PrepareInBackground();
         var world = SceneChoice.NewWorld(seed: Environment.TickCount);
         if (!SceneChoice.TryResolve(world, sceneArg, out int scene, out var error))
         {
             Console.Error.WriteLine("error: " + error);
             return 2;
         }
-        using var host = new DesktopHost(world);
-        if (!host.Open()) return 3;
-        world.LoadSceneNow(scene);
-        host.Step(1f / 60f);
-        if (host.StartupSeconds is { } s) Log.Message("first frame drawn " + Math.Round(s * 1000) + " ms after start");
-        host.Run();
-        return 0;
+        var profile = ProfileStore.Open(dataFolder);
+        if (profile.Store.IsPersistent) Log.SetFile(Path.Combine(dataFolder, "clutchdrop.log"));
+        else Console.Error.WriteLine("warning: " + (profile.Store.Notice ?? "the profile is kept in memory only; nothing will be kept"));
+        world.Store = profile.Store;
+        try
+        {
+            using var host = new DesktopHost(world);
+            if (!host.Open()) return 3;
+            world.LoadSceneNow(scene);
+            host.Step(1f / 60f);
+            if (host.StartupSeconds is { } s) Log.Message("first frame drawn " + Math.Round(s * 1000) + " ms after start");
+            host.Run();
+            return 0;
+        }
+        finally
+        {
+            profile.Store.Dispose();
+            Log.SetFile(null);
+        }
     }
 }

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using ClutchDrop.Desktop.Hosting;
 using ClutchDrop.Engine;
+using ClutchDrop.Game.Content.Audio;
 
 namespace ClutchDrop.Desktop.Commands;
 
@@ -21,6 +22,7 @@ public static class ShotCommand
     {
         if (frames < 1) { Console.Error.WriteLine("error: --frames must be at least 1"); return 2; }
         if (!output.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) { Console.Error.WriteLine("error: --out must name a .png file"); return 2; }
+        _ = GameClips.PrepareInBackground();
         var world = SceneChoice.NewWorld(seed: 1);
         if (!SceneChoice.TryResolve(world, sceneArg, out int scene, out var error))
         {

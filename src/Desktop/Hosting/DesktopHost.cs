@@ -50,13 +50,19 @@ public sealed class DesktopHost : IDisposable
     public bool Open(int width = 1280, int height = 720, bool vsync = true, bool audio = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // raylib does not survive a failed start of its window system, so look for a display first.
+        if (!DisplayProbe.Available(out var why))
+        {
+            Log.Error("cannot open a window: " + why);
+            return false;
+        }
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
-            Log.Error("cannot open a window (is there a display? DISPLAY=" + (Environment.GetEnvironmentVariable("DISPLAY") ?? "") + ")");
+            Log.Error("cannot open a window");
             return false;
         }
         // Escape is the game's back key, not a way out.
@@ -67,6 +73,7 @@ public sealed class DesktopHost : IDisposable
             int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             Raylib.SetTargetFPS(hz > 0 ? hz : 60);
         }
+        _focused = Raylib.IsWindowFocused();
         _textures = new TextureCache();
         _scene = new SceneRenderer(_textures);
         _ui = new UIRenderer(_textures);

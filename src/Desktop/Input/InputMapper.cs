@@ -13,7 +13,7 @@ internal sealed class InputMapper
 {
     const float PinchStep = 24f;        // pixels the fingers spread per wheel notch
     const float PinchHold = 0.2f;       // seconds without wheel before the pinch ends
-    const float TriggerDown = 0.3f;     // trigger travel (-1..1 on raylib) that counts as held
+    const float TriggerDown = 0f;       // raylib's triggers rest at -1: half-way down counts as held
 
     static readonly (KeyboardKey Key, Control Control)[] Keys =
     {
@@ -38,7 +38,7 @@ internal sealed class InputMapper
     readonly List<Touch> _touches = new(3);
     readonly TiltEasing _tilt = new();
     readonly System.Text.StringBuilder _typed = new();
-    bool _mouseDown;
+    bool _mouseDown, _endNext;
     Vector2 _lastMouse;
     bool _pinching;
     float _pinchSpread, _pinchIdle;
@@ -78,6 +78,22 @@ internal sealed class InputMapper
         var m = Raylib.GetMousePosition();
         var pos = new Vector2(m.X, h - m.Y);
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (_endNext)
+        {
+            // A click that went down and up between two frames: it began last frame, it ends now.
+            _endNext = false;
+            _touches.Add(new Touch(0, TouchPhase.Ended, pos, pos - _lastMouse));
+            _mouseDown = false;
+            _lastMouse = pos;
+            return;
+        }
+        if (!down && !_mouseDown && Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            _touches.Add(new Touch(0, TouchPhase.Began, pos, Vector2.Zero));
+            _endNext = true;
+            _lastMouse = pos;
+            return;
+        }
         if (down && !_mouseDown) _touches.Add(new Touch(0, TouchPhase.Began, pos, Vector2.Zero));
         else if (down)
         {

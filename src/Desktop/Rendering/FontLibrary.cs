@@ -6,7 +6,8 @@ namespace ClutchDrop.Desktop.Rendering;
 /// <summary>
 /// The UI typeface (DejaVu Sans, regular and bold, built into the program): one glyph atlas per pixel size
 /// and weight, made the first time that size is drawn, so text is rasterised at the size it is shown and
-/// stays sharp at every window size.
+/// stays sharp at every window size. The atlases are packed into one big texture that also holds the white
+/// patch raylib draws rectangles with, so a whole canvas of labels and panels goes up in very few draws.
 /// </summary>
 internal sealed unsafe class FontLibrary : IDisposable
 {
@@ -35,12 +36,53 @@ internal sealed unsafe class FontLibrary : IDisposable
     readonly byte[] _regular = Load("Fonts/DejaVuSans.ttf");
     readonly byte[] _bold = Load("Fonts/DejaVuSans-Bold.ttf");
     readonly Dictionary<(int Size, bool Bold), Face> _faces = new();
+    const int SharedSize = 2048;
+    Raylib_cs.Texture2D _shared;
+    int _shelfX, _shelfY, _shelfHeight;
+
+    /// <summary>Creates the shared texture and points raylib's shape drawing at its white patch.</summary>
+    public void Init()
+    {
+        var blank = Raylib.GenImageColor(SharedSize, SharedSize, new Color(255, 255, 255, 0));
+        _shared = Raylib.LoadTextureFromImage(blank);
+        Raylib.UnloadImage(blank);
+        Raylib.SetTextureFilter(_shared, TextureFilter.Bilinear);
+        var white = new Color[16 * 16];
+        Array.Fill(white, Color.White);
+        fixed (Color* w = white) Raylib.UpdateTextureRec(_shared, new Rectangle(0, 0, 16, 16), w);
+        Raylib.SetShapesTexture(_shared, new Rectangle(4, 4, 8, 8));
+        _shelfX = 18;
+        _shelfY = 0;
+        _shelfHeight = 16;
+    }
+
+    /// <summary>Moves a new atlas into the shared texture, if there is room left on it.</summary>
+    void Share(ref Font font)
+    {
+        if (_shared.Id == 0) return;
+        var own = font.Texture;
+        int w = own.Width + 2, h = own.Height + 2;
+        if (w > SharedSize || h > SharedSize) return;
+        if (_shelfX + w > SharedSize) { _shelfX = 0; _shelfY += _shelfHeight; _shelfHeight = 0; }
+        if (_shelfY + h > SharedSize) return;
+        int x = _shelfX, y = _shelfY;
+        var image = Raylib.LoadImageFromTexture(own);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.UpdateTextureRec(_shared, new Rectangle(x, y, image.Width, image.Height), image.Data);
+        Raylib.UnloadImage(image);
+        for (int i = 0; i < font.GlyphCount; i++) { font.Recs[i].X += x; font.Recs[i].Y += y; }
+        Raylib.UnloadTexture(own);
+        font.Texture = _shared;
+        _shelfX += w;
+        _shelfHeight = Math.Max(_shelfHeight, h);
+    }
 
     static int[] BuildCodepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 384; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.AddRange(new[] { 0x152, 0x153, 0x160, 0x161, 0x17D, 0x17E });
         list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713 });
         return list.ToArray();
     }
@@ -79,9 +121,16 @@ internal sealed unsafe class FontLibrary : IDisposable
         fixed (int* cps = Codepoints)
         {
             sbyte* ext = stackalloc sbyte[5] { (sbyte)'.', (sbyte)'t', (sbyte)'t', (sbyte)'f', 0 };
+            // raylib warns about glyphs taller than the size (accents on capitals); they are fine.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             font = Raylib.LoadFontFromMemory(ext, p, data.Length, size, cps, Codepoints.Length);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        Share(ref font);
+        // Drawn at the size it was made, on whole pixels, a glyph never samples past its own box: its quad
+        // can leave out the padding around it (less to blend).
+        font.GlyphPadding = 0;
         var face = new Face { Font = font, Size = size, Advance = new float[font.GlyphCount], IndexOfLatin = new int[384], Ascent = size };
         Array.Fill(face.IndexOfLatin, -1);
         for (int i = 0; i < font.GlyphCount; i++)
@@ -97,7 +146,14 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     public void Dispose()
     {
-        foreach (var f in _faces.Values) Raylib.UnloadFont(f.Font);
+        foreach (var f in _faces.Values)
+        {
+            var font = f.Font;
+            if (font.Texture.Id == _shared.Id) font.Texture = default;
+            Raylib.UnloadFont(font);
+        }
         _faces.Clear();
+        if (_shared.Id != 0) Raylib.UnloadTexture(_shared);
+        _shared = default;
     }
 }

@@ -17,6 +17,20 @@ internal static class GlSpace
     /// <summary>An engine local-to-world matrix as a raylib model matrix for vertices already in GL space.</summary>
     public static Matrix4x4 Model(in Matrix4x4 localToWorld) => Matrix4x4.Transpose(Mirror * localToWorld * Mirror);
 
+    /// <summary>raylib's camera for an engine camera: its place, where its forward axis points, its up, its lens.</summary>
+    public static Raylib_cs.Camera3D Camera(Engine.Camera cam)
+    {
+        var t = cam.Transform;
+        return new Raylib_cs.Camera3D
+        {
+            Position = Point(t.Position),
+            Target = Point(t.Position + t.Forward),
+            Up = Point(t.Up),
+            FovY = cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
+            Projection = cam.Orthographic ? Raylib_cs.CameraProjection.Orthographic : Raylib_cs.CameraProjection.Perspective,
+        };
+    }
+
     public static Color ToColor(Rgba c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
     public static Color ToColor(Rgba c, float alphaScale) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A * alphaScale));

@@ -91,17 +91,17 @@ internal sealed class MeshBuilder
         if (Vector3.Cross(Positions[b] - Positions[a], Positions[c] - Positions[a]).LengthSquared() > 1e-12f) Triangle(a, b, c);
     }
 
-    public static MeshBuilder Cylinder(int slices = 24) => Lathe(new (float, float, Vector2)[]
+    public static MeshBuilder Cylinder(int slices = 20) => Lathe(new (float, float, Vector2)[]
     {
         (0f, -1f, -Vector2.UnitY), (0.5f, -1f, -Vector2.UnitY),
         (0.5f, -1f, Vector2.UnitX), (0.5f, 1f, Vector2.UnitX),
         (0.5f, 1f, Vector2.UnitY), (0f, 1f, Vector2.UnitY),
     }, slices);
 
-    public static MeshBuilder Sphere(int slices = 24, int stacks = 16) => Capsule(0f, slices, stacks);
+    public static MeshBuilder Sphere(int slices = 20, int stacks = 12) => Capsule(0f, slices, stacks);
 
     /// <summary>Two half spheres of radius 0.5 joined by a straight part of this half length (0: a sphere).</summary>
-    public static MeshBuilder Capsule(float halfStraight = 0.5f, int slices = 24, int stacks = 16)
+    public static MeshBuilder Capsule(float halfStraight = 0.5f, int slices = 20, int stacks = 12)
     {
         var profile = new List<(float, float, Vector2)>();
         int half = stacks / 2;

@@ -6,35 +6,56 @@ using RlMesh = Raylib_cs.Mesh;
 
 namespace ClutchDrop.Desktop.Rendering;
 
-/// <summary>GPU copies of meshes: one per primitive kind, one per custom mesh, uploaded on first use.</summary>
-internal sealed unsafe class MeshCache : IDisposable
+/// <summary>Meshes as vertex lists in GL space: one per primitive kind, one per custom mesh, made on first use.</summary>
+internal sealed class MeshCache : IDisposable
 {
-    readonly RlMesh[] _primitives = new RlMesh[(int)MeshKind.Custom];
-    readonly bool[] _hasPrimitive = new bool[(int)MeshKind.Custom];
-    readonly Dictionary<EngineMesh, RlMesh> _custom = new(ReferenceEqualityComparer.Instance);
+    readonly MeshData?[] _primitiveData = new MeshData?[(int)MeshKind.Custom];
+    readonly Dictionary<EngineMesh, MeshData> _customData = new(ReferenceEqualityComparer.Instance);
 
-    public RlMesh Get(EngineMesh mesh)
+    /// <summary>A mesh's vertices on the CPU, in GL space, for batching.</summary>
+    public sealed class MeshData
+    {
+        public Vector3[] Positions = Array.Empty<Vector3>();
+        public Vector3[] Normals = Array.Empty<Vector3>();
+        public Vector2[] Uvs = Array.Empty<Vector2>();
+        public Rgba[]? Colors;
+        public int[] Indices = Array.Empty<int>();
+        public bool TwoSided;
+    }
+
+    public MeshData Data(EngineMesh mesh)
     {
         if (mesh.Kind != MeshKind.Custom)
         {
             int k = (int)mesh.Kind;
-            if (!_hasPrimitive[k])
-            {
-                _primitives[k] = Upload(mesh.Kind switch
-                {
-                    MeshKind.Box => MeshBuilder.Box(),
-                    MeshKind.Cylinder => MeshBuilder.Cylinder(),
-                    MeshKind.Sphere => MeshBuilder.Sphere(),
-                    MeshKind.Capsule => MeshBuilder.Capsule(),
-                    _ => MeshBuilder.Plane(),
-                }, null);
-                _hasPrimitive[k] = true;
-            }
-            return _primitives[k];
+            return _primitiveData[k] ??= ToData(Primitive(mesh.Kind), null, false);
         }
-        if (!_custom.TryGetValue(mesh, out var m)) _custom[mesh] = m = Upload(FromCustom(mesh, out var colors), colors);
-        return m;
+        if (!_customData.TryGetValue(mesh, out var d))
+        {
+            var b = FromCustom(mesh, out var colors);
+            _customData[mesh] = d = ToData(b, colors, true);
+        }
+        return d;
     }
+
+    static MeshData ToData(MeshBuilder b, List<Rgba>? colors, bool twoSided) => new()
+    {
+        Positions = b.Positions.ToArray(),
+        Normals = b.Normals.ToArray(),
+        Uvs = b.Uvs.ToArray(),
+        Colors = colors?.ToArray(),
+        Indices = b.Indices.ToArray(),
+        TwoSided = twoSided,
+    };
+
+    static MeshBuilder Primitive(MeshKind kind) => kind switch
+    {
+        MeshKind.Box => MeshBuilder.Box(),
+        MeshKind.Cylinder => MeshBuilder.Cylinder(),
+        MeshKind.Sphere => MeshBuilder.Sphere(),
+        MeshKind.Capsule => MeshBuilder.Capsule(),
+        _ => MeshBuilder.Plane(),
+    };
 
     /// <summary>A custom mesh in GL space (z mirrored); without normals, every triangle gets its own flat ones.</summary>
     static MeshBuilder FromCustom(EngineMesh mesh, out List<Rgba>? colors)
@@ -55,6 +76,11 @@ internal sealed unsafe class MeshCache : IDisposable
             b.Indices.AddRange(t);
             return b;
         }
+        // Without normals the winding is all there is, and makers wind either way: point each face away from
+        // the middle of the mesh instead (right for the convex parts models are built from).
+        var centre = Vector3.Zero;
+        foreach (var p in v) centre += GlSpace.Point(p);
+        if (v.Length > 0) centre /= v.Length;
         for (int i = 0; i + 2 < t.Length; i += 3)
         {
             var p0 = GlSpace.Point(v[t[i]]);
@@ -62,6 +88,7 @@ internal sealed unsafe class MeshCache : IDisposable
             var p2 = GlSpace.Point(v[t[i + 2]]);
             var n = Vector3.Cross(p1 - p0, p2 - p0);
             n = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
+            if (Vector3.Dot(n, (p0 + p1 + p2) / 3 - centre) < 0) n = -n;
             for (int k = 0; k < 3; k++)
             {
                 b.Positions.Add(k == 0 ? p0 : k == 1 ? p1 : p2);
@@ -74,43 +101,9 @@ internal sealed unsafe class MeshCache : IDisposable
         return b;
     }
 
-    static RlMesh Upload(MeshBuilder b, List<Rgba>? colors)
-    {
-        // raylib indexes with 16 bits; bigger meshes go up as plain triangle lists.
-        bool indexed = b.Positions.Count <= ushort.MaxValue;
-        int vertexCount = indexed ? b.Positions.Count : b.Indices.Count;
-        var mesh = new RlMesh(vertexCount, b.Indices.Count / 3);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        if (colors != null) mesh.AllocColors();
-        if (indexed) mesh.AllocIndices();
-        var pos = mesh.VerticesAs<Vector3>();
-        var nor = mesh.NormalsAs<Vector3>();
-        var uv = mesh.TexCoordsAs<Vector2>();
-        var col = colors != null ? mesh.ColorsAs<Color>() : default;
-        for (int i = 0; i < vertexCount; i++)
-        {
-            int src = indexed ? i : b.Indices[i];
-            pos[i] = b.Positions[src];
-            nor[i] = b.Normals[src];
-            uv[i] = b.Uvs[src];
-            if (colors != null) col[i] = GlSpace.ToColor(colors[src]);
-        }
-        if (indexed)
-        {
-            var idx = mesh.IndicesAs<ushort>();
-            for (int i = 0; i < b.Indices.Count; i++) idx[i] = (ushort)b.Indices[i];
-        }
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
-    }
-
     public void Dispose()
     {
-        for (int i = 0; i < _primitives.Length; i++) if (_hasPrimitive[i]) Raylib.UnloadMesh(_primitives[i]);
-        foreach (var m in _custom.Values) Raylib.UnloadMesh(m);
-        _custom.Clear();
-        Array.Clear(_hasPrimitive);
+        Array.Clear(_primitiveData);
+        _customData.Clear();
     }
 }

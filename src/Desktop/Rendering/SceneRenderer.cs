@@ -8,9 +8,9 @@ using EngineMesh = ClutchDrop.Engine.Mesh;
 namespace ClutchDrop.Desktop.Rendering;
 
 /// <summary>
-/// Draws a world's 3D content with one camera: every active MeshRenderer through the lit shader (opaque
-/// first, then see-through ones), skid marks, then particles as camera-facing quads. Nothing is allocated
-/// per frame: renderers come from the engine's registry and GPU meshes from the cache.
+/// Draws a world's 3D content with one camera: every active MeshRenderer through the lit shader, batched
+/// into a few draws (opaque first, then see-through ones), skid marks, then particles as camera-facing
+/// quads. Nothing is allocated per frame: renderers come from the engine's registry, buffers are reused.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -22,29 +22,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Raylib_cs.Material _material;
     readonly Raylib_cs.Texture2D _white;
     readonly Raylib_cs.Texture2D _particleTexture;
-    readonly Dictionary<(EngineMesh, EngineMaterial?), Batch> _batchIndex = new();
-    readonly List<Batch> _batches = new();
+    readonly WorldBatcher _batcher;
     int _batchScene = int.MinValue;
-    EngineMaterial? _lastSurface;
-
-    /// <summary>The objects of one mesh and material this frame, drawn in one instanced call.</summary>
-    sealed class Batch
-    {
-        public EngineMesh Mesh = null!;
-        public EngineMaterial? Material;
-        public Matrix4x4[] Transforms = new Matrix4x4[8];
-        public int Count;
-
-        public void Add(in Matrix4x4 m)
-        {
-            if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
-            Transforms[Count++] = m;
-        }
-    }
 
     public SceneRenderer(TextureCache textures)
     {
         _textures = textures;
+        _batcher = new WorldBatcher(_meshes);
         _shader = new LitShader();
         if (!_shader.IsValid) Log.Warning("the lit shader did not compile; surfaces are drawn unlit");
         _material = Raylib.LoadMaterialDefault();
@@ -80,25 +64,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         cam.Aspect = height > 0 ? width / (float)height : 1f;
         Raylib.ClearBackground(GlSpace.ToColor(cam.BackgroundColor.WithAlpha(1f)));
         var t = cam.Transform;
-        var eye = GlSpace.Point(t.Position);
-        var camera = new Camera3D
-        {
-            Position = eye,
-            Target = GlSpace.Point(t.Position + t.Forward),
-            Up = GlSpace.Point(t.Up),
-            FovY = cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
-            Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
-        };
+        var camera = GlSpace.Camera(cam);
+        var eye = camera.Position;
         Rlgl.SetClipPlanes(Math.Max(0.001f, cam.NearClip), Math.Max(cam.NearClip + 0.01f, cam.FarClip));
         Raylib.BeginMode3D(camera);
 
         var reg = RenderRegistry.For(world);
-        SetLight(reg.Lights, eye);
-        _lastSurface = null;
-        int drawn = Gather(world, reg.MeshRenderers);
-        DrawBatches(opaque: true);
+        if (world.CurrentScene != _batchScene) { _batcher.Reset(); _batchScene = world.CurrentScene; }
+        var (lightDir, lightColor, ambient) = LightOf(reg.Lights);
+        int drawn = _batcher.Gather(reg.MeshRenderers, lightDir, lightColor, ambient);
+        if (_shader.IsValid) _shader.SetLight(Vector3.Normalize(lightDir), lightColor, eye);
+        _batcher.Draw(_material, _white, _textures, transparent: false);
         Rlgl.DisableDepthMask();
-        DrawBatches(opaque: false);
+        _batcher.Draw(_material, _white, _textures, transparent: true);
         Rlgl.DisableBackfaceCulling();
         var skids = reg.SkidMarks;
         for (int i = 0; i < skids.Count; i++) if (skids[i].IsActiveAndEnabled) DrawSkidMarks(skids[i], world.Time.TimeAsDouble);
@@ -113,71 +91,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         LastDrawCount = drawn;
     }
 
-    void SetLight(List<Light> lights, Vector3 eye)
+    static (Vector3 Direction, Vector3 Color, Vector3 Ambient) LightOf(List<Light> lights)
     {
         Light? light = null;
         for (int i = 0; i < lights.Count; i++) if (lights[i].IsActiveAndEnabled) { light = lights[i]; break; }
         var dir = light != null ? GlSpace.Point(light.Direction) : GlSpace.Point(DefaultLight);
         var color = light != null ? Rgb(light.Color) * light.Intensity : Vector3.One;
         var ambient = light != null ? Rgb(light.Ambient) : new Vector3(0.35f, 0.38f, 0.45f);
-        _shader.SetLight(Vector3.Normalize(dir), color, ambient, eye);
+        return (dir, color, ambient);
     }
 
     static Vector3 Rgb(Rgba c) => new(c.R, c.G, c.B);
-
-    int Gather(World world, List<MeshRenderer> renderers)
-    {
-        // Batches hold on to meshes and materials: start afresh with each scene, or when too many piled up.
-        if (world.CurrentScene != _batchScene || _batches.Count > 4096)
-        {
-            _batchScene = world.CurrentScene;
-            _batchIndex.Clear();
-            _batches.Clear();
-        }
-        for (int i = 0; i < _batches.Count; i++) _batches[i].Count = 0;
-        int n = 0;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!r.IsActiveAndEnabled) continue;
-            var mat = r.Materials.Length > 0 ? r.Materials[0] : null;
-            if (mat != null && mat.Color.A <= 0f) continue;
-            if (!_batchIndex.TryGetValue((r.Mesh, mat), out var batch))
-            {
-                batch = new Batch { Mesh = r.Mesh, Material = mat };
-                _batchIndex[(r.Mesh, mat)] = batch;
-                _batches.Add(batch);
-            }
-            batch.Add(GlSpace.Model(r.Transform.LocalToWorld));
-            n++;
-        }
-        return n;
-    }
-
-    void DrawBatches(bool opaque)
-    {
-        for (int i = 0; i < _batches.Count; i++)
-        {
-            var b = _batches[i];
-            if (b.Count == 0 || ((b.Material?.Color.A ?? 1f) >= 0.999f) != opaque) continue;
-            var mesh = _meshes.Get(b.Mesh);
-            bool custom = b.Mesh.Kind == MeshKind.Custom;
-            if (custom) Rlgl.DisableBackfaceCulling();
-            Surface(b.Material);
-            fixed (Matrix4x4* m = b.Transforms) Raylib.DrawMeshInstanced(mesh, _material, m, b.Count);
-            if (custom) Rlgl.EnableBackfaceCulling();
-        }
-    }
-
-    void Surface(EngineMaterial? mat)
-    {
-        var maps = _material.Maps;
-        maps[0].Color = mat != null ? GlSpace.ToColor(mat.Color) : Color.White;
-        maps[0].Texture = mat?.Texture != null ? _textures.Get(mat.Texture) : _white;
-        if (ReferenceEquals(mat, _lastSurface) && mat != null) return;
-        _lastSurface = mat;
-        _shader.SetSurface(mat != null ? Rgb(mat.Emission) : Vector3.Zero, mat?.Glossiness ?? 0.3f);
-    }
 
     void DrawSkidMarks(SkidMarks marks, double now)
     {
@@ -241,6 +165,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _batcher.Dispose();
         _meshes.Dispose();
         Raylib.UnloadTexture(_particleTexture);
         _shader.Dispose();

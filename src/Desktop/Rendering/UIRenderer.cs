@@ -14,15 +14,13 @@ internal sealed unsafe class UIRenderer : IDisposable
     readonly FontLibrary _fonts = new();
     readonly TextureCache _textures;
 
-    public UIRenderer(TextureCache textures) { _textures = textures; }
+    public UIRenderer(TextureCache textures)
+    {
+        _textures = textures;
+        _fonts.Init();
+    }
 
     public int LastDrawCount { get; private set; }
-
-    /// <summary>Makes the atlases of the usual sizes before the first frame, so it does not stall later.</summary>
-    public void Warm(params float[] sizes)
-    {
-        foreach (var s in sizes) _fonts.Get(s, false);
-    }
 
     public void Draw(World world, int width, int height, double time)
     {

@@ -5,7 +5,7 @@ namespace ClutchDrop.Desktop.Scenes;
 
 /// <summary>
 /// A scene to look at and to measure the renderer with before the game's scenes exist: 400 lit boxes on a
-/// ground, a smoke emitter, a skid trail, 40 labels and one of each control.
+/// ground, a smoke emitter, a skid trail, 40 labels, one of each control, a looping hum and a beep on RACE.
 /// </summary>
 public static class TestScene
 {
@@ -18,6 +18,25 @@ public static class TestScene
     {
         public float Speed;
         public override void Update() => Transform.Rotate(Vector3.UnitY, Speed * Time.DeltaTime);
+    }
+
+    sealed class Hum : Component
+    {
+        public override void Update()
+        {
+            var source = GetComponent<AudioSource>()!;
+            source.Pitch = 1f + 0.3f * MathF.Sin(Time.Time);
+        }
+    }
+
+    static AudioClip Tone(string name, float hz, float seconds, float volume)
+    {
+        const int rate = 22050;
+        var samples = new float[(int)(rate * seconds)];
+        // Whole cycles, so the loop has no click at its seam.
+        float cycles = MathF.Round(hz * seconds);
+        for (int i = 0; i < samples.Length; i++) samples[i] = volume * MathF.Sin(2 * MathF.PI * cycles * i / samples.Length);
+        return new AudioClip(name, samples, rate);
     }
 
     static void Build(World w)
@@ -61,11 +80,11 @@ public static class TestScene
         smoke.Transform.Position = new Vector3(-12, 2, -4);
         smoke.Transform.LocalEulerAngles = new Vector3(-90, 0, 0);
         var ps = smoke.AddComponent<ParticleSystem>();
-        ps.EmissionRate = 40;
+        ps.EmissionRate = 20;
         ps.StartLifetimeMin = 1.5f; ps.StartLifetimeMax = 2.5f;
         ps.StartSpeedMin = 1.5f; ps.StartSpeedMax = 3f;
         ps.StartSizeMin = 0.5f; ps.StartSizeMax = 0.9f;
-        ps.EndSizeScale = 2.5f;
+        ps.EndSizeScale = 2f;
         ps.StartColor = new Rgba(0.85f, 0.85f, 0.85f, 0.7f);
         ps.EndTint = new Rgba(1, 1, 1, 0);
         ps.GravityModifier = -0.05f;
@@ -79,7 +98,16 @@ public static class TestScene
             last = skids.AddSkidMark(new Vector3(x, -0.5f, -7.5f + MathF.Sin(i * 0.15f) * 0.6f), Vector3.UnitY, 0.9f, last);
         }
 
+        var hum = new GameObject(w, "hum");
+        var engine = hum.AddComponent<AudioSource>();
+        engine.Clip = Tone("hum", 110, 1f, 0.15f);
+        engine.Loop = true;
+        engine.PlayOnAwake = true;
+        hum.AddComponent<Hum>();
+
         BuildUI(w);
+        var beep = Tone("beep", 880, 0.15f, 0.3f);
+        w.Find("racebutton")!.GetComponent<Button>()!.OnClick.AddListener(() => engine.PlayOneShot(beep));
     }
 
     const string DesktopCameraName = "Main Camera";
@@ -123,9 +151,8 @@ public static class TestScene
             int row = i % 18;
             float size = 12 + (row % 6) * 4;
             var label = UIFactory.Label(canvas, "label" + i, words[i % words.Length] + " " + (i * 137 % 1000) + " km/h",
-                new Vector2(left ? -520 : 520, 330 - row * 37), new Vector2(220, 34), size,
+                new Vector2(left ? -490 : 490, 330 - row * 37), new Vector2(280, 34), size,
                 left ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight, Rgba.White);
-            label.Shadow = new Rgba(0, 0, 0, 0.6f);
         }
         var title = UIFactory.Label(canvas, "title", "ClutchDrop render test", new Vector2(0, 320), new Vector2(700, 70), 48, TextAnchor.MiddleCenter, Rgba.White);
         title.Bold = true;
@@ -135,11 +162,12 @@ public static class TestScene
         window.Transform.LocalPosition = new Vector3(0, -210, 0);
         var panel = window.Transform;
         UIFactory.Label(panel, "caption", "Launch in 3 ... 2 ... 1", new Vector2(0, 95), new Vector2(400, 40), 26, TextAnchor.MiddleCenter, new Rgba(1, 0.85f, 0.3f));
-        UIFactory.Button(panel, "racebutton", "RACE", new Vector2(-100, 40), new Vector2(170, 54), () => Log.Message("race pressed"), new Rgba(0.2f, 0.7f, 0.35f), 28);
+        UIFactory.Button(panel, "racebutton", "RACE", new Vector2(-100, 40), new Vector2(170, 54), null, new Rgba(0.2f, 0.7f, 0.35f), 28);
         var locked = UIFactory.Button(panel, "lockedbutton", "LOCKED", new Vector2(100, 40), new Vector2(170, 54), null, new Rgba(0.85f, 0.3f, 0.25f), 28);
         locked.Interactable = false;
         UIFactory.Slider(panel, "tuning", new Vector2(0, -25), new Vector2(360, 30), 0, 100, 65);
-        UIFactory.Toggle(panel, "automatic", "Automatic gears", new Vector2(-40, -70), new Vector2(280, 36), true);
+        var auto = UIFactory.Toggle(panel, "automatic", "Automatic gears", new Vector2(-40, -70), new Vector2(280, 36), true);
+        auto.GetComponentInChildren<Text>()!.Color = Rgba.White;
         var name = UIFactory.InputField(panel, "namefield", new Vector2(0, -110), new Vector2(360, 40), "Your name", 22);
         name.Value = "Rider 7";
 

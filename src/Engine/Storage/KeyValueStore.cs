@@ -145,4 +145,9 @@ public sealed class KeyValueStore : IWorldSystem, IDisposable
     }
 
     void IWorldSystem.OnSceneUnloading(World world) => Flush();
+
+    // A window that loses focus may be closed or killed next: what was written is saved now.
+    void IWorldSystem.OnApplicationFocus(World world, bool focused) { if (!focused) Flush(); }
+
+    void IWorldSystem.OnApplicationQuit(World world) => Flush();
 }

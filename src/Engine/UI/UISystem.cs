@@ -33,11 +33,20 @@ public sealed class UISystem : IWorldSystem
 
     internal void Register(Canvas c)
     {
-        if (_canvases.Contains(c)) return;
-        // Stable by sort order: equal orders keep creation order.
-        int at = _canvases.Count;
-        while (at > 0 && _canvases[at - 1].SortOrder > c.SortOrder) at--;
-        _canvases.Insert(at, c);
+        if (!_canvases.Contains(c)) _canvases.Add(c);
+        SortCanvases();
+    }
+
+    /// <summary>Orders the canvases by sort order, keeping creation order among equals (orders may change at any time).</summary>
+    void SortCanvases()
+    {
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            int j = i;
+            while (j > 0 && _canvases[j - 1].SortOrder > c.SortOrder) { _canvases[j] = _canvases[j - 1]; j--; }
+            _canvases[j] = c;
+        }
     }
 
     internal void Unregister(Canvas c)
@@ -133,6 +142,7 @@ public sealed class UISystem : IWorldSystem
 
     void IWorldSystem.OnFrameStart(World world)
     {
+        SortCanvases();
         var input = world.Input;
         var screen = input.ScreenSize;
         Array.Clear(_seen);

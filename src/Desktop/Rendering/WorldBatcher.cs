@@ -1,0 +1,277 @@
+using System.Numerics;
+using ClutchDrop.Engine;
+using Raylib_cs;
+using EngineMaterial = ClutchDrop.Engine.Material;
+using EngineTexture = ClutchDrop.Engine.Texture2D;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace ClutchDrop.Desktop.Rendering;
+
+/// <summary>
+/// Puts every mesh renderer's triangles, moved into world space on the CPU, into a few large vertex buffers
+/// (one group per texture, see-through or not, and one- or two-sided), and draws each group in one call.
+/// Software GL pays dearly per draw and per instance; vertex transforms in C# cost far less, and an object
+/// that did not move or change its material since the last frame is neither transformed nor uploaded again.
+/// The diffuse light is worked out here per vertex (exact on flat faces under a directional light); the
+/// highlight, which follows the eye, is left to the vertex shader.
+/// </summary>
+internal sealed unsafe class WorldBatcher : IDisposable
+{
+    const int MaxChunkVertices = ushort.MaxValue;
+
+    /// <summary>What was written for one renderer at one place of a chunk, to see whether it must be again.</summary>
+    struct Entry
+    {
+        public MeshRenderer? Renderer;
+        public MeshCache.MeshData? Data;
+        public int Version, Vertex, Index;
+        public Rgba Color, Emission;
+        public float Gloss;
+    }
+
+    sealed class Chunk
+    {
+        public RlMesh Mesh;
+        public int Capacity, IndexCapacity;
+        public Vector3[] P = null!, N = null!;
+        public Vector2[] Uv = null!;
+        public Color[] C = null!;
+        public Vector4[] T = null!;
+        public ushort[] I = null!;
+        public int Vertices, Indices;
+        public bool Uploaded;
+        public Entry[] Entries = new Entry[64];
+        public int EntryCount, LastEntryCount, LastVertices, LastIndices;
+        public int DirtyFrom = int.MaxValue, DirtyTo, DirtyIndexFrom = int.MaxValue, DirtyIndexTo;
+
+        public void MarkDirty(int v0, int v1, int i0, int i1)
+        {
+            DirtyFrom = Math.Min(DirtyFrom, v0); DirtyTo = Math.Max(DirtyTo, v1);
+            DirtyIndexFrom = Math.Min(DirtyIndexFrom, i0); DirtyIndexTo = Math.Max(DirtyIndexTo, i1);
+        }
+    }
+
+    sealed class Group
+    {
+        public EngineTexture? Texture;
+        public bool Transparent, TwoSided;
+        public readonly List<Chunk> Chunks = new();
+        public int Used;
+    }
+
+    readonly MeshCache _meshes;
+    readonly Dictionary<(EngineTexture?, bool, bool), Group> _groupIndex = new();
+    readonly List<Group> _groups = new();
+    Vector3 _toLight, _lightColor, _ambient;
+    bool _relightAll;
+
+    public WorldBatcher(MeshCache meshes) { _meshes = meshes; }
+
+    /// <summary>Collects the renderers' triangles, lit by a directional light (GL space).</summary>
+    public int Gather(List<MeshRenderer> renderers, Vector3 lightDirection, Vector3 lightColor, Vector3 ambient)
+    {
+        var toLight = -Vector3.Normalize(lightDirection);
+        _relightAll = toLight != _toLight || lightColor != _lightColor || ambient != _ambient;
+        _toLight = toLight;
+        _lightColor = lightColor;
+        _ambient = ambient;
+        foreach (var g in _groups)
+        {
+            g.Used = 0;
+            foreach (var c in g.Chunks) { c.Vertices = 0; c.Indices = 0; c.EntryCount = 0; }
+        }
+        int n = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled) continue;
+            var mat = r.Materials.Length > 0 ? r.Materials[0] : null;
+            if (mat != null && mat.Color.A <= 0f) continue;
+            var data = _meshes.Data(r.Mesh);
+            var group = GroupFor(mat?.Texture, mat != null && mat.Color.A < 0.999f, data.TwoSided);
+            Append(group, data, r, mat);
+            n++;
+        }
+        foreach (var g in _groups)
+            foreach (var c in g.Chunks)
+            {
+                // A chunk that lost objects at its end has nothing more to upload: the draw just stops earlier.
+                c.LastEntryCount = c.EntryCount;
+                c.LastVertices = c.Vertices;
+                c.LastIndices = c.Indices;
+            }
+        return n;
+    }
+
+    Group GroupFor(EngineTexture? texture, bool transparent, bool twoSided)
+    {
+        if (!_groupIndex.TryGetValue((texture, transparent, twoSided), out var g))
+        {
+            g = new Group { Texture = texture, Transparent = transparent, TwoSided = twoSided };
+            _groupIndex[(texture, transparent, twoSided)] = g;
+            _groups.Add(g);
+        }
+        return g;
+    }
+
+    Chunk Room(Group g, int nv, int ni)
+    {
+        while (g.Used < g.Chunks.Count && g.Chunks[g.Used].Vertices + nv > MaxChunkVertices) g.Used++;
+        if (g.Used == g.Chunks.Count) g.Chunks.Add(new Chunk());
+        var c = g.Chunks[g.Used];
+        Reserve(c, c.Vertices + nv, c.Indices + ni);
+        return c;
+    }
+
+    void Append(Group g, MeshCache.MeshData d, MeshRenderer r, EngineMaterial? mat)
+    {
+        var color = mat?.Color ?? Rgba.White;
+        var emission = mat?.Emission ?? Rgba.Black;
+        float gloss = mat?.Glossiness ?? 0.3f;
+        int version = r.Transform.Version;
+        int nv = d.Positions.Length, ni = d.Indices.Length;
+        if (nv > MaxChunkVertices) { AppendLoose(g, d, r, color, emission, gloss); return; }
+
+        var c = Room(g, nv, ni);
+        int v0 = c.Vertices, i0 = c.Indices;
+        if (c.EntryCount == c.Entries.Length) Array.Resize(ref c.Entries, c.Entries.Length * 2);
+        ref var e = ref c.Entries[c.EntryCount++];
+        bool same = !_relightAll && c.EntryCount <= c.LastEntryCount && ReferenceEquals(e.Renderer, r) && ReferenceEquals(e.Data, d)
+                    && e.Version == version && e.Vertex == v0 && e.Index == i0 && e.Color == color && e.Emission == emission && e.Gloss == gloss;
+        c.Vertices += nv;
+        c.Indices += ni;
+        if (same) return;
+        e = new Entry { Renderer = r, Data = d, Version = version, Vertex = v0, Index = i0, Color = color, Emission = emission, Gloss = gloss };
+
+        var model = GlSpace.Mirror * r.Transform.LocalToWorld * GlSpace.Mirror;
+        Matrix4x4.Invert(model, out var inv);
+        var normalMatrix = Matrix4x4.Transpose(inv);
+        var surface = new Vector4(emission.R, emission.G, emission.B, gloss);
+        for (int k = 0; k < nv; k++) Vertex(c, v0 + k, d, k, model, normalMatrix, color, surface);
+        for (int k = 0; k < ni; k++) c.I[i0 + k] = (ushort)(v0 + d.Indices[k]);
+        c.MarkDirty(v0, v0 + nv, i0, i0 + ni);
+    }
+
+    /// <summary>A mesh too big for 16-bit indices goes in as loose triangles, over as many chunks as it takes (every frame).</summary>
+    void AppendLoose(Group g, MeshCache.MeshData d, MeshRenderer r, Rgba color, Rgba emission, float gloss)
+    {
+        var model = GlSpace.Mirror * r.Transform.LocalToWorld * GlSpace.Mirror;
+        Matrix4x4.Invert(model, out var inv);
+        var normalMatrix = Matrix4x4.Transpose(inv);
+        var surface = new Vector4(emission.R, emission.G, emission.B, gloss);
+        for (int t = 0; t + 2 < d.Indices.Length; t += 3)
+        {
+            var c = Room(g, 3, 3);
+            if (c.EntryCount == c.Entries.Length) Array.Resize(ref c.Entries, c.Entries.Length * 2);
+            c.Entries[c.EntryCount++] = default;   // never the same as last frame
+            for (int k = 0; k < 3; k++)
+            {
+                c.I[c.Indices] = (ushort)c.Vertices;
+                Vertex(c, c.Vertices, d, d.Indices[t + k], model, normalMatrix, color, surface);
+                c.MarkDirty(c.Vertices, c.Vertices + 1, c.Indices, c.Indices + 1);
+                c.Vertices++;
+                c.Indices++;
+            }
+        }
+    }
+
+    void Vertex(Chunk c, int v, MeshCache.MeshData d, int src, in Matrix4x4 model, in Matrix4x4 normalMatrix, Rgba color, Vector4 surface)
+    {
+        var n = Vector3.TransformNormal(d.Normals[src], normalMatrix);
+        float len = n.Length();
+        n = len > 1e-12f ? n / len : Vector3.UnitY;
+        float diffuse = MathF.Max(Vector3.Dot(n, _toLight), 0f);
+        var col = d.Colors == null ? color : new Rgba(color.R * d.Colors[src].R, color.G * d.Colors[src].G, color.B * d.Colors[src].B, color.A * d.Colors[src].A);
+        var light = _ambient + _lightColor * diffuse;
+        c.P[v] = Vector3.Transform(d.Positions[src], model);
+        c.N[v] = n;
+        c.Uv[v] = d.Uvs[src];
+        c.C[v] = GlSpace.ToColor(new Rgba(col.R * light.X, col.G * light.Y, col.B * light.Z, col.A));
+        c.T[v] = surface;
+    }
+
+    static void Reserve(Chunk c, int vertices, int indices)
+    {
+        if (vertices <= c.Capacity && indices <= c.IndexCapacity) return;
+        int cap = Math.Min(MaxChunkVertices, Math.Max(vertices, Math.Max(4096, c.Capacity * 2)));
+        int icap = Math.Max(indices, Math.Max(cap * 2, c.IndexCapacity * 2));
+        Array.Resize(ref c.P, cap);
+        Array.Resize(ref c.N, cap);
+        Array.Resize(ref c.Uv, cap);
+        Array.Resize(ref c.C, cap);
+        Array.Resize(ref c.T, cap);
+        Array.Resize(ref c.I, icap);
+        if (c.Uploaded) Raylib.UnloadMesh(c.Mesh);
+        // The GPU buffers take the full capacity; each frame fills what it uses.
+        var mesh = new RlMesh(cap, icap / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocColors();
+        mesh.AllocTangents();
+        mesh.AllocIndices();
+        Raylib.UploadMesh(ref mesh, true);
+        c.Mesh = mesh;
+        c.Uploaded = true;
+        c.Capacity = cap;
+        c.IndexCapacity = icap;
+        // New buffers: everything written so far goes up again.
+        c.MarkDirty(0, c.Vertices, 0, c.Indices);
+        c.LastEntryCount = 0;
+    }
+
+    /// <summary>Draws the opaque or the see-through groups; the caller sets the shader's light first.</summary>
+    public void Draw(Raylib_cs.Material material, Raylib_cs.Texture2D white, TextureCache textures, bool transparent)
+    {
+        var maps = material.Maps;
+        maps[0].Color = Color.White;
+        // Opaque surfaces need no blending, and software GL saves a read of every pixel they cover.
+        if (!transparent) Rlgl.DisableColorBlend();
+        foreach (var g in _groups)
+        {
+            if (g.Transparent != transparent) continue;
+            maps[0].Texture = g.Texture != null ? textures.Get(g.Texture) : white;
+            if (g.TwoSided) Rlgl.DisableBackfaceCulling();
+            foreach (var c in g.Chunks)
+            {
+                if (c.Indices == 0) continue;
+                Upload(c);
+                var mesh = c.Mesh;
+                mesh.TriangleCount = c.Indices / 3;
+                mesh.VertexCount = c.Vertices;
+                Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+            }
+            if (g.TwoSided) Rlgl.EnableBackfaceCulling();
+        }
+        if (!transparent) Rlgl.EnableColorBlend();
+    }
+
+    static void Upload(Chunk c)
+    {
+        int v0 = c.DirtyFrom, v1 = Math.Min(c.DirtyTo, c.Vertices);
+        if (v0 < v1)
+        {
+            int n = v1 - v0;
+            fixed (Vector3* p = &c.P[v0]) Raylib.UpdateMeshBuffer(c.Mesh, 0, p, n * sizeof(Vector3), v0 * sizeof(Vector3));
+            fixed (Vector2* uv = &c.Uv[v0]) Raylib.UpdateMeshBuffer(c.Mesh, 1, uv, n * sizeof(Vector2), v0 * sizeof(Vector2));
+            fixed (Vector3* nn = &c.N[v0]) Raylib.UpdateMeshBuffer(c.Mesh, 2, nn, n * sizeof(Vector3), v0 * sizeof(Vector3));
+            fixed (Color* col = &c.C[v0]) Raylib.UpdateMeshBuffer(c.Mesh, 3, col, n * sizeof(Color), v0 * sizeof(Color));
+            fixed (Vector4* t = &c.T[v0]) Raylib.UpdateMeshBuffer(c.Mesh, 4, t, n * sizeof(Vector4), v0 * sizeof(Vector4));
+        }
+        int i0 = c.DirtyIndexFrom, i1 = Math.Min(c.DirtyIndexTo, c.Indices);
+        if (i0 < i1)
+            fixed (ushort* i = &c.I[i0]) Raylib.UpdateMeshBuffer(c.Mesh, 6, i, (i1 - i0) * sizeof(ushort), i0 * sizeof(ushort));
+        c.DirtyFrom = c.DirtyIndexFrom = int.MaxValue;
+        c.DirtyTo = c.DirtyIndexTo = 0;
+    }
+
+    /// <summary>Forgets the groups (their textures belong to the scene that is gone).</summary>
+    public void Reset()
+    {
+        foreach (var g in _groups) foreach (var c in g.Chunks) if (c.Uploaded) Raylib.UnloadMesh(c.Mesh);
+        _groups.Clear();
+        _groupIndex.Clear();
+    }
+
+    public void Dispose() => Reset();
+}
