@@ -8,6 +8,58 @@ namespace ClutchDrop.Desktop.Bench;
 /// <summary>What starting a ride costs: building the riding scene with its first frame, and a restart in place.</summary>
 public static class RideBench
 {
+    /// <summary>Runs the bike's controller from a stand-in, so its own cost can be timed inside a real ride.</summary>
+    sealed class TimedController : Component
+    {
+        public BikeControl Bike = null!;
+        public long Ticks, Bytes;
+        public int Steps;
+        public bool Measuring;
+
+        public override void FixedUpdate()
+        {
+            long a = GC.GetAllocatedBytesForCurrentThread(), t = Stopwatch.GetTimestamp();
+            Bike.FixedUpdate();
+            if (!Measuring) return;
+            Ticks += Stopwatch.GetTimestamp() - t;
+            Bytes += GC.GetAllocatedBytesForCurrentThread() - a;
+            Steps++;
+        }
+
+        public override void Update()
+        {
+            long a = GC.GetAllocatedBytesForCurrentThread(), t = Stopwatch.GetTimestamp();
+            Bike.Update();
+            if (!Measuring) return;
+            Ticks += Stopwatch.GetTimestamp() - t;
+            Bytes += GC.GetAllocatedBytesForCurrentThread() - a;
+        }
+    }
+
+    static (double StepUs, double AllocPerStep) BikeStep()
+    {
+        var host = new HeadlessHost(seed: 3);
+        GameContent.Install(host.World);
+        host.World.Store.SetInt("maa", 2000);
+        host.World.Store.SetInt("mopo", 6);
+        host.World.Store.SetInt("arvospeed", 250);
+        host.World.Store.SetInt("arvoacc", 80);
+        host.World.Store.SetInt("arvowheelie", 50);
+        host.World.Store.SetInt("arvogrip", 100);
+        host.World.Store.SetInt("arvodura", 100);
+        host.World.LoadSceneNow(RidingScene.Number);
+        host.RunFrame();
+        var bike = host.World.Find("mopo")!.GetComponent<BikeControl>()!;
+        var timed = bike.GameObject.AddComponent<TimedController>();
+        timed.Bike = bike;
+        bike.Enabled = false;
+        bike.accelFwd = 1;
+        host.RunSeconds(12);   // warm: launched, shifted up, settled at the limit
+        timed.Measuring = true;
+        host.RunSeconds(20);
+        return (BenchStats.Ms(timed.Ticks) * 1000.0 / Math.Max(1, timed.Steps), timed.Bytes / (double)Math.Max(1, timed.Steps));
+    }
+
     public static string Run()
     {
         var loads = new List<double>();
@@ -31,9 +83,12 @@ public static class RideBench
             host.RunFrame();
             restarts.Add(BenchStats.Ms(Stopwatch.GetTimestamp() - r0));
         }
+        var (stepUs, allocPerStep) = BikeStep();
         return BenchStats.Json(new Dictionary<string, object>
         {
             ["bench"] = "ride",
+            ["bike_step_us"] = stepUs,
+            ["bike_alloc_bytes_per_step"] = allocPerStep,
             ["scene1_load_ms_median"] = BenchStats.Median(loads.Skip(1).ToList()),
             ["scene1_load_ms_first"] = loads[0],
             ["restart_ms_median"] = BenchStats.Median(restarts.Skip(1).ToList()),

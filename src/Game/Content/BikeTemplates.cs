@@ -74,6 +74,11 @@ public static class BikeTemplates
             new() { tag = "Grass", grounded = true, brakeSound = GameClips.Get("licenceplate"), groundSound = GameClips.Get("licenceplate"), brakeColor = new Rgba(0.45f, 0.35f, 0.2f) },
         };
 
+        control.lighton = RidePictures.WarningOn;
+        control.lightoff = RidePictures.WarningOff;
+        control.bikeParticles.shiftParticle2 = NitroFlame(model.ExhaustTip);
+        control.bikeParticles.brakeParticlePrefab = Dust;
+
         control.bikeWheels.wheels = new ConnectWheel { wheelFront = model.WheelFront, wheelBack = model.WheelBack, AxleFront = model.AxleFront, AxleBack = model.AxleBack };
         control.bikeWheels.setting = new WheelSetting { Radius = d.Wheels.Radius, Weight = d.Wheels.Weight, Distance = d.Wheels.Distance };
 
@@ -93,6 +98,47 @@ public static class BikeTemplates
         };
         return root;
     }
+
+    /// <summary>The blue nitro flame at the exhaust's end, shown while nitro burns.</summary>
+    static GameObject NitroFlame(GameObject tip)
+    {
+        var flame = new GameObject("nitroflame", tip.Transform);
+        flame.Transform.LocalEulerAngles = new Vector3(0, 180, 0);   // out of the back of the pipe
+        var ps = flame.AddComponent<ParticleSystem>();
+        ps.EmissionRate = 140;
+        ps.StartLifetimeMin = 0.06f; ps.StartLifetimeMax = 0.16f;
+        ps.StartSpeedMin = 5f; ps.StartSpeedMax = 8f;
+        ps.StartSizeMin = 0.12f; ps.StartSizeMax = 0.22f;
+        ps.EndSizeScale = 0.3f;
+        ps.ConeAngle = 6f;
+        ps.StartColor = new Rgba(0.45f, 0.65f, 1f, 0.95f);
+        ps.EndTint = new Rgba(1f, 0.55f, 0.25f, 0f);
+        ps.SimulationSpace = SimulationSpace.World;
+        flame.SetActive(false);
+        return flame;
+    }
+
+    /// <summary>The per-wheel dust and tyre smoke: made on a wheel's first contact, emitting when the wheel says.</summary>
+    public static readonly Template Dust = new("WheelParticle", w =>
+    {
+        var o = new GameObject(w, "WheelParticle");
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.EmissionRate = 60;
+        ps.StartLifetimeMin = 0.8f; ps.StartLifetimeMax = 1.6f;
+        ps.StartSpeedMin = 0.6f; ps.StartSpeedMax = 1.6f;
+        ps.StartSizeMin = 0.35f; ps.StartSizeMax = 0.6f;
+        ps.EndSizeScale = 3f;
+        ps.ConeAngle = 60f;
+        ps.GravityModifier = -0.03f;
+        ps.StartColor = new Rgba(0.85f, 0.85f, 0.85f, 0.55f);
+        ps.EndTint = new Rgba(1f, 1f, 1f, 0f);
+        ps.SimulationSpace = SimulationSpace.World;
+        o.Transform.LocalEulerAngles = new Vector3(-90, 0, 0);
+        var s = o.AddComponent<AudioSource>();
+        s.Loop = true;
+        return o;
+    });
 
     public static EngineKind EngineKindOf(string engine) => engine switch
     {
