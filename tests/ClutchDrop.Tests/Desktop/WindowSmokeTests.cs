@@ -39,7 +39,10 @@ public class WindowSmokeTests
         var xvfbRun = Which("xvfb-run");
         if (xvfbRun != null)
         {
-            result = Run(xvfbRun, "-a -s \"-screen 0 1280x720x24\" \"" + dotnet + "\" " + shot);
+            // xvfb-run -a can lose the race for a display number to another X server starting at the same time.
+            int attempt = 0;
+            do result = Run(xvfbRun, "-a -s \"-screen 0 1280x720x24\" \"" + dotnet + "\" " + shot);
+            while (result.Code != 0 && result.Output.Contains("Failed to open display") && ++attempt < 3);
             // xvfb-run reports its own failure to start the server; only that is a reason to skip.
             Skip.If(result.Code != 0 && result.Output.Contains("Xvfb failed to start"), "no X server could be started: " + result.Output);
         }
