@@ -13,13 +13,24 @@ public static class ShotCommand
         var scene = new Option<string>("--scene") { Description = "the scene (a number, or \"test\")", DefaultValueFactory = _ => "0" };
         var frames = new Option<int>("--frames") { Description = "frames to run before the picture", DefaultValueFactory = _ => 30 };
         var output = new Option<string>("--out") { Description = "the PNG file to write", Required = true };
-        var cmd = new Command("shot", "Run a scene for some frames in a window and save the picture as PNG.") { scene, frames, output };
-        cmd.SetAction(parse => Run(parse.GetValue(scene), parse.GetValue(frames), parse.GetValue(output)!));
+        var set = new Option<string[]>("--set") { Description = "a profile value for the shot, KEY=INT or KEY=FLOAT (repeatable)", AllowMultipleArgumentsPerToken = true };
+        var hold = new Option<string[]>("--hold") { Description = "controls held from --hold-from on: " + string.Join(", ", Enum.GetNames<Control>()), AllowMultipleArgumentsPerToken = true };
+        var holdFrom = new Option<int>("--hold-from") { Description = "the frame the controls go down", DefaultValueFactory = _ => 0 };
+        var cmd = new Command("shot", "Run a scene for some frames in a window and save the picture as PNG.") { scene, frames, output, set, hold, holdFrom };
+        cmd.SetAction(parse => Run(parse.GetValue(scene), parse.GetValue(frames), parse.GetValue(output)!,
+            parse.GetValue(set) ?? Array.Empty<string>(), parse.GetValue(hold) ?? Array.Empty<string>(), parse.GetValue(holdFrom)));
         return cmd;
     }
 
-    public static int Run(string? sceneArg, int frames, string output)
+    public static int Run(string? sceneArg, int frames, string output, string[]? sets = null, string[]? holds = null, int holdFrom = 0)
     {
+        var held = new List<Control>();
+        foreach (var h in holds ?? Array.Empty<string>())
+        {
+            if (!Enum.TryParse<Control>(h, ignoreCase: true, out var control))
+            { Console.Error.WriteLine("error: --hold " + h + " is not a control (" + string.Join(", ", Enum.GetNames<Control>()) + ")"); return 2; }
+            held.Add(control);
+        }
         if (frames < 1) { Console.Error.WriteLine("error: --frames must be at least 1"); return 2; }
         if (!output.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) { Console.Error.WriteLine("error: --out must name a .png file"); return 2; }
         _ = GameClips.PrepareInBackground();
@@ -29,13 +40,25 @@ public static class ShotCommand
             Console.Error.WriteLine("error: " + error);
             return 2;
         }
+        foreach (var kv in sets ?? Array.Empty<string>())
+        {
+            var parts = kv.Split('=', 2);
+            var inv = System.Globalization.CultureInfo.InvariantCulture;
+            if (parts.Length == 2 && int.TryParse(parts[1], System.Globalization.NumberStyles.Integer, inv, out int i)) world.Store.SetInt(parts[0], i);
+            else if (parts.Length == 2 && float.TryParse(parts[1], System.Globalization.NumberStyles.Float, inv, out float f)) world.Store.SetFloat(parts[0], f);
+            else { Console.Error.WriteLine("error: --set needs KEY=NUMBER, not \"" + kv + "\""); return 2; }
+        }
         using var host = new DesktopHost(world);
         if (!host.Open(vsync: false, audio: false)) return 3;
         world.LoadSceneNow(scene);
         try
         {
             // A fixed frame time, so the same command gives the same picture.
-            for (int i = 0; i < frames; i++) host.Step(1f / 60f, i == frames - 1 ? output : null);
+            for (int i = 0; i < frames; i++)
+            {
+                host.HeldControls = i >= holdFrom ? held : null;
+                host.Step(1f / 60f, i == frames - 1 ? output : null);
+            }
         }
         catch (IOException e)
         {

@@ -30,6 +30,9 @@ public sealed class DesktopHost : IDisposable
 
     public World World { get; }
 
+    /// <summary>Controls held down as if by the player (the shot command scripts a ride with these).</summary>
+    public IReadOnlyList<Control>? HeldControls { get; set; }
+
     /// <summary>The window lost (false) or got back (true) the focus, after the world's systems were told.</summary>
     public event Action<bool>? FocusChanged;
 
@@ -85,12 +88,12 @@ public sealed class DesktopHost : IDisposable
         return true;
     }
 
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    public bool CloseRequested => Raylib.WindowShouldClose() || World.QuitRequested;
 
     /// <summary>Plays until the window is closed.</summary>
     public void Run()
     {
-        while (!Raylib.WindowShouldClose()) Step(Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f));
+        while (!Raylib.WindowShouldClose() && !World.QuitRequested) Step(Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f));
         Close();
     }
 
@@ -98,6 +101,7 @@ public sealed class DesktopHost : IDisposable
     public void Step(float dt, string? screenshot = null)
     {
         _input.Update(World.Input, dt);
+        if (HeldControls != null) foreach (var c in HeldControls) World.Input.SetControl(c, true);
         World.Input.Latch();
         World.Frame(dt);
         if (World.Input.Pressed(Control.Fullscreen)) Raylib.ToggleBorderlessWindowed();

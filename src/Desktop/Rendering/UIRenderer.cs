@@ -63,7 +63,16 @@ internal sealed unsafe class UIRenderer : IDisposable
     {
         var color = GlSpace.ToColor(img.DrawColor);
         if (color.A == 0) return;
-        if (img.Texture == null) { Raylib.DrawRectangleRec(px, color); return; }
+        // Dial needles and gauges turn about the screen axis: counter-clockwise on the canvas is
+        // clockwise in raylib's y-down pixels, and the turn is about the element's centre.
+        float turn = -ScreenTurn(img.Transform);
+        bool turned = MathF.Abs(turn) > 0.01f;
+        if (img.Texture == null)
+        {
+            if (turned) Raylib.DrawRectanglePro(Centred(px), new Vector2(px.Width / 2, px.Height / 2), turn, color);
+            else Raylib.DrawRectangleRec(px, color);
+            return;
+        }
         var tex = _textures.Get(img.Texture);
         var dest = px;
         if (img.PreserveAspect)
@@ -71,8 +80,20 @@ internal sealed unsafe class UIRenderer : IDisposable
             float k = MathF.Min(px.Width / tex.Width, px.Height / tex.Height);
             dest = new Rectangle(px.X + (px.Width - tex.Width * k) / 2, px.Y + (px.Height - tex.Height * k) / 2, tex.Width * k, tex.Height * k);
         }
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0, color);
+        var source = new Rectangle(0, 0, tex.Width, tex.Height);
+        if (turned) Raylib.DrawTexturePro(tex, source, Centred(dest), new Vector2(dest.Width / 2, dest.Height / 2), turn, color);
+        else Raylib.DrawTexturePro(tex, source, dest, Vector2.Zero, 0, color);
     }
+
+    /// <summary>The element's turn about the screen axis in degrees, counter-clockwise, -180..180.</summary>
+    static float ScreenTurn(ClutchDrop.Engine.Transform t)
+    {
+        float z = ClutchDrop.Engine.EulerAngles.FromQuaternion(t.Rotation).Z;
+        return z > 180f ? z - 360f : z;
+    }
+
+    /// <summary>The same rectangle given by its centre, as raylib's turned draws take it.</summary>
+    static Rectangle Centred(Rectangle r) => new(r.X + r.Width / 2, r.Y + r.Height / 2, r.Width, r.Height);
 
     void DrawRaw(RawImage raw, Rectangle px)
     {

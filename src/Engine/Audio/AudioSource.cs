@@ -23,9 +23,11 @@ public sealed class AudioSource : Component
 
     AudioSystem Audio => World.Audio;
 
-    public override void Awake()
+    public override void Awake() => Audio.Register(this);
+
+    // As in the common engines, a play-on-awake source starts whenever it becomes active.
+    public override void OnEnable()
     {
-        Audio.Register(this);
         if (PlayOnAwake) Play();
     }
 

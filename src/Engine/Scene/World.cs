@@ -70,6 +70,11 @@ public sealed class World
     public int MaxFixedStepsPerFrame { get; set; } = 16;
 
     public int CurrentScene { get; private set; } = -1;
+
+    /// <summary>The game asked to end; a host closes its window at the end of the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
     public int? PendingScene => _pendingScene >= 0 ? _pendingScene : null;
     public IReadOnlyList<GameObject> Roots => _roots;
     public int ObjectCount => _objects.Count - CountRemoved();

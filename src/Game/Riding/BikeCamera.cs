@@ -19,8 +19,16 @@ public sealed class BikeCamera : Component
     public int mirror;
     public int ismails;
     public float smooth = 0.3f, distance = 5f, height = 1f, Angle = 20f;
+    public BikeUIClass BikeUI = new();
+    public int gearst;
+    public float thisAngle = -150f;
+    public float restTime;
+    public int PLValue;
+    public GameObject? policelights;
 
     Camera? _camera;
+    int _shownSpeed = int.MinValue, _shownGear = int.MinValue;
+    string _shownGearText = "";
 
     public override void Start()
     {
@@ -71,8 +79,83 @@ public sealed class BikeCamera : Component
         bikeScript = target.GetComponent<BikeControl>();
         myRigidbody = target.GetComponent<Rigidbody>();
         if (bikeScript == null) return;
+        restTime = Mathf.MoveTowards(restTime, 0f, Time.DeltaTime);
+        Dashboard(bikeScript);
         if (_camera != null) _camera.FieldOfView = Math.Clamp(bikeScript.speed / 10f + 60f, 65f, 90f);
         if (!bikeScript.crash)
             Transform.Position = Transform.Position with { X = target.Transform.Position.X + 3f };
+    }
+
+    /// <summary>Speed, gear and the tachometer needle. Labels change only when what they show does.</summary>
+    void Dashboard(BikeControl bike)
+    {
+        gearst = bike.currentGear;
+        int speedShown = (int)bike.speed;
+        if (speedShown != _shownSpeed && BikeUI.speedText != null)
+        {
+            _shownSpeed = speedShown;
+            BikeUI.speedText.Value = ismails == 1 ? NumberFormat.Whole(speedShown / 1.6) : speedShown.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        var (gearText, colour) = GearLabel(bike);
+        int gearKey = gearText.Length == 1 ? gearText[0] : gearst + 1000;
+        if ((gearKey != _shownGear || gearText != _shownGearText) && BikeUI.GearText != null)
+        {
+            _shownGear = gearKey;
+            _shownGearText = gearText;
+            BikeUI.GearText.Value = gearText;
+            BikeUI.GearText.Color = colour;
+        }
+        thisAngle = Math.Clamp(bike.motorRPM / 20f - 175f, -180f, 90f);
+        if (BikeUI.tachometerNeedle != null) BikeUI.tachometerNeedle.Transform.LocalEulerAngles = new System.Numerics.Vector3(0, 0, -thisAngle);
+    }
+
+    static readonly Rgba GearGreen = new(0.3f, 1f, 0.35f), GearRed = new(1f, 0.25f, 0.2f);
+    static readonly string[] GearNumbers = Enumerable.Range(0, 10).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    static (string Text, Rgba Colour) GearLabel(BikeControl bike)
+    {
+        int gear = bike.currentGear;
+        string number = gear >= 0 && gear < GearNumbers.Length ? GearNumbers[gear] : gear.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (bike.bikeSetting.automaticGear)
+        {
+            if (bike.speed > 1) return gear > 0 ? (number, GearGreen) : ("R", GearRed);
+            return ("N", Rgba.White);
+        }
+        if (bike.NeutralGear) return ("N", Rgba.White);
+        return gear > 0 ? (number, GearGreen) : ("R", GearRed);
+    }
+
+    // ---------------------------------------------------------------- the ride's buttons
+
+    public void BikeAccelForward(float amount) { if (bikeScript != null) bikeScript.accelFwd = amount; }
+    public void BikeAccelBack(float amount) { if (bikeScript != null) bikeScript.accelBack = amount; }
+    public void nitro(float amount) { if (bikeScript != null) bikeScript.nos = amount; }
+    public void BikeShift(int shifting) { if (bikeScript != null) bikeScript.shift = shifting != 0; }
+    public void changegear() => bikeScript?.changegearnow();
+    public void changegearminus() => bikeScript?.changegearnow2();
+    public void changegear2() { }
+    public void BikeSteer(float amount) { }
+    public void BikeHandBrake(bool on) { }
+    public void BikeShift2(bool on) { }
+    public void BikeStunt() { }
+    public void BikeStunt2() { }
+
+    /// <summary>Puts a stuck bike back on its wheels; it works again two seconds later.</summary>
+    public void RestBike()
+    {
+        if (restTime != 0 || myRigidbody == null || target == null) return;
+        myRigidbody.AddForce(new System.Numerics.Vector3(0, 500000f, 0));
+        float heading = target.Transform.EulerAnglesWorld.Y;
+        target.Transform.Rotation = EulerAngles.ToQuaternion(0, heading, 0);
+        restTime = 2f;
+    }
+
+    /// <summary>Switches the bike's police lights, when it has any.</summary>
+    public void PoliceLightSwitch()
+    {
+        var lights = target?.Transform.FindDeep("policelights")?.GameObject;
+        if (lights == null) return;
+        PLValue = PLValue == 0 ? 1 : 0;
+        lights.SetActive(PLValue == 1);
     }
 }

@@ -131,6 +131,19 @@ public sealed class bikespawn : Component
         World.LoadScene(0);
     }
 
+    /// <summary>The gear-box prompt: manual gears from the next ride on.</summary>
+    public void activatemanual() => ChooseGears(1);
+
+    /// <summary>The gear-box prompt: automatic gears from the next ride on.</summary>
+    public void activatemanual2() => ChooseGears(0);
+
+    void ChooseGears(int manual)
+    {
+        this.Profile().writeInt(ProfileKeys.IsManual, manual);
+        ismanual = manual;
+        if (Find("activatemanual") is { } prompt) prompt.Transform.LocalPosition = new Vector3(9990, 150, 0);
+    }
+
     /// <summary>Developer money.</summary>
     public void givemoney() => this.Profile().writeInt(ProfileKeys.Coins, 100000000);
 

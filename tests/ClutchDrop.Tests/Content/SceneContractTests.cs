@@ -20,6 +20,12 @@ public class SceneContractTests
         ["track"] = "the referee names the track-side scenery",
     };
 
+    /// <summary>Names looked up only by components that no scene places, with the reason.</summary>
+    static readonly Dictionary<string, string> UnplacedLookups = new()
+    {
+        ["eturengas"] = "kameraseuraa is not placed: its back key would quit the game where the ride pauses",
+    };
+
     /// <summary>Names of the garage's windows, looked up by code that runs in the garage; required once it is built.</summary>
     static readonly HashSet<string> GarageNames = new() { "namemenu", "InputFieldname" };
 
@@ -70,7 +76,7 @@ public class SceneContractTests
             {
                 lookups++;
                 var name = m.Groups[1].Value;
-                if (!known.Contains(name) && !CreatedAtRunTime.ContainsKey(name)) missing.Add(name + " (" + Path.GetFileName(file) + ")");
+                if (!known.Contains(name) && !CreatedAtRunTime.ContainsKey(name) && !UnplacedLookups.ContainsKey(name)) missing.Add(name + " (" + Path.GetFileName(file) + ")");
             }
         Assert.True(lookups > 20, "the scan found only " + lookups + " look-ups; has the code moved?");
         Assert.True(missing.Count == 0, "looked up but never made: " + string.Join(", ", missing.Distinct()));

@@ -54,6 +54,8 @@ public static class BikeModelBuilder
         Layout(c);
 
         var root = new GameObject(world, d.Template) { Tag = "Player" };
+        // The engine's sounds come first: a pause hides the bike's first child, which silences them.
+        var soundHolder = Node(root.Transform, "sounds", new Vector3(0, 0.5f, 0));
         var main = Node(root.Transform, "MainBody", c.Rear);
         c.Origin = c.Rear;
 
@@ -87,8 +89,10 @@ public static class BikeModelBuilder
         var sounds = new Dictionary<string, AudioSource>();
         foreach (var name in new[] { "IdleEngine", "Low", "High", "LowCrashSound", "NitroSound", "SwitchGearSound" })
         {
-            var s = Node(root.Transform, name, new Vector3(0, 0.5f, 0)).AddComponent<AudioSource>();
+            var s = Node(soundHolder.Transform, name, Vector3.Zero).AddComponent<AudioSource>();
             s.Loop = name is "IdleEngine" or "Low" or "High" or "NitroSound";
+            s.PlayOnAwake = name is "IdleEngine" or "Low" or "High";
+            s.Volume = name is "Low" or "High" ? 0f : 1f;
             sounds[name] = s;
         }
 

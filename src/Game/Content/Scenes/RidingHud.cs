@@ -67,6 +67,8 @@ public static class RidingHud
         RoundButton(c, "gas", "GAS", new Vector2(520, -240), 190, new Rgba(0.15f, 0.7f, 0.25f), 34).GameObject.AddComponent<gaspedal>();
         RoundButton(c, "plusgear", "+", new Vector2(9990, 0), 120, new Rgba(0.95f, 0.65f, 0.1f), 56);
         RoundButton(c, "minusgear", "-", new Vector2(9990, 0), 120, new Rgba(0.95f, 0.65f, 0.1f), 56);
+        SmallButton(c, "resetbutton", "RESET", new Vector2(-596 + 60, 262));
+        SmallButton(c, "camerabutton", "CAM", new Vector2(-596 + 60 + 110, 262));
         UIFactory.Button(c, "pausebutton", "II", new Vector2(596, 318), new Vector2(72, 60), color: new Rgba(0.1f, 0.1f, 0.12f, 0.7f), fontSize: 30)
             .GameObject.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Color = Ink;
 
@@ -104,6 +106,13 @@ public static class RidingHud
         Label(prompt.Transform, "gearprompttext", "Choose your gearbox", new Vector2(0, 70), new Vector2(520, 60), 34);
         MenuButton(prompt.Transform, "manualbutton", "Manual", new Vector2(-130, -40), new Rgba(0.95f, 0.55f, 0.1f));
         MenuButton(prompt.Transform, "automaticbutton", "Automatic", new Vector2(130, -40), new Rgba(0.2f, 0.55f, 0.85f));
+    }
+
+    static Button SmallButton(Transform parent, string name, string text, Vector2 at)
+    {
+        var b = UIFactory.Button(parent, name, text, at, new Vector2(100, 44), color: new Rgba(0.1f, 0.1f, 0.12f, 0.7f), fontSize: 20);
+        b.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Color = Ink;
+        return b;
     }
 
     static Button MenuButton(Transform parent, string name, string text, Vector2 at, Rgba colour)

@@ -65,6 +65,7 @@ public static class RidingScene
         spawner.bodymaterial = mats.Body;
         spawner.seatmaterial = mats.Seat;
         for (int i = 0; i <= 16; i++) spawner.specialpaint[i] = SpecialPaints.For(w, i);
+        RidingControls.Bind(w, ui, cam, spawner);
     }
 
     static void AddGroundPhysics(RidingWorld.Marks marks)

@@ -1,0 +1,31 @@
+using ClutchDrop.Engine;
+
+namespace ClutchDrop.Game.Riding;
+
+/// <summary>
+/// The keyboard and gamepad ride: each control does what its on-screen button does, so throttle and
+/// clutch can be held together for the launch. Gear keys work only while their buttons are on screen.
+/// </summary>
+public sealed class RideKeys : Component
+{
+    BikeCamera? _camera;
+
+    public override void Start() => _camera = GetComponent<BikeCamera>();
+
+    public override void Update()
+    {
+        if (_camera == null) return;
+        var input = Input;
+        if (input.Pressed(Control.Throttle)) _camera.BikeAccelForward(1);
+        if (input.Released(Control.Throttle)) _camera.BikeAccelForward(0);
+        if (input.Pressed(Control.Clutch)) _camera.BikeAccelBack(-1);
+        if (input.Released(Control.Clutch)) _camera.BikeAccelBack(0);
+        if (input.Pressed(Control.Nitro) && OnScreen("nitrobutton")) _camera.nitro(1);
+        if (input.Released(Control.Nitro)) _camera.nitro(0);
+        if (input.Pressed(Control.ShiftUp) && OnScreen("plusgear")) _camera.changegear();
+        if (input.Pressed(Control.ShiftDown) && OnScreen("minusgear")) _camera.changegearminus();
+        if (input.Pressed(Control.Reset)) _camera.RestBike();
+    }
+
+    bool OnScreen(string button) => Find(button) is { } b && MathF.Abs(b.Transform.LocalPosition.X) < 2000f;
+}
