@@ -13,16 +13,17 @@ public static class ShotCommand
         var scene = new Option<string>("--scene") { Description = "the scene (a number, or \"test\")", DefaultValueFactory = _ => "0" };
         var frames = new Option<int>("--frames") { Description = "frames to run before the picture", DefaultValueFactory = _ => 30 };
         var output = new Option<string>("--out") { Description = "the PNG file to write", Required = true };
+        var profile = new Option<string>("--profile") { Description = "a profile JSON file (the form of `profile export`) to start from, instead of an empty profile" };
         var set = new Option<string[]>("--set") { Description = "a profile value for the shot, KEY=INT or KEY=FLOAT (repeatable)", AllowMultipleArgumentsPerToken = true };
         var hold = new Option<string[]>("--hold") { Description = "controls held from --hold-from on: " + string.Join(", ", Enum.GetNames<Control>()), AllowMultipleArgumentsPerToken = true };
         var holdFrom = new Option<int>("--hold-from") { Description = "the frame the controls go down", DefaultValueFactory = _ => 0 };
-        var cmd = new Command("shot", "Run a scene for some frames in a window and save the picture as PNG.") { scene, frames, output, set, hold, holdFrom };
-        cmd.SetAction(parse => Run(parse.GetValue(scene), parse.GetValue(frames), parse.GetValue(output)!,
+        var cmd = new Command("shot", "Run a scene for some frames in a window and save the picture as PNG.") { scene, frames, output, profile, set, hold, holdFrom };
+        cmd.SetAction(parse => Run(parse.GetValue(scene), parse.GetValue(frames), parse.GetValue(output)!, parse.GetValue(profile),
             parse.GetValue(set) ?? Array.Empty<string>(), parse.GetValue(hold) ?? Array.Empty<string>(), parse.GetValue(holdFrom)));
         return cmd;
     }
 
-    public static int Run(string? sceneArg, int frames, string output, string[]? sets = null, string[]? holds = null, int holdFrom = 0)
+    public static int Run(string? sceneArg, int frames, string output, string? profileFile = null, string[]? sets = null, string[]? holds = null, int holdFrom = 0)
     {
         var held = new List<Control>();
         foreach (var h in holds ?? Array.Empty<string>())
@@ -39,6 +40,16 @@ public static class ShotCommand
         {
             Console.Error.WriteLine("error: " + error);
             return 2;
+        }
+        if (profileFile != null)
+        {
+            // The shot's profile lives in memory only: the player's own file is never touched.
+            try { world.Store.ReplaceAll(ProfileJson.Parse(File.ReadAllBytes(profileFile))); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ProfileJsonException)
+            {
+                Console.Error.WriteLine("error: --profile " + profileFile + ": " + e.Message);
+                return 2;
+            }
         }
         foreach (var kv in sets ?? Array.Empty<string>())
         {
