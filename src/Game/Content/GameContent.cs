@@ -14,6 +14,7 @@ public static class GameContent
         BikeTemplates.Register(world);
         OpponentModelBuilder.Register(world);
         world.Templates.Register(LoadingMarker.Template);
+        TrackSide.Register(world);
         RidingScene.Register(world);
     }
 }

@@ -43,7 +43,13 @@ public static class RidingScene
         AddNitroFlame(flame);
         flame.SetActive(false);
         OpponentSetup.Place(enemy, new GameObject(w, "enemyspawn"));
-        new GameObject(w, "gamelogic");
+        var referee = new GameObject(w, "gamelogic").AddComponent<Modes.gamelogic>();
+        referee.startsound1 = Audio.GameClips.Get("startsound");
+        referee.startsound2 = Audio.GameClips.Get("startsound2");
+        referee.empty = RidePictures.StartTree(0);
+        referee.valo1 = RidePictures.StartTree(1);
+        referee.valo2 = RidePictures.StartTree(2);
+        referee.valo3 = RidePictures.StartTree(3);
 
         var skids = new GameObject(w, "skidmarks").AddComponent<SkidMarks>();
         skids.MarkWidth = 0.16f;

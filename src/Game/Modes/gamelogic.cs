@@ -1,0 +1,428 @@
+using System.Numerics;
+using ClutchDrop.Engine;
+using ClutchDrop.Game.Audio;
+using ClutchDrop.Game.Riding;
+
+namespace ClutchDrop.Game.Modes;
+
+/// <summary>
+/// The drag-race referee on "gamelogic": counts the start lights down in physics steps, prompts and
+/// measures the launch, times both riders to the line, pays the prize, keeps records and career counters
+/// and moves the opponent's difficulty. Endless riding swaps the strip for the endless road instead.
+/// </summary>
+public sealed class gamelogic : Component
+{
+    public int playing;
+    public float mytimer;
+    public GameObject? textt, valot, laptime, mopo;
+    public AudioClip? startsound1, startsound2;
+    public Texture2D? valo1, valo2, valo3, empty;
+    public float bestreaction = 5f, besttime8 = 50f, besttime4 = 50f, besttime4manual = 50f, besttime1 = 50f;
+    public int liikkuuko;
+    public int said;
+    public float myreaction = 4f, mylaptime = 99f, enemyreaction = 1f, enemylaptime = 20f;
+    public int itsemaalissa, vihollinenmaalissa;
+    public int maa = 1;
+    public int difficult, haviot, voitot0s, voitot1s, voitot2s, totalwins, totalplays, coins;
+    public int menimaaliin;
+    public int randomsky;
+
+    /// <summary>Where each track-side scenery stands (templates "rata1objektit" to "rata4objektit").</summary>
+    public static readonly Vector3[] ScenerySpots =
+    {
+        new(358.4848f, -3.524002f, 58.50681f), new(358.4848f, -3.524002f, 58.50681f), new(364f, -5.2f, 59f), new(364f, -3.8f, 60f),
+    };
+
+    public static readonly Vector3 EndlessSpot = new(1297.2f, -32.72f, 132f);
+
+    ProfileStore P => this.Profile();
+
+    public override void Start()
+    {
+        var p = P;
+        bestreaction = p.readFloat(ProfileKeys.Reaction);
+        besttime8 = p.readFloat(ProfileKeys.BestTime8);
+        besttime4 = p.readFloat(ProfileKeys.BestTime4);
+        besttime4manual = p.readFloat(ProfileKeys.BestTime4Manual);
+        besttime1 = p.readFloat(ProfileKeys.BestTime1);
+        difficult = p.readInt(ProfileKeys.Difficult);
+        totalwins = p.readInt(ProfileKeys.TotalWins);
+        maa = p.readInt(ProfileKeys.Maa);
+        if (besttime1 < 1) besttime1 = 666f;
+        if (besttime4manual < 1) besttime4manual = 666f;
+        if (maa < 2000)
+        {
+            vaihagrafffaa();
+            return;
+        }
+        // Endless riding: the endless road replaces the strip, and no race runs.
+        var canvas = Find("Canvas");
+        var track = Instantiate("endless", canvas?.Transform.Position ?? Vector3.Zero, canvas?.Transform.Rotation ?? Quaternion.Identity);
+        if (track != null)
+        {
+            track.Transform.Position = EndlessSpot;
+            track.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+            track.Name = "track";
+        }
+        foreach (var name in new[] { "maatie", "planes", "startlight", "namepohja", "namepohja2", "maali" }) Destroy(Find(name));
+        Destroy(gameObject);
+    }
+
+    /// <summary>Rolls the sky and the track-side scenery.</summary>
+    public void vaihagrafffaa()
+    {
+        Destroy(Find("track"));
+        int r = Random.Range(0, 2);
+        var planes = Find("planes");
+        Rgba light;
+        if (r < 2)
+        {
+            light = r == 0 ? new Rgba(1, 1, 1) : new Rgba(0.88f, 0.9f, 0.93f);
+            Child(planes, 0)?.SetActive(false);
+            Child(planes, 1)?.SetActive(true);
+        }
+        else
+        {
+            Child(planes, 0)?.SetActive(true);
+            Child(planes, 1)?.SetActive(false);
+            light = new Rgba(0.742f, 0.683f, 0.783f);
+        }
+        if (Find("Directional Light")?.GetComponent<Light>() is { } sun) sun.Color = light;
+
+        randomsky = Random.Range(0, 3);
+        int t = maa == 1 ? 2 : randomsky;
+        var canvas = Find("Canvas");
+        var scenery = Instantiate("rata" + (t + 1) + "objektit", canvas?.Transform.Position ?? Vector3.Zero, canvas?.Transform.Rotation ?? Quaternion.Identity);
+        if (scenery == null) return;
+        scenery.Transform.Position = ScenerySpots[t];
+        scenery.Transform.LocalEulerAngles = Vector3.Zero;
+        scenery.Name = "track";
+    }
+
+    static GameObject? Child(GameObject? o, int i) => o != null && o.Transform.ChildCount > i ? o.Transform.GetChild(i).GameObject : null;
+
+    /// <summary>Sets up a race; the bike calls this at the end of its own set-up.</summary>
+    public void starttii()
+    {
+        var p = P;
+        said = 0;
+        playing = 1;
+        if (p.contains(ProfileKeys.Eka)) mytimer = -2f;
+        else
+        {
+            mytimer = -4f;
+            p.writeInt(ProfileKeys.Eka, 1);
+        }
+        difficult = p.readInt(ProfileKeys.Difficult);
+        textt = Find("current wheelie");
+        valot = Find("startlight");
+        laptime = Find("timeattacktext");
+        Invoke(nameof(findparts2), 1f);
+        maa = p.readInt(ProfileKeys.Maa);
+
+        var opponent = Opponent;
+        switch (difficult)
+        {
+            case 1: opponent?.makemedium(); break;
+            case 2: opponent?.makehard(); break;
+            case 3: opponent?.makehard2(); break;
+            case -1: if (opponent != null) opponent.maxspeed -= 1; break;
+        }
+        if (maa > 100 && Find("maali") is { } finish)
+        {
+            var mark = Find(maa <= 400 ? "spawnplace3" : "spawnplace4");
+            if (mark != null) finish.Transform.Position = finish.Transform.Position with { X = mark.Transform.Position.X };
+        }
+        if (menimaaliin == 1)
+        {
+            vaihagrafffaa();
+            menimaaliin = 0;
+        }
+        if (maa >= 301 && maa <= 399) Child(Find("lavaobject"), 0)?.SetActive(true);
+    }
+
+    void findparts2() => mopo = Find("mopo");
+
+    enemy? Opponent => Find("enemy")?.GetComponent<enemy>();
+    BikeControl? Bike => (mopo is { IsDestroyed: false } ? mopo : Find("mopo"))?.GetComponent<BikeControl>();
+
+    public override void FixedUpdate()
+    {
+        if (playing != 1) return;
+        mytimer += 0.02f;
+
+        // Each window holds on two steps of the clock: lower bounds in double precision, upper in single.
+        if (mytimer > 1.99 && mytimer < 2.02f) Prompt("Hold Clutch & Gas", startsound1, valo1);
+        else if (mytimer > 3.99 && mytimer < 4.02f) Prompt("Hold Clutch & Tap Gas", startsound1, valo2);
+        else if (mytimer > 5.99 && mytimer < 6.02f)
+        {
+            Prompt("Release Clutch!", startsound2, valo3);
+            var bike = Bike;
+            if (bike != null && Find("warninglight")?.GetComponent<Image>() is { } lamp && bike.lightoff != null) lamp.Texture = bike.lightoff;
+            Opponent?.startrace();
+        }
+        else if (mytimer > 7.99 && mytimer < 8.02f)
+        {
+            if (Label(textt) is { } prompt && (prompt.Value == "Release Clutch!" || prompt.Value.Contains("Perfect") || prompt.Value.Contains("Low")))
+                prompt.Value = "";
+            SetLight(empty);
+        }
+
+        if (mytimer <= 6) return;
+        if (itsemaalissa == 0 && Label(laptime) is { } clock) clock.Value = NumberFormat.Decimals(mytimer - 6, 3) + " S.";
+        var b = Bike;
+        if (b == null) return;
+        // Armed by the clutch held (or the throttle off) after green; the bike is let go.
+        if (b.accelBack == -1 || b.accel == 0)
+        {
+            b.alko = 1;
+            if (liikkuuko == 0)
+            {
+                liikkuuko = 1;
+                b.alko1();
+            }
+            if (b.GetComponent<Rigidbody>() is { } body) body.Constraints = RigidbodyConstraints.None;
+        }
+        // Launched when the clutch comes out with the throttle wide open.
+        if (liikkuuko == 1 && b.accelBack == 0 && b.accel == 1)
+        {
+            liikkuuko = 2;
+            if (said == 0)
+            {
+                said = 1;
+                b.racing = 1;
+                float r = mytimer - 6;
+                myreaction = MathF.Max(r, 0.01f);
+                if (bestreaction > r)
+                {
+                    P.writeFloat(ProfileKeys.Reaction, r);
+                    bestreaction = r;
+                }
+            }
+        }
+    }
+
+    void Prompt(string text, AudioClip? sound, Texture2D? light)
+    {
+        if (Label(textt) is { } prompt) prompt.Value = text;
+        if (sound != null) Find("sound1")?.GetComponent<AudioSource>()?.PlayOneShot(sound);
+        SetLight(light);
+    }
+
+    void SetLight(Texture2D? picture)
+    {
+        if (picture != null && valot?.GetComponent<Image>() is { } image) image.Texture = picture;
+    }
+
+    static Text? Label(GameObject? o) => o?.GetComponent<Text>();
+
+    // ---------------------------------------------------------------- finishes
+
+    /// <summary>The player crossed the line.</summary>
+    public void itsemaaliin()
+    {
+        var p = P;
+        Child(Find("gamemenu"), 0)?.SetActive(false);
+        if (Bike is { } bike) bike.accelBack = -1;
+        if (Opponent is { } opponent) enemyreaction = opponent.reaction;
+        mylaptime = mytimer - 6;
+        KeepRecord(p);
+        itsemaalissa = 1;
+
+        if (vihollinenmaalissa == 1)
+        {
+            p.writeInt(ProfileKeys.TotalPlays, p.readInt(ProfileKeys.TotalPlays) + 1);
+            ShowMenu();
+            SetText("menuinfoa", LossText());
+            return;
+        }
+
+        ShowMenu();
+        SetText("menurestarttext", "Next\nlevel");
+        totalwins = p.readInt(ProfileKeys.TotalWins) + 1;
+        p.writeInt(ProfileKeys.TotalWins, totalwins);
+        menimaaliin = 1;
+        p.writeInt(ProfileKeys.TotalPlays, p.readInt(ProfileKeys.TotalPlays) + 1);
+        int n = p.readInt(ProfileKeys.Maa);
+        if (n is 100 or 200 or 300 or 400 or 500 && Find("restartmenu") is { } next) next.Transform.LocalPosition = new Vector3(9990, 0, 0);
+        p.writeInt(ProfileKeys.Maa, n >= 500 ? 500 : n + 1);
+        p.writeInt(ProfileKeys.MaaUnlocked(n), 1);
+        p.writeInt(ProfileKeys.MaaUnlockedd(n + 1), 1);
+        int prize = 20 * p.readInt(ProfileKeys.Maa) + 3000;
+        coins = p.readInt(ProfileKeys.Coins) + prize;
+        p.writeInt(ProfileKeys.Coins, coins);
+        _prize = prize;
+        SetText("menuinfoa", WinText(prize, opponentFinished: false));
+    }
+
+    int _prize;
+
+    void KeepRecord(ProfileStore p)
+    {
+        string key;
+        if (maa <= 100) key = ProfileKeys.BestTime8;
+        else if (maa <= 400) key = p.readInt(ProfileKeys.IsManual) != 0 ? ProfileKeys.BestTime4Manual : ProfileKeys.BestTime4;
+        else key = ProfileKeys.BestTime1;
+        ref float best = ref (key == ProfileKeys.BestTime8 ? ref besttime8 : ref key == ProfileKeys.BestTime4 ? ref besttime4 : ref key == ProfileKeys.BestTime4Manual ? ref besttime4manual : ref besttime1);
+        if (mylaptime < best)
+        {
+            best = mylaptime;
+            p.writeFloat(key, mylaptime);
+        }
+    }
+
+    /// <summary>The opponent crossed the line.</summary>
+    public void enemymaaliin()
+    {
+        if (Opponent is { } opponent) enemyreaction = opponent.reaction;
+        vihollinenmaalissa = 1;
+        enemylaptime = mytimer - 6;
+        if (itsemaalissa == 0)
+        {
+            LossAccounting();
+            return;
+        }
+        SetText("menuinfoa", WinText(_prize, opponentFinished: true));
+        P.writeInt(ProfileKeys.Haviot, 0);
+        WinAccounting();
+    }
+
+    void ShowMenu()
+    {
+        if (Find("gamemenu") is { } menu) menu.Transform.LocalPosition = Vector3.Zero;
+    }
+
+    void SetText(string label, string text)
+    {
+        if (Find(label)?.GetComponent<Text>() is { } t) t.Value = text;
+    }
+
+    string OpponentName => Find("name1")?.GetComponent<Text>()?.Value ?? "";
+
+    static string Three(float v) => NumberFormat.Decimals(v, 3);
+
+    string WinText(int prize, bool opponentFinished)
+    {
+        var head = "You Won!\n" + prize + (myreaction < 1 ? " coins\n\nYour Reaction: 0" : " coins\n\nYour Reaction: ") + Three(myreaction)
+                   + "\n Time:" + Three(mylaptime) + "\n \n" + OpponentName + " Reaction: 0" + Three(enemyreaction);
+        return opponentFinished ? head + "\n Time:" + Three(enemylaptime) + "\n " : head + "\n Time:-";
+    }
+
+    string LossText() =>
+        "You lost!\n\nYour Reaction: " + (myreaction < 1 ? "0" : "") + Three(myreaction) + "\n Time:" + Three(mylaptime)
+        + "\n\n " + OpponentName + " Reaction: 0" + Three(enemyreaction) + "\n Time:" + Three(enemylaptime) + "\n\n Try to tune or Upgrade your bike";
+
+    // ---------------------------------------------------------------- the difficulty ladder
+
+    void LossAccounting()
+    {
+        var p = P;
+        int level = p.readInt(ProfileKeys.Difficult);
+        if (level == 0)
+        {
+            int losses = p.readInt(ProfileKeys.Haviot);
+            if (losses < 3) p.writeInt(ProfileKeys.Haviot, losses + 1);
+            else level = -1;
+        }
+        else if (level >= 1 && level <= 3) level--;
+        SetLevel(level);
+        p.writeInt(ProfileKeys.Voitot0s, 0);
+        p.writeInt(ProfileKeys.Voitot1s, 0);
+        p.writeInt(ProfileKeys.Voitot2s, 0);
+    }
+
+    void WinAccounting()
+    {
+        var p = P;
+        float d = mylaptime - enemylaptime;
+        int level = p.readInt(ProfileKeys.Difficult);
+        int v0 = p.readInt(ProfileKeys.Voitot0s), v1 = p.readInt(ProfileKeys.Voitot1s), v2 = p.readInt(ProfileKeys.Voitot2s);
+        if (d < -2)
+        {
+            Log.Message("haviikahella");
+            if (v2 >= 2)
+            {
+                SetLevel(level == 2 ? 3 : 2);
+                p.writeInt(ProfileKeys.Voitot2s, 0);
+            }
+            else
+            {
+                p.writeInt(ProfileKeys.Voitot2s, v2 + 1);
+                p.writeInt(ProfileKeys.Voitot1s, v1 + 1);
+                p.writeInt(ProfileKeys.Voitot0s, v0 + 1);
+            }
+        }
+        else if (d < -1.1f)
+        {
+            Log.Message("haviiyhella");
+            if (level == 3) return;
+            if (v1 >= 2)
+            {
+                SetLevel(level + 1);
+                p.writeInt(ProfileKeys.Voitot1s, 0);
+            }
+            else
+            {
+                p.writeInt(ProfileKeys.Voitot1s, v1 + 1);
+                p.writeInt(ProfileKeys.Voitot0s, v0 + 1);
+            }
+        }
+        else if (level is 0 or 1)
+        {
+            if (v0 >= 4)
+            {
+                SetLevel(level + 1);
+                p.writeInt(ProfileKeys.Voitot0s, 0);
+            }
+            else p.writeInt(ProfileKeys.Voitot0s, v0 + 1);
+        }
+        else if (level == -1)
+        {
+            SetLevel(0);
+            p.writeInt(ProfileKeys.Haviot, 0);
+        }
+    }
+
+    void SetLevel(int level)
+    {
+        difficult = level;
+        P.writeInt(ProfileKeys.Difficult, level);
+    }
+
+    /// <summary>Before a restart: counts a big win still under way, and an unfinished race as played.</summary>
+    public void tarkastaenemy()
+    {
+        var p = P;
+        var opponent = Opponent;
+        var bike = Find("mopo");
+        bool farAhead = opponent != null && bike != null && Vector3.Distance(opponent.Transform.Position, bike.Transform.Position) > 50f;
+        if (vihollinenmaalissa == 0 && opponent is { liikkuu: 1 } && (mylaptime - (mytimer - 6) < -2 || farAhead))
+        {
+            int v2 = p.readInt(ProfileKeys.Voitot2s), v1 = p.readInt(ProfileKeys.Voitot1s), v0 = p.readInt(ProfileKeys.Voitot0s);
+            int level = p.readInt(ProfileKeys.Difficult);
+            if (level == 2)
+            {
+                if (v2 >= 2) { SetLevel(3); p.writeInt(ProfileKeys.Voitot2s, 0); }
+                else { p.writeInt(ProfileKeys.Voitot2s, v2 + 1); p.writeInt(ProfileKeys.Voitot1s, v1 + 1); }
+            }
+            else if (v2 >= 2) { SetLevel(2); p.writeInt(ProfileKeys.Voitot2s, 0); }
+            else
+            {
+                p.writeInt(ProfileKeys.Voitot2s, v2 + 1);
+                p.writeInt(ProfileKeys.Voitot1s, v1 + 1);
+                p.writeInt(ProfileKeys.Voitot0s, v0 + 1);
+            }
+            p.writeInt(ProfileKeys.Haviot, 0);
+        }
+        if (itsemaalissa == 0) p.writeInt(ProfileKeys.TotalPlays, p.readInt(ProfileKeys.TotalPlays) + 1);
+    }
+
+    /// <summary>Clears the race for a new start in place.</summary>
+    public void resettii()
+    {
+        itsemaalissa = vihollinenmaalissa = liikkuuko = said = 0;
+        playing = 1;
+        mytimer = 0;
+        Child(Find("gamemenu"), 0)?.SetActive(true);
+    }
+}
