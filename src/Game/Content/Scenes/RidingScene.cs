@@ -65,6 +65,8 @@ public static class RidingScene
         spawner.bodymaterial = mats.Body;
         spawner.seatmaterial = mats.Seat;
         for (int i = 0; i <= 16; i++) spawner.specialpaint[i] = SpecialPaints.For(w, i);
+        spawner.playerrigid = RagdollTemplate.Template;
+        spawner.explosion = ExplosionTemplate.Template;
     }
 
     static void AddGroundPhysics(RidingWorld.Marks marks)
