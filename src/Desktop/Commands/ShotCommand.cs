@@ -12,13 +12,26 @@ public static class ShotCommand
         var scene = new Option<string>("--scene") { Description = "the scene (a number, or \"test\")", DefaultValueFactory = _ => "0" };
         var frames = new Option<int>("--frames") { Description = "frames to run before the picture", DefaultValueFactory = _ => 30 };
         var output = new Option<string>("--out") { Description = "the PNG file to write", Required = true };
-        var cmd = new Command("shot", "Run a scene for some frames in a window and save the picture as PNG.") { scene, frames, output };
-        cmd.SetAction(parse => Run(parse.GetValue(scene), parse.GetValue(frames), parse.GetValue(output)!));
+        // Debugging aid, not listed: "FRAME:OBJECT:OPERATION" sends an operation by name before that frame (a crash, an explosion).
+        var send = new Option<string[]>("--send") { Hidden = true, AllowMultipleArgumentsPerToken = false, DefaultValueFactory = _ => Array.Empty<string>() };
+        var cmd = new Command("shot", "Run a scene for some frames in a window and save the picture as PNG.") { scene, frames, output, send };
+        cmd.SetAction(parse => Run(parse.GetValue(scene), parse.GetValue(frames), parse.GetValue(output)!, parse.GetValue(send)));
         return cmd;
     }
 
-    public static int Run(string? sceneArg, int frames, string output)
+    public static int Run(string? sceneArg, int frames, string output, string[]? sends = null)
     {
+        var calls = new List<(int Frame, string Target, string Operation)>();
+        foreach (var s in sends ?? Array.Empty<string>())
+        {
+            var parts = s.Split(':');
+            if (parts.Length != 3 || !int.TryParse(parts[0], out int at) || at < 0 || parts[1].Length == 0 || parts[2].Length == 0)
+            {
+                Console.Error.WriteLine("error: --send wants FRAME:OBJECT:OPERATION, not \"" + s + "\"");
+                return 2;
+            }
+            calls.Add((at, parts[1], parts[2]));
+        }
         if (frames < 1) { Console.Error.WriteLine("error: --frames must be at least 1"); return 2; }
         if (!output.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) { Console.Error.WriteLine("error: --out must name a .png file"); return 2; }
         var world = SceneChoice.NewWorld(seed: 1);
@@ -33,7 +46,16 @@ public static class ShotCommand
         try
         {
             // A fixed frame time, so the same command gives the same picture.
-            for (int i = 0; i < frames; i++) host.Step(1f / 60f, i == frames - 1 ? output : null);
+            for (int i = 0; i < frames; i++)
+            {
+                foreach (var c in calls)
+                    if (c.Frame == i)
+                    {
+                        if (world.Find(c.Target) is { } target) target.SendMessage(c.Operation);
+                        else Console.Error.WriteLine("warning: no object \"" + c.Target + "\" at frame " + i);
+                    }
+                host.Step(1f / 60f, i == frames - 1 ? output : null);
+            }
         }
         catch (IOException e)
         {

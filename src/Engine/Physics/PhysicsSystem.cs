@@ -25,6 +25,7 @@ public sealed class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
     readonly List<WheelCollider> _wheels = new();
     readonly List<BallJoint> _joints = new();
     readonly HashSet<(JBody, JBody)> _unsolidPairs = new();
+    readonly HashSet<(Rigidbody, Rigidbody)> _ignoredPairs = new();
     bool _jointsPending;
     readonly Dictionary<ulong, Collider> _byShape = new();
     readonly Dictionary<(long, long), Pair> _contacts = new();
@@ -177,6 +178,7 @@ public sealed class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
         if (rb.System != this || rb.Body == null) return;
         var body = rb.Body;
         ReleaseJointsOf(body);
+        if (_ignoredPairs.Count > 0) _ignoredPairs.RemoveWhere(p => p.Item1 == rb || p.Item2 == rb);
         var colliders = rb.Colliders!.ToArray();
         foreach (var c in colliders) DetachShape(c);
         foreach (var w in rb.Wheels!) { w.AttachedRigidbody = null; w.SprungMass = 0; }
@@ -233,6 +235,14 @@ public sealed class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
         w.System = null;
         _wheels.Remove(w);
         _wheelsDirty = true;
+    }
+
+    /// <summary>Lets two bodies pass through each other (or touch again); it lasts while both stay in the physics.</summary>
+    public void IgnoreCollision(Rigidbody a, Rigidbody b, bool ignore = true)
+    {
+        if (a == b) return;
+        if (ignore) { _ignoredPairs.Add((a, b)); _ignoredPairs.Add((b, a)); }
+        else { _ignoredPairs.Remove((a, b)); _ignoredPairs.Remove((b, a)); }
     }
 
     internal void AddJoint(BallJoint j)
@@ -714,7 +724,11 @@ public sealed class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
 
     bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        if (_unsolidPairs.Count > 0 && shapeA.RigidBody is { } ba && shapeB.RigidBody is { } bb && _unsolidPairs.Contains((ba, bb))) return false;
+        if ((_unsolidPairs.Count > 0 || _ignoredPairs.Count > 0) && shapeA.RigidBody is { } ba && shapeB.RigidBody is { } bb)
+        {
+            if (_unsolidPairs.Contains((ba, bb))) return false;
+            if (_ignoredPairs.Count > 0 && ba.Tag is Rigidbody ra && bb.Tag is Rigidbody rb && _ignoredPairs.Contains((ra, rb))) return false;
+        }
         if (shapeA is not ColliderShape a || shapeB is not ColliderShape b) return true;
         if (!a.Owner.IsTrigger && !b.Owner.IsTrigger) return true;
         if (penetration >= 0f) _triggerHits.Add((a.Owner, b.Owner));
@@ -898,6 +912,7 @@ public sealed class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
         foreach (var j in _joints) { j.System = null; j.Socket = null; j.Cone = null; j.Body1 = j.Body2 = null; }
         _joints.Clear();
         _unsolidPairs.Clear();
+        _ignoredPairs.Clear();
         _bodies.Clear();
         _colliders.Clear();
         _wheels.Clear();

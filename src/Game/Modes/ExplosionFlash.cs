@@ -6,8 +6,8 @@ namespace ClutchDrop.Game.Modes;
 /// <summary>The flash of an explosion: a glowing ball that swells and fades within a few tenths of a second.</summary>
 public sealed class ExplosionFlash : Component
 {
-    public float duration = 0.35f;
-    public float startSize = 1.2f, endSize = 5f;
+    public float duration = 0.22f;
+    public float startSize = 0.8f, endSize = 3.2f;
     public float age;
 
     MeshRenderer? _renderer;

@@ -99,6 +99,8 @@ public sealed class BikeAnimation : Component
             body.Friction = 0.8f;
             body.Velocity = carried;
             body.AddForce(push);
+            // It rolls out from under the frame it came off instead of jamming beneath it.
+            if (bikeRigidbody != null) PhysicsSystem.Of(World).IgnoreCollision(body, bikeRigidbody);
         }
     }
 

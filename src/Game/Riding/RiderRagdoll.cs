@@ -10,7 +10,7 @@ namespace ClutchDrop.Game.Riding;
 public sealed class RiderRagdoll : Component
 {
     /// <summary>Share of the bike's velocity the rider keeps as he comes off: he tumbles ahead, not out of sight.</summary>
-    public float carry = 0.55f;
+    public float carry = 0.4f;
     /// <summary>Upward speed of the throw, m/s.</summary>
     public float lift = 1.5f;
 
@@ -34,7 +34,7 @@ public sealed class RiderRagdoll : Component
         var v = bikeVelocity * carry + new Vector3(0, lift, 0);
         var flat = new Vector3(bikeVelocity.X, 0, bikeVelocity.Z);
         var spin = flat.LengthSquared() > 1e-4f
-            ? Vector3.Normalize(Vector3.Cross(Vector3.UnitY, flat)) * MathF.Min(8f, flat.Length() * 0.3f)
+            ? Vector3.Normalize(Vector3.Cross(Vector3.UnitY, flat)) * MathF.Min(10f, flat.Length() * 0.5f)
             : Vector3.Zero;
         foreach (var p in parts)
         {

@@ -17,7 +17,7 @@ public static class ExplosionTemplate
         var root = new GameObject(world, Name);
         root.AddComponent<explosion>();
 
-        var flashMat = ContentMaterials.For(world).Named("explosionflash", new Rgba(1f, 0.85f, 0.45f, 0.85f));
+        var flashMat = ContentMaterials.For(world).Named("explosionflash", new Rgba(1f, 0.85f, 0.45f, 0.6f));
         flashMat.Emission = new Rgba(1f, 0.75f, 0.3f);
         var flash = ModelKit.Ball(root.Transform, "flash", new Vector3(0, 0.8f, 0), Vector3.One, flashMat);
         flash.GetComponent<MeshRenderer>()!.CastShadows = false;
@@ -30,13 +30,13 @@ public static class ExplosionTemplate
         flame.Loop = false;
         flame.Duration = 0.5f;
         flame.EmissionRate = 60f;
-        flame.Bursts = new[] { new ParticleBurst(0f, 90) };
-        flame.StartLifetimeMin = 0.35f; flame.StartLifetimeMax = 0.9f;
-        flame.StartSpeedMin = 3f; flame.StartSpeedMax = 9f;
-        flame.StartSizeMin = 0.6f; flame.StartSizeMax = 1.4f;
-        flame.EndSizeScale = 1.8f;
+        flame.Bursts = new[] { new ParticleBurst(0f, 110) };
+        flame.StartLifetimeMin = 0.25f; flame.StartLifetimeMax = 0.6f;
+        flame.StartSpeedMin = 1.5f; flame.StartSpeedMax = 4.5f;
+        flame.StartSizeMin = 0.45f; flame.StartSizeMax = 1f;
+        flame.EndSizeScale = 1.5f;
         flame.ConeAngle = 75f;
-        flame.ShapeRadius = 0.6f;
+        flame.ShapeRadius = 0.4f;
         flame.GravityModifier = -0.2f;
         flame.StartColor = new Rgba(1f, 0.8f, 0.3f, 1f);
         flame.EndTint = new Rgba(0.9f, 0.3f, 0.1f, 0f);
@@ -47,15 +47,15 @@ public static class ExplosionTemplate
         var smoke = cloud.AddComponent<ParticleSystem>();
         smoke.Loop = false;
         smoke.Duration = 2.5f;
-        smoke.EmissionRate = 24f;
-        smoke.Bursts = new[] { new ParticleBurst(0.05f, 30) };
+        smoke.EmissionRate = 16f;
+        smoke.Bursts = new[] { new ParticleBurst(0.2f, 24) };
         smoke.StartLifetimeMin = 1.5f; smoke.StartLifetimeMax = 3f;
-        smoke.StartSpeedMin = 1f; smoke.StartSpeedMax = 3f;
-        smoke.StartSizeMin = 1f; smoke.StartSizeMax = 2f;
-        smoke.EndSizeScale = 3f;
+        smoke.StartSpeedMin = 0.8f; smoke.StartSpeedMax = 2f;
+        smoke.StartSizeMin = 0.7f; smoke.StartSizeMax = 1.4f;
+        smoke.EndSizeScale = 2.5f;
         smoke.ConeAngle = 35f;
         smoke.ShapeRadius = 0.8f;
-        smoke.StartColor = new Rgba(0.22f, 0.2f, 0.19f, 0.75f);
+        smoke.StartColor = new Rgba(0.3f, 0.28f, 0.27f, 0.55f);
         smoke.EndTint = new Rgba(0.8f, 0.8f, 0.8f, 0f);
         smoke.SimulationSpace = SimulationSpace.World;
 

@@ -68,7 +68,7 @@ public static class RagdollTemplate
         var node = Node(root, name + "body", at);
         var rb = node.AddComponent<Rigidbody>();
         rb.Mass = mass;
-        rb.Drag = 0.3f;
+        rb.Drag = 0.6f;
         rb.AngularDrag = 1.5f;
         rb.Friction = 0.8f;
         return node;
