@@ -60,7 +60,8 @@ public sealed class BikeAnimation : Component
         {
             if (Find("sound4") is { } sound4)
             {
-                if (sound4.GetComponent<AudioSource>() is { } whistle) { whistle.Volume = 0f; whistle.Stop(); }
+                // Silent, and its step no longer turns it up; a restart sends it "findparts" and it comes back.
+                if (sound4.GetComponent<AudioSource>() is { } whistle) whistle.Volume = 0f;
                 if (sound4.GetComponent<turbosound>() is { } turbo) turbo.ready = false;
             }
         }

@@ -4,17 +4,11 @@ using ClutchDrop.Engine;
 namespace ClutchDrop.Game.Riding;
 
 /// <summary>
-/// The falls the bike itself asks for (obstacles, lava, leaving the world, an over-wheelie, a blown engine)
-/// and what a crash does to the bike at once so that it lies down instead of riding on.
+/// The falls the bike's contacts ask for (obstacles, lava) and what a crash does to the bike at once so that
+/// it lies down instead of riding on. The falls of the drive train and the balance are raised in their steps.
 /// </summary>
 public sealed partial class BikeControl
 {
-    /// <summary>Height below which the bike has left the world.</summary>
-    public const float WorldFloor = -10f;
-
-    /// <summary>Wheelie angle beyond which the rider goes over backwards.</summary>
-    public const float OverWheelie = 100f;
-
     /// <summary>The rider falls; the rider component carries out the rest. A second call changes nothing more.</summary>
     public void RiderFalls() => Find("Player")?.GetComponent<BikeAnimation>()?.kaatuunytt();
 
@@ -38,34 +32,6 @@ public sealed partial class BikeControl
             if (w.collider != null) w.collider.Enabled = false;
             if (w.wheel?.GetComponent<SphereCollider>() is { } tyre) tyre.Enabled = true;
         }
-    }
-
-    /// <summary>Over-wheelie: the rider goes over the back, except while the bike recovers from a pause.</summary>
-    public void FallOnOverWheelie()
-    {
-        if (Wheelie > OverWheelie && olipaussil != 1) RiderFalls();
-    }
-
-    /// <summary>Below the world the ride is over.</summary>
-    public void FallBelowWorld()
-    {
-        if (Transform.Position.Y < WorldFloor) RiderFalls();
-    }
-
-    /// <summary>
-    /// A blown engine (durability below 1): the first time it explodes and the rider falls; every step the message
-    /// says so.
-    /// </summary>
-    public void MotorFailure()
-    {
-        if (dura >= 1f) return;
-        if (!created)
-        {
-            created = true;
-            bikespawnobject?.GetComponent<bikespawn>()?.createexplosion();
-            RiderFalls();
-        }
-        FallMessage("Motor failure");
     }
 
     /// <summary>Every knock of the bike's body sounds; an obstacle ends the ride.</summary>

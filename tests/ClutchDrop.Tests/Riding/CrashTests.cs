@@ -130,11 +130,14 @@ public class CrashTests
     public void Two_fall_requests_in_one_ride_swap_the_rider_and_pay_and_tell_once()
     {
         var ride = Ready(p => { p.writeInt(ProfileKeys.Maa, 7); p.writeInt(ProfileKeys.Coins, 0); });
-        Rider(ride).isgoal = 1;
+        var rider = Rider(ride);
+        rider.isgoal = 1;
         var control = Control(ride);
         control.RiderFalls();
         ride.Obj("menuinfoa").GetComponent<Text>()!.Value = "seen";
+        // By name the request now reaches the ragdoll; a caller that kept the rider's component reaches him.
         control.RiderFalls();
+        rider.kaatuunytt();
         ride.Seconds(0.2f);
         Assert.Equal(140, ride.Profile.readInt(ProfileKeys.Coins));
         Assert.Equal("seen", Label(ride, "menuinfoa"));
@@ -185,45 +188,6 @@ public class CrashTests
         Assert.Equal(falls, Fallen(ride));
         if (falls) Assert.Equal(0, Control(ride).ready);
         if (!trigger) Assert.True(knock.PlayCount > before);
-    }
-
-    [Theory]
-    [InlineData(101f, 0, true)]
-    [InlineData(101f, 1, false)]
-    [InlineData(100f, 0, false)]
-    public void An_over_wheelie_throws_the_rider_except_while_the_bike_recovers_from_a_pause(float wheelie, int paused, bool falls)
-    {
-        var ride = Ready();
-        var control = Control(ride);
-        control.Wheelie = wheelie;
-        control.olipaussil = paused;
-        control.FallOnOverWheelie();
-        Assert.Equal(falls, Fallen(ride));
-    }
-
-    [Theory]
-    [InlineData(-10.5f, true)]
-    [InlineData(-9.5f, false)]
-    public void Leaving_the_world_ends_the_ride(float height, bool falls)
-    {
-        var ride = Ready();
-        ride.Bike.Transform.Position = ride.Bike.Transform.Position with { Y = height };
-        Control(ride).FallBelowWorld();
-        Assert.Equal(falls, Fallen(ride));
-    }
-
-    [Fact]
-    public void A_blown_engine_explodes_once_and_keeps_saying_so()
-    {
-        var ride = Ready();
-        var control = Control(ride);
-        control.dura = 0.5f;
-        control.MotorFailure();
-        ride.Obj("current wheelie").GetComponent<Text>()!.Value = "";
-        control.MotorFailure();
-        Assert.True(Fallen(ride));
-        Assert.Single(ride.World.FindObjectsOfType<explosion>());
-        Assert.Equal("Motor failure", Label(ride, "current wheelie"));
     }
 
     [Fact]

@@ -58,6 +58,8 @@ public static class RidingScene
 
         var spawner = new GameObject(w, "bikespawn").AddComponent<bikespawn>();
         spawner.loadingicon = LoadingMarker.Template;
+        spawner.playerrigid = RagdollTemplate.Template;
+        spawner.explosion = ExplosionTemplate.Template;
         spawner.mittarihidas = RidePictures.SlowTachometer;
         spawner.chassismaterial = mats.Chassis;
         spawner.vanne1material = mats.Rim1;
@@ -65,8 +67,6 @@ public static class RidingScene
         spawner.bodymaterial = mats.Body;
         spawner.seatmaterial = mats.Seat;
         for (int i = 0; i <= 16; i++) spawner.specialpaint[i] = SpecialPaints.For(w, i);
-        spawner.playerrigid = RagdollTemplate.Template;
-        spawner.explosion = ExplosionTemplate.Template;
     }
 
     static void AddGroundPhysics(RidingWorld.Marks marks)
