@@ -103,9 +103,12 @@ public class CrashTests
         }
         foreach (var name in new[] { "WheelFront", "WheelBack" })
         {
-            var at = ride.Obj(name).Transform.Position;
-            Assert.InRange(at.Y, 0f, 1f);
-            Assert.InRange(at.X - bike.Transform.Position.X, -3f, 20f);
+            var wheel = ride.Obj(name).Transform;
+            Assert.InRange(wheel.Position.Y, 0f, 1f);
+            Assert.InRange(wheel.Position.X - bike.Transform.Position.X, -3f, 20f);
+            // It rolled on its own body: its axle still runs across the road, not along it.
+            var axle = Vector3.Transform(Vector3.UnitX, wheel.Rotation);
+            Assert.True(MathF.Abs(axle.X) < 0.5f, name + " turned its axle along the road: " + axle);
         }
         Assert.InRange(ragdoll.GetComponentInChildren<RiderRagdoll>()!.parts[0].Transform.Position.X - bike.Transform.Position.X, 0f, 20f);
     }
