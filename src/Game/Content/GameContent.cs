@@ -13,6 +13,8 @@ public static class GameContent
         ArgumentNullException.ThrowIfNull(world);
         BikeTemplates.Register(world);
         world.Templates.Register(LoadingMarker.Template);
+        world.Templates.Register(RagdollTemplate.Template);
+        world.Templates.Register(ExplosionTemplate.Template);
         RidingScene.Register(world);
     }
 }
