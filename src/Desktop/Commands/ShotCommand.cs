@@ -1,11 +1,16 @@
 using System.CommandLine;
+using System.Globalization;
 using ClutchDrop.Desktop.Hosting;
 using ClutchDrop.Engine;
 using ClutchDrop.Game.Content.Audio;
 
 namespace ClutchDrop.Desktop.Commands;
 
-/// <summary>`clutchdrop shot --scene N --frames F --out FILE.png`: runs F frames in a window and saves the last.</summary>
+/// <summary>
+/// `clutchdrop shot --scene N --frames F --out FILE.png`: runs F frames in a window and saves the last. A shot
+/// can start from a profile (--profile FILE, --set KEY=VALUE), hold controls as a player would (--hold), and
+/// send operations by name at given frames (--send, for crashes and explosions).
+/// </summary>
 public static class ShotCommand
 {
     public static Command Build()
@@ -17,58 +22,77 @@ public static class ShotCommand
         var set = new Option<string[]>("--set") { Description = "a profile value for the shot, KEY=INT or KEY=FLOAT (repeatable)", AllowMultipleArgumentsPerToken = true };
         var hold = new Option<string[]>("--hold") { Description = "controls held from --hold-from on: " + string.Join(", ", Enum.GetNames<Control>()), AllowMultipleArgumentsPerToken = true };
         var holdFrom = new Option<int>("--hold-from") { Description = "the frame the controls go down", DefaultValueFactory = _ => 0 };
-        var cmd = new Command("shot", "Run a scene for some frames in a window and save the picture as PNG.") { scene, frames, output, profile, set, hold, holdFrom };
-        cmd.SetAction(parse => Run(parse.GetValue(scene), parse.GetValue(frames), parse.GetValue(output)!, parse.GetValue(profile),
-            parse.GetValue(set) ?? Array.Empty<string>(), parse.GetValue(hold) ?? Array.Empty<string>(), parse.GetValue(holdFrom)));
+        // Debugging aid, not listed: "FRAME:OBJECT:OPERATION" sends an operation by name before that frame (a crash, an explosion).
+        var send = new Option<string[]>("--send") { Hidden = true, AllowMultipleArgumentsPerToken = false, DefaultValueFactory = _ => Array.Empty<string>() };
+        var cmd = new Command("shot", "Run a scene for some frames in a window and save the picture as PNG.") { scene, frames, output, profile, set, hold, holdFrom, send };
+        cmd.SetAction(parse => Run(new Request(parse.GetValue(scene), parse.GetValue(frames), parse.GetValue(output)!, parse.GetValue(profile),
+            parse.GetValue(set) ?? Array.Empty<string>(), parse.GetValue(hold) ?? Array.Empty<string>(), parse.GetValue(holdFrom),
+            parse.GetValue(send) ?? Array.Empty<string>())));
         return cmd;
     }
 
-    public static int Run(string? sceneArg, int frames, string output, string? profileFile = null, string[]? sets = null, string[]? holds = null, int holdFrom = 0)
+    public sealed record Request(string? Scene, int Frames, string Output, string? ProfileFile = null, string[]? Sets = null,
+        string[]? Holds = null, int HoldFrom = 0, string[]? Sends = null);
+
+    public static int Run(string? sceneArg, int frames, string output) => Run(new Request(sceneArg, frames, output));
+
+    public static int Run(Request r)
     {
+        if (r.Frames < 1) return Fail("--frames must be at least 1");
+        if (!r.Output.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail("--out must name a .png file");
         var held = new List<Control>();
-        foreach (var h in holds ?? Array.Empty<string>())
+        foreach (var h in r.Holds ?? Array.Empty<string>())
         {
             if (!Enum.TryParse<Control>(h, ignoreCase: true, out var control))
-            { Console.Error.WriteLine("error: --hold " + h + " is not a control (" + string.Join(", ", Enum.GetNames<Control>()) + ")"); return 2; }
+                return Fail("--hold " + h + " is not a control (" + string.Join(", ", Enum.GetNames<Control>()) + ")");
             held.Add(control);
         }
-        if (frames < 1) { Console.Error.WriteLine("error: --frames must be at least 1"); return 2; }
-        if (!output.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) { Console.Error.WriteLine("error: --out must name a .png file"); return 2; }
+        var calls = new List<(int Frame, string Target, string Operation)>();
+        foreach (var s in r.Sends ?? Array.Empty<string>())
+        {
+            var parts = s.Split(':');
+            if (parts.Length != 3 || !int.TryParse(parts[0], out int at) || at < 0 || parts[1].Length == 0 || parts[2].Length == 0)
+                return Fail("--send wants FRAME:OBJECT:OPERATION, not \"" + s + "\"");
+            calls.Add((at, parts[1], parts[2]));
+        }
+
         _ = GameClips.PrepareInBackground();
         var world = SceneChoice.NewWorld(seed: 1);
-        if (!SceneChoice.TryResolve(world, sceneArg, out int scene, out var error))
-        {
-            Console.Error.WriteLine("error: " + error);
-            return 2;
-        }
-        if (profileFile != null)
+        if (!SceneChoice.TryResolve(world, r.Scene, out int scene, out var error)) return Fail(error);
+        if (r.ProfileFile != null)
         {
             // The shot's profile lives in memory only: the player's own file is never touched.
-            try { world.Store.ReplaceAll(ProfileJson.Parse(File.ReadAllBytes(profileFile))); }
+            try { world.Store.ReplaceAll(ProfileJson.Parse(File.ReadAllBytes(r.ProfileFile))); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ProfileJsonException)
             {
-                Console.Error.WriteLine("error: --profile " + profileFile + ": " + e.Message);
-                return 2;
+                return Fail("--profile " + r.ProfileFile + ": " + e.Message);
             }
         }
-        foreach (var kv in sets ?? Array.Empty<string>())
+        foreach (var kv in r.Sets ?? Array.Empty<string>())
         {
             var parts = kv.Split('=', 2);
-            var inv = System.Globalization.CultureInfo.InvariantCulture;
-            if (parts.Length == 2 && int.TryParse(parts[1], System.Globalization.NumberStyles.Integer, inv, out int i)) world.Store.SetInt(parts[0], i);
-            else if (parts.Length == 2 && float.TryParse(parts[1], System.Globalization.NumberStyles.Float, inv, out float f)) world.Store.SetFloat(parts[0], f);
-            else { Console.Error.WriteLine("error: --set needs KEY=NUMBER, not \"" + kv + "\""); return 2; }
+            var inv = CultureInfo.InvariantCulture;
+            if (parts.Length == 2 && int.TryParse(parts[1], NumberStyles.Integer, inv, out int i)) world.Store.SetInt(parts[0], i);
+            else if (parts.Length == 2 && float.TryParse(parts[1], NumberStyles.Float, inv, out float f)) world.Store.SetFloat(parts[0], f);
+            else return Fail("--set needs KEY=NUMBER, not \"" + kv + "\"");
         }
+
         using var host = new DesktopHost(world);
         if (!host.Open(vsync: false, audio: false)) return 3;
         world.LoadSceneNow(scene);
         try
         {
             // A fixed frame time, so the same command gives the same picture.
-            for (int i = 0; i < frames; i++)
+            for (int i = 0; i < r.Frames; i++)
             {
-                host.HeldControls = i >= holdFrom ? held : null;
-                host.Step(1f / 60f, i == frames - 1 ? output : null);
+                host.HeldControls = i >= r.HoldFrom ? held : null;
+                foreach (var c in calls)
+                    if (c.Frame == i)
+                    {
+                        if (world.Find(c.Target) is { } target) target.SendMessage(c.Operation);
+                        else Console.Error.WriteLine("warning: no object \"" + c.Target + "\" at frame " + i);
+                    }
+                host.Step(1f / 60f, i == r.Frames - 1 ? r.Output : null);
             }
         }
         catch (IOException e)
@@ -76,9 +100,15 @@ public static class ShotCommand
             Console.Error.WriteLine("error: " + e.Message);
             return 1;
         }
-        Console.WriteLine("wrote " + output + " (" + host.Width + "x" + host.Height + ", " + frames + " frames, first frame " +
+        Console.WriteLine("wrote " + r.Output + " (" + host.Width + "x" + host.Height + ", " + r.Frames + " frames, first frame " +
                           Math.Round((host.StartupSeconds ?? 0) * 1000) + " ms after start)");
         host.Close();
         return 0;
+    }
+
+    static int Fail(string message)
+    {
+        Console.Error.WriteLine("error: " + message);
+        return 2;
     }
 }

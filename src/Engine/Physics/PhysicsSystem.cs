@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
@@ -22,6 +23,10 @@ public sealed class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
     readonly List<Rigidbody> _bodies = new();
     readonly List<Collider> _colliders = new();
     readonly List<WheelCollider> _wheels = new();
+    readonly List<BallJoint> _joints = new();
+    readonly HashSet<(JBody, JBody)> _unsolidPairs = new();
+    readonly HashSet<(Rigidbody, Rigidbody)> _ignoredPairs = new();
+    bool _jointsPending;
     readonly Dictionary<ulong, Collider> _byShape = new();
     readonly Dictionary<(long, long), Pair> _contacts = new();
     readonly Dictionary<(long, long), Pair> _triggers = new();
@@ -172,6 +177,8 @@ public sealed class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
     {
         if (rb.System != this || rb.Body == null) return;
         var body = rb.Body;
+        ReleaseJointsOf(body);
+        if (_ignoredPairs.Count > 0) _ignoredPairs.RemoveWhere(p => p.Item1 == rb || p.Item2 == rb);
         var colliders = rb.Colliders!.ToArray();
         foreach (var c in colliders) DetachShape(c);
         foreach (var w in rb.Wheels!) { w.AttachedRigidbody = null; w.SprungMass = 0; }
@@ -228,6 +235,91 @@ public sealed class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
         w.System = null;
         _wheels.Remove(w);
         _wheelsDirty = true;
+    }
+
+    /// <summary>Lets two bodies pass through each other (or touch again); it lasts while both stay in the physics.</summary>
+    public void IgnoreCollision(Rigidbody a, Rigidbody b, bool ignore = true)
+    {
+        if (a == b) return;
+        if (ignore) { _ignoredPairs.Add((a, b)); _ignoredPairs.Add((b, a)); }
+        else { _ignoredPairs.Remove((a, b)); _ignoredPairs.Remove((b, a)); }
+    }
+
+    internal void AddJoint(BallJoint j)
+    {
+        if (j.System == this) return;
+        j.System = this;
+        _joints.Add(j);
+        _jointsPending = true;
+    }
+
+    internal void RemoveJoint(BallJoint j)
+    {
+        if (j.System != this) return;
+        Release(j);
+        _joints.Remove(j);
+        j.System = null;
+    }
+
+    internal void RebuildJoint(BallJoint j)
+    {
+        Release(j);
+        _jointsPending = true;
+    }
+
+    /// <summary>Joints take hold once both their bodies are in the physics, with the bodies where they are now.</summary>
+    void BuildJoints()
+    {
+        if (!_jointsPending) return;
+        _jointsPending = false;
+        foreach (var j in _joints)
+        {
+            if (j.Socket != null) continue;
+            var own = j.GetComponent<Rigidbody>()?.Body;
+            var other = j.ConnectedBody is { IsDestroyed: false } c ? c.Body : null;
+            if (own == null || other == null || own == other) { if (j.ConnectedBody != null) _jointsPending = true; continue; }
+            var t = j.Transform;
+            var socket = _world.CreateConstraint<BallSocket>(own, other);
+            socket.Initialize(t.TransformPoint(j.Anchor));
+            j.Socket = socket;
+            if (j.SwingLimit > 0f)
+            {
+                var cone = _world.CreateConstraint<ConeLimit>(own, other);
+                var axis = t.TransformDirection(j.Axis);
+                cone.Initialize(axis.LengthSquared() > 1e-8f ? Vector3.Normalize(axis) : Vector3.UnitY, AngularLimit.FromDegree(0f, j.SwingLimit));
+                j.Cone = cone;
+            }
+            j.Body1 = own;
+            j.Body2 = other;
+            if (!j.EnableCollision) { _unsolidPairs.Add((own, other)); _unsolidPairs.Add((other, own)); }
+        }
+    }
+
+    void Release(BallJoint j)
+    {
+        if (j.Socket == null) return;
+        if (j.Socket.IsValid) _world.Remove(j.Socket);
+        if (j.Cone is { IsValid: true } cone) _world.Remove(cone);
+        if (j.Body1 != null && j.Body2 != null && !StillJoined(j)) { _unsolidPairs.Remove((j.Body1, j.Body2)); _unsolidPairs.Remove((j.Body2, j.Body1)); }
+        j.Socket = null;
+        j.Cone = null;
+        j.Body1 = j.Body2 = null;
+    }
+
+    /// <summary>Another joint still keeps the same two bodies from touching.</summary>
+    bool StillJoined(BallJoint j)
+    {
+        foreach (var o in _joints)
+            if (o != j && o.Socket != null && !o.EnableCollision &&
+                ((o.Body1 == j.Body1 && o.Body2 == j.Body2) || (o.Body1 == j.Body2 && o.Body2 == j.Body1))) return true;
+        return false;
+    }
+
+    /// <summary>A body leaving the physics lets go of its joints; they hold again when it comes back.</summary>
+    void ReleaseJointsOf(JBody body)
+    {
+        foreach (var j in _joints)
+            if (j.Body1 == body || j.Body2 == body) { Release(j); _jointsPending = true; }
     }
 
     void ResolveCollider(Collider c)
@@ -419,6 +511,7 @@ public sealed class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
         if (!(step > 0)) return;
         SyncStructure();
         SyncFromTransforms();
+        BuildJoints();
         PreStep(step);
         _triggerHits.Clear();
         _world.Step(step, multiThread: false);
@@ -631,6 +724,11 @@ public sealed class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
 
     bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
+        if ((_unsolidPairs.Count > 0 || _ignoredPairs.Count > 0) && shapeA.RigidBody is { } ba && shapeB.RigidBody is { } bb)
+        {
+            if (_unsolidPairs.Contains((ba, bb))) return false;
+            if (_ignoredPairs.Count > 0 && ba.Tag is Rigidbody ra && bb.Tag is Rigidbody rb && _ignoredPairs.Contains((ra, rb))) return false;
+        }
         if (shapeA is not ColliderShape a || shapeB is not ColliderShape b) return true;
         if (!a.Owner.IsTrigger && !b.Owner.IsTrigger) return true;
         if (penetration >= 0f) _triggerHits.Add((a.Owner, b.Owner));
@@ -811,6 +909,10 @@ public sealed class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
         foreach (var rb in _bodies) { rb.Body = null; rb.System = null; }
         foreach (var c in _colliders) { c.Shape = null; c.StaticBody = null; c.AttachedRigidbody = null; c.System = null; }
         foreach (var w in _wheels) { w.System = null; w.AttachedRigidbody = null; }
+        foreach (var j in _joints) { j.System = null; j.Socket = null; j.Cone = null; j.Body1 = j.Body2 = null; }
+        _joints.Clear();
+        _unsolidPairs.Clear();
+        _ignoredPairs.Clear();
         _bodies.Clear();
         _colliders.Clear();
         _wheels.Clear();

@@ -96,6 +96,14 @@ public static class BikeTemplates
             IdleEngine = snd["IdleEngine"], LowEngine = snd["Low"], HighEngine = snd["High"],
             lowCrash = snd["LowCrashSound"], nitro = snd["NitroSound"], switchGear = snd["SwitchGearSound"],
         };
+
+        // The rider ends the ride: an ordinary crash (isgoal 0), the fallen bike left lying (timer 1).
+        var rider = model.Player.AddComponent<BikeAnimation>();
+        rider.myBike = root;
+        rider.player = model.Player;
+        rider.crashSound = snd["LowCrashSound"];
+        rider.isgoal = 0;
+        rider.timer = 1f;
         return root;
     }
 

@@ -15,6 +15,8 @@ public static class GameContent
         OpponentModelBuilder.Register(world);
         world.Templates.Register(LoadingMarker.Template);
         TrackSide.Register(world);
+        world.Templates.Register(RagdollTemplate.Template);
+        world.Templates.Register(ExplosionTemplate.Template);
         RidingScene.Register(world);
     }
 }

@@ -97,8 +97,8 @@ public sealed partial class BikeControl
             if (shift && speed > 3) { shifting = true; curTorque = s.shiftPower; }
             else { shifting = false; curTorque = s.bikePower; }
 
-            // 6. The visible spin.
-            if (!brake)
+            // 6. The visible spin (a wheel that came off in a crash turns on its own body).
+            if (!brake && w.wheel.Transform.IsChildOf(Transform))
             {
                 w.rotation = Mathf.Repeat(w.rotation + Time.DeltaTime * wc.Rpm * 360f / 60f, 360f);
                 w.wheel.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.rotation * Mathf.Deg2Rad);

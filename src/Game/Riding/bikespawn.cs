@@ -147,6 +147,42 @@ public sealed class bikespawn : Component
     /// <summary>Developer money.</summary>
     public void givemoney() => this.Profile().writeInt(ProfileKeys.Coins, 100000000);
 
+    // ---------------------------------------------------------------- ride-end spawns
+
+    /// <summary>The ragdoll takes the rider's place; the rider goes out of sight as "Player69".</summary>
+    public void createrigid()
+    {
+        var rider = Find("Player");
+        if (rider == null || playerrigid == null) return;
+        var bikeBody = Find("mopo")?.GetComponent<Rigidbody>();
+        var copy = Instantiate(playerrigid, rider.Transform.Position, EulerAngles.ToQuaternion(rider.Transform.LocalEulerAngles));
+        rider.Transform.SetParent(null, keepWorldPlacement: true);
+        rider.Transform.Position = new Vector3(9990, 99990, 99990);
+        rider.Name = "Player69";
+        if (copy == null) return;
+        copy.Name = "Player";
+        if (copy.GetComponent<RiderRagdoll>() is { } ragdoll)
+        {
+            ragdoll.DressLike(rider);
+            if (bikeBody != null) ragdoll.Throw(bikeBody.Velocity);
+        }
+    }
+
+    /// <summary>An explosion where the bike is.</summary>
+    public void createexplosion()
+    {
+        if (Find("mopo") is { } bike && explosion != null) Instantiate(explosion, bike.Transform.Position, Quaternion.Identity);
+    }
+
+    /// <summary>An explosion at the opponent, riding along with it.</summary>
+    public void createenemyexplosion()
+    {
+        var at = Find("enemyplacee");
+        if (at == null || explosion == null) return;
+        var blast = Instantiate(explosion, at.Transform.Position, Quaternion.Identity);
+        if (blast != null && Find("enemy") is { } enemy) blast.Transform.SetParent(enemy.Transform, keepWorldPlacement: true);
+    }
+
     // ---------------------------------------------------------------- bike assembly
 
     /// <summary>Shows the fitted part variants, moves the rear wheel to its chassis mark, then colours.</summary>

@@ -79,10 +79,14 @@ public static class RidingHud
         return canvas;
     }
 
-    /// <summary>The ride menu: hidden far away until a ride ends or pauses. Child 0 holds its buttons.</summary>
+    /// <summary>
+    /// The ride menu: hidden far away until a ride ends or pauses. Child 0 is the resume button, which a crash
+    /// switches off and a restart on again; the restart and garage buttons stay.
+    /// </summary>
     static void BuildMenu(Transform c)
     {
         var menu = UIFactory.Window(c, "gamemenu", new Vector2(620, 420), new Rgba(0.06f, 0.07f, 0.1f, 0.9f), visible: false);
+        MenuButton(menu.Transform, "resumebutton", "Resume", new Vector2(170, -150), new Rgba(0.2f, 0.45f, 0.8f));
         var buttons = UIFactory.Element(menu.Transform, "menubuttons", Vector2.Zero, new Vector2(620, 420)).GameObject;
         var restart = UIFactory.Button(buttons.Transform, "restartmenu", "", new Vector2(0, -40), new Vector2(280, 80), color: new Rgba(0.15f, 0.65f, 0.25f));
         var restartText = restart.Transform.Find("Text")!.GameObject;
@@ -93,7 +97,6 @@ public static class RidingHud
         rt.FontSize = 30;
         rt.Wrap = true;
         MenuButton(buttons.Transform, "garagebutton", "Garage", new Vector2(-170, -150), new Rgba(0.25f, 0.3f, 0.4f));
-        MenuButton(buttons.Transform, "resumebutton", "Resume", new Vector2(170, -150), new Rgba(0.2f, 0.45f, 0.8f));
         var info = Label(menu.Transform, "menuinfoa", "Menu", new Vector2(0, 110), new Vector2(580, 180), 36);
         info.Wrap = true;
     }

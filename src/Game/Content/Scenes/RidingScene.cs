@@ -64,6 +64,8 @@ public static class RidingScene
 
         var spawner = new GameObject(w, "bikespawn").AddComponent<bikespawn>();
         spawner.loadingicon = LoadingMarker.Template;
+        spawner.playerrigid = RagdollTemplate.Template;
+        spawner.explosion = ExplosionTemplate.Template;
         spawner.mittarihidas = RidePictures.SlowTachometer;
         spawner.chassismaterial = mats.Chassis;
         spawner.vanne1material = mats.Rim1;
