@@ -14,5 +14,6 @@ public static class GameContent
         BikeTemplates.Register(world);
         world.Templates.Register(LoadingMarker.Template);
         RidingScene.Register(world);
+        GarageScene.Register(world);
     }
 }
