@@ -69,7 +69,8 @@ public static class GarageHud
         var namePanel = Plate(c, "namepanel", new Vector2(400, 318), new Vector2(300, 58));
         var nameButton = UIFactory.Button(namePanel.Transform, "namebutton", "", Vector2.Zero, new Vector2(300, 58), color: new Rgba(1, 1, 1, 0));
         Label(nameButton.Transform, "nametext", "", new Vector2(0, 0), new Vector2(280, 50), 26, TextAnchor.MiddleCenter);
-        SoundPlayers.AddMuteButton(c, new Vector2(598, 318));
+        // Light, so the speaker reads on the dark studio.
+        SoundPlayers.AddMuteButton(c, new Vector2(598, 318)).GameObject.GetComponent<Image>()!.Color = new Rgba(0.86f, 0.88f, 0.93f);
 
         // ---- left: the five value bars
         var stats = Plate(c, "statspanel", new Vector2(-485, 60), new Vector2(280, 330));

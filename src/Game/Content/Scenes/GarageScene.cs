@@ -102,59 +102,42 @@ public static class GarageScene
         paint.specialpaint16 = SpecialPaints.For(w, 16);
     }
 
-    /// <summary>Floor, walls, ceiling lights and the turntable, around the spot where the bikes stand.</summary>
+    /// <summary>
+    /// A studio: a tiled floor lit in a pool around the turntable that fades into the dark, a tyre stack or a
+    /// tool chest at the back, and the turntable under the spot. Walls are left out on purpose: open dark
+    /// space costs nothing to draw and keeps the bike the brightest thing on screen.
+    /// </summary>
     static void BuildRoom(World w, ContentMaterials m)
     {
         var room = new GameObject(w, "showroom");
         var r = room.Transform;
         var c = new Vector3(RenderPlace.X, FloorY, RenderPlace.Z);
-        var floor = m.Named("garagefloor", new Rgba(0.2f, 0.21f, 0.23f));
-        floor.Glossiness = 0.55f;
-        var tile = m.Named("garagetile", new Rgba(0.26f, 0.27f, 0.3f));
-        tile.Glossiness = 0.55f;
-        var wall = m.Named("garagewall", new Rgba(0.3f, 0.32f, 0.37f));
-        var wallDark = m.Named("garagewalldark", new Rgba(0.16f, 0.17f, 0.2f));
-        var lamp = m.Named("garagelamp", new Rgba(1f, 1f, 0.96f));
-        lamp.Emission = new Rgba(0.95f, 0.95f, 0.9f);
+        var floor = m.Named("garagefloor", new Rgba(0.3f, 0.31f, 0.34f));
+        floor.Glossiness = 0.5f;
+        floor.Texture = GaragePictures.SpotFloor(12);
         var table = m.Named("turntable", new Rgba(0.34f, 0.35f, 0.38f));
         table.Glossiness = 0.9f;
         var ring = m.Named("turntablering", new Rgba(0.16f, 0.3f, 0.45f));
         ring.Emission = new Rgba(0.05f, 0.18f, 0.32f);
 
-        Box(r, "floor", c + new Vector3(0, -0.25f, 2f), new Vector3(24f, 0.5f, 20f), floor);
-        // A chequer of lighter tiles gives the floor depth.
-        for (int i = -5; i <= 5; i++)
-            for (int j = -3; j <= 5; j++)
-                if (((i + j) & 1) == 0)
-                    Box(r, "tile", c + new Vector3(i * 2f, 0.002f, j * 2f), new Vector3(1.96f, 0.004f, 1.96f), tile);
-        Box(r, "backwall", c + new Vector3(0, 3f, 7.5f), new Vector3(24f, 6.5f, 0.3f), wall);
-        Box(r, "wallbase", c + new Vector3(0, 0.6f, 7.3f), new Vector3(24f, 1.2f, 0.2f), wallDark);
-        Box(r, "leftwall", c + new Vector3(-9f, 3f, 2f), new Vector3(0.3f, 6.5f, 20f), wall);
-        Box(r, "rightwall", c + new Vector3(9f, 3f, 2f), new Vector3(0.3f, 6.5f, 20f), wall);
-        for (int i = -2; i <= 2; i++)
-            Box(r, "ceilinglamp", c + new Vector3(i * 3f, 4.2f, 3.5f), new Vector3(1.6f, 0.06f, 0.4f), lamp);
-        for (int i = 0; i < 4; i++)
-            Box(r, "wallpanel", c + new Vector3(-6f + i * 4f, 4.1f, 7.32f), new Vector3(3.2f, 1.2f, 0.04f), wallDark);
-
-
-        // Tyre stacks and a tool chest by the back wall.
-        var rubber = m.Rubber;
-        foreach (float x in new[] { -6.4f, 1.2f })
-            for (int k = 0; k < 4; k++)
-                Shape(r, "tyre", Mesh.Cylinder, c + new Vector3(x, 0.14f + k * 0.26f, 6.2f), new Vector3(0.75f, 0.12f, 0.75f), rubber);
-        var chest = m.Named("toolchest", new Rgba(0.7f, 0.09f, 0.08f));
-        chest.Glossiness = 0.7f;
-        Box(r, "toolchest", c + new Vector3(-3.4f, 0.55f, 6.8f), new Vector3(1.3f, 1.1f, 0.6f), chest);
-        for (int k = 0; k < 4; k++)
-            Box(r, "drawer", c + new Vector3(-3.4f, 0.22f + k * 0.25f, 6.49f), new Vector3(1.15f, 0.02f, 0.02f), m.Chrome);
-
-        // The turntable: a low polished disc with a glowing rim, under the spot.
+        Box(r, "floor", c + new Vector3(0, -0.25f, 0), new Vector3(24f, 0.5f, 24f), floor);
         Shape(r, "turntable", Mesh.Cylinder, c + new Vector3(0, 0.03f, 0), new Vector3(2.7f, 0.03f, 2.7f), table);
         Shape(r, "turntablering", Mesh.Cylinder, c + new Vector3(0, 0.012f, 0), new Vector3(2.82f, 0.012f, 2.82f), ring);
-        // Two posters take turns by chance, as the decorations do.
-        var posters = Node(r, "posters", c + new Vector3(-6.5f, 2.9f, 7.1f));
-        posters.AddComponent<showmopot>();
-        Box(posters.Transform, "poster1", Vector3.Zero, new Vector3(1.1f, 0.7f, 0.02f), m.Named("posterred", new Rgba(0.45f, 0.16f, 0.14f)));
-        Box(posters.Transform, "poster2", Vector3.Zero, new Vector3(1.1f, 0.7f, 0.02f), m.Named("posterblue", new Rgba(0.14f, 0.22f, 0.45f)));
+
+        // At the back of the pool: a tyre stack or a tool chest, by chance, as the decorations do.
+        foreach (var (x, z) in new[] { (-3.6f, 4.6f), (2.2f, 5.2f) })
+        {
+            var decor = Node(r, "decor", c + new Vector3(x, 0, z));
+            var tyres = Node(decor.Transform, "tyrestack", Vector3.Zero).Transform;
+            for (int k = 0; k < 4; k++)
+                Shape(tyres, "tyre", Mesh.Cylinder, new Vector3(0, 0.14f + k * 0.26f, 0), new Vector3(0.75f, 0.12f, 0.75f), m.Rubber);
+            var chest = Node(decor.Transform, "toolchest", Vector3.Zero).Transform;
+            var red = m.Named("toolchest", new Rgba(0.7f, 0.09f, 0.08f));
+            red.Glossiness = 0.7f;
+            Box(chest, "chest", new Vector3(0, 0.55f, 0), new Vector3(1.3f, 1.1f, 0.6f), red);
+            for (int k = 0; k < 4; k++)
+                Box(chest, "drawer", new Vector3(0, 0.22f + k * 0.25f, -0.31f), new Vector3(1.15f, 0.02f, 0.02f), m.Chrome);
+            decor.AddComponent<showmopot>();
+        }
     }
 }
