@@ -73,14 +73,14 @@ public static class GarageHud
         SoundPlayers.AddMuteButton(c, new Vector2(598, 318)).GameObject.GetComponent<Image>()!.Color = new Rgba(0.86f, 0.88f, 0.93f);
 
         // ---- left: the five value bars
-        var stats = Plate(c, "statspanel", new Vector2(-485, 60), new Vector2(280, 330));
-        Label(stats.Transform, "statstitle", "PERFORMANCE", new Vector2(0, 138), new Vector2(250, 34), 22).Color = Accent;
+        var stats = Plate(c, "statspanel", new Vector2(-500, 60), new Vector2(256, 330));
+        Label(stats.Transform, "statstitle", "PERFORMANCE", new Vector2(0, 138), new Vector2(230, 34), 22).Color = Accent;
         for (int i = 0; i < Bars.Length; i++)
         {
             var (bar, caption, max) = Bars[i];
             float y = 88 - i * 56;
-            Label(stats.Transform, bar + "text", caption, new Vector2(0, y + 14), new Vector2(240, 26), 21, TextAnchor.MiddleLeft).Color = Muted;
-            var s = UIFactory.Slider(stats.Transform, bar, new Vector2(0, y - 10), new Vector2(240, 30), 0, max, 0);
+            Label(stats.Transform, bar + "text", caption, new Vector2(0, y + 14), new Vector2(220, 26), 21, TextAnchor.MiddleLeft).Color = Muted;
+            var s = UIFactory.Slider(stats.Transform, bar, new Vector2(0, y - 10), new Vector2(220, 30), 0, max, 0);
             s.Interactable = false;
             s.DisabledColor = Rgba.White;
             s.BackgroundColor = new Rgba(0.18f, 0.2f, 0.25f);
@@ -89,14 +89,14 @@ public static class GarageHud
         }
 
         // ---- right: tuning
-        var tune = Plate(c, "tunepanel", new Vector2(485, 60), new Vector2(280, 330));
+        var tune = Plate(c, "tunepanel", new Vector2(500, 60), new Vector2(256, 330));
         Label(tune.Transform, "tunetitle", "TUNING", new Vector2(0, 138), new Vector2(250, 34), 22).Color = Accent;
         for (int i = 0; i < Tuners.Length; i++)
         {
             var (name, caption) = Tuners[i];
             float y = 92 - i * 54;
-            Label(tune.Transform, name + "text", caption, new Vector2(0, y + 13), new Vector2(240, 26), 21, TextAnchor.MiddleLeft).Color = Muted;
-            var s = UIFactory.Slider(tune.Transform, name, new Vector2(0, y - 12), new Vector2(230, 26), TuneMin, TuneMax, 1f);
+            Label(tune.Transform, name + "text", caption, new Vector2(0, y + 13), new Vector2(220, 26), 21, TextAnchor.MiddleLeft).Color = Muted;
+            var s = UIFactory.Slider(tune.Transform, name, new Vector2(0, y - 12), new Vector2(210, 26), TuneMin, TuneMax, 1f);
             s.BackgroundColor = new Rgba(0.18f, 0.2f, 0.25f);
             s.FillColor = new Rgba(0.3f, 0.62f, 1f);
             s.GameObject.AddComponent<tuneslider>();
@@ -104,8 +104,8 @@ public static class GarageHud
         var reset = Button(tune.Transform, "resettunebutton", "Reset tuning", new Vector2(0, -128), new Vector2(200, 46), ButtonGrey, 22);
 
         // ---- beside the bike: previous and next; under it the buy panel's place
-        var previous = Button(c, "previousbutton", "<", new Vector2(-292, -150), new Vector2(76, 76), ButtonBlue, 44);
-        var next = Button(c, "nextbutton", ">", new Vector2(292, -150), new Vector2(76, 76), ButtonBlue, 44);
+        var previous = Button(c, "previousbutton", "<", new Vector2(-300, -150), new Vector2(76, 76), ButtonBlue, 44);
+        var next = Button(c, "nextbutton", ">", new Vector2(300, -150), new Vector2(76, 76), ButtonBlue, 44);
         var buyPlace = UIFactory.Element(c, "buypaikka", new Vector2(0, -196), new Vector2(10, 10));
         BuildBuyPanel(buyPlace.Transform);
 
@@ -149,7 +149,7 @@ public static class GarageHud
     {
         UIFactory.Element(c, "menuparent", new Vector2(330, 20), new Vector2(10, 10));
         UIFactory.Element(c, "menuparent2", new Vector2(330, 20), new Vector2(10, 10));
-        UIFactory.Element(c, "mopoinfopaikka", new Vector2(-485, 60), new Vector2(10, 10));
+        UIFactory.Element(c, "mopoinfopaikka", new Vector2(-500, 60), new Vector2(10, 10));
 
         // Parts: one row per kind (rim, exhaust, brake, suspension, turbo, nitro), child 0 its caption, 1 to 5 the levels.
         var parts = Window(c, "partsmenu", new Vector2(560, 480), "Parts", new Vector3(9990, 150, 0));
