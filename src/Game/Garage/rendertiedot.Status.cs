@@ -32,7 +32,7 @@ public partial class rendertiedot
             // The shop's buy panel component takes prize and mopo from this record once it exists.
             if (panel != null) panel.Transform.LocalPosition = System.Numerics.Vector3.Zero;
             SetText("selectglobalmopotext", "Unlock");
-            SetText("selectglobalprize", CoinText.Format(prize, zeroEmpty: false));
+            SetText("selectglobalprize", NumberFormat.CoinText(prize, zeroEmpty: false));
         }
         calculatepowers();
     }

@@ -135,9 +135,9 @@ public class ShowroomTests
         Assert.Equal("", g.Label("coins"));
         g.Host.RunSeconds(1.1f);
         Assert.Equal("12345678", g.Label("coins"));
-        Assert.Equal("12 345 678", CoinText.Format(12345678, zeroEmpty: true));
-        Assert.Equal("", CoinText.Format(0, zeroEmpty: true));
-        Assert.Equal("0", CoinText.Format(0, zeroEmpty: false));
+        Assert.Equal("12 345 678", NumberFormat.CoinText(12345678, zeroEmpty: true));
+        Assert.Equal("", NumberFormat.CoinText(0, zeroEmpty: true));
+        Assert.Equal("0", NumberFormat.CoinText(0, zeroEmpty: false));
     }
 
     [Fact]
@@ -152,7 +152,7 @@ public class ShowroomTests
         Assert.False(g.Get<Button>("opensellmenu").Interactable);
         Assert.Equal(Vector3.Zero, g.Obj("selectglobalmopo").Transform.LocalPosition);
         Assert.Equal("Unlock", g.Label("selectglobalmopotext"));
-        Assert.Equal(CoinText.Format(ShowroomEntry.All[1].Prize, zeroEmpty: false), g.Label("selectglobalprize"));
+        Assert.Equal(NumberFormat.CoinText(ShowroomEntry.All[1].Prize, zeroEmpty: false), g.Label("selectglobalprize"));
 
         g.Show.nextmopo();   // bike 2, owned through its key
         Assert.True(g.Get<Button>("openpartsmenu").Interactable);
