@@ -56,6 +56,21 @@ public class ShowroomTests
     }
 
     [Fact]
+    public void A_drag_that_starts_on_a_tuning_slider_moves_the_slider_and_not_the_view()
+    {
+        var g = new Showroom();
+        var air = g.Get<Slider>("airslider");
+        UISystem.For(g.World).Layout(g.Get<Canvas>("Canvas"));
+        var at = air.CanvasRect.Center;   // canvas units are pixels at 1280x720
+        Assert.True(at.Y < 360, "the air slider should lie in the lower half for this test");
+        float before = g.Pivot.LocalEulerAngles.Y;
+        g.Drag(at, new Vector2(-12, 0), 6);
+        Assert.Equal(before, g.Pivot.LocalEulerAngles.Y, 3);
+        Assert.True(air.Value < 1f);
+        Assert.Equal(air.Value, g.Profile.readFloat(ProfileKeys.Tuning(0, TuningKind.Air)));
+    }
+
+    [Fact]
     public void A_drag_does_not_turn_while_a_window_has_switched_the_turning_off()
     {
         var g = new Showroom();
