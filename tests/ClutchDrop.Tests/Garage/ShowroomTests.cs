@@ -144,11 +144,14 @@ public class ShowroomTests
         Assert.Equal(text, rendercamera.ShowroomCoins(coins));
 
     [Fact]
-    public void The_first_coin_display_comes_a_second_after_the_start_in_plain_digits_while_other_labels_group()
+    public void The_showroom_reads_the_coins_again_a_second_after_the_start_in_plain_digits_while_other_labels_group()
     {
-        var g = new Showroom(p => p.writeInt(ProfileKeys.Coins, 12345678));
-        Assert.Equal("", g.Label("coins"));
-        g.Host.RunSeconds(1.1f);
+        var g = new Showroom(p => p.writeInt(ProfileKeys.Coins, 5000));
+        Assert.Equal("5 000", g.Label("coins"));
+        g.Profile.writeInt(ProfileKeys.Coins, 12345678);   // as a cloud copy arriving just after the start would
+        g.Host.RunSeconds(0.8f);
+        Assert.Equal("5 000", g.Label("coins"));
+        g.Host.RunSeconds(0.3f);
         Assert.Equal("12345678", g.Label("coins"));
         Assert.Equal("12 345 678", NumberFormat.CoinText(12345678, zeroEmpty: true));
         Assert.Equal("", NumberFormat.CoinText(0, zeroEmpty: true));

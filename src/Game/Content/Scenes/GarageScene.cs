@@ -74,6 +74,8 @@ public static class GarageScene
         show.camera = camera;
         show.camerapivot = pivot;
         show.coinobject = hud.Coins;
+        // The balance stands there from the first frame; the showroom reads it again a second later.
+        hud.Coins.Value = rendercamera.ShowroomCoins(ProfileStore.Of(w).readInt(ProfileKeys.Coins));
         show.mopo1 = ShowroomTemplates.Of(w, 0); show.mopo2 = ShowroomTemplates.Of(w, 1);
         show.mopo3 = ShowroomTemplates.Of(w, 2); show.mopo4 = ShowroomTemplates.Of(w, 3);
         show.mopo5 = ShowroomTemplates.Of(w, 4); show.mopo6 = ShowroomTemplates.Of(w, 5);
