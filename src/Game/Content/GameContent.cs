@@ -16,5 +16,6 @@ public static class GameContent
         world.Templates.Register(RagdollTemplate.Template);
         world.Templates.Register(ExplosionTemplate.Template);
         RidingScene.Register(world);
+        GarageScene.Register(world);
     }
 }
