@@ -18,5 +18,6 @@ public static class GameContent
         world.Templates.Register(RagdollTemplate.Template);
         world.Templates.Register(ExplosionTemplate.Template);
         RidingScene.Register(world);
+        GarageScene.Register(world);
     }
 }

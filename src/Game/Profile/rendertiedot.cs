@@ -4,9 +4,10 @@ namespace ClutchDrop.Game;
 
 /// <summary>
 /// The showroom record carried by each showroom model: its title, price, the bike number it stands for
-/// and its base statistics. The values are set per model where the model is built.
+/// and its base statistics. The values are set per model where the model is built; the garage's
+/// computations of the five performance values live beside it in Garage/.
 /// </summary>
-public class rendertiedot : Component
+public partial class rendertiedot : Component
 {
     public string name = "Scooter 50cc";
     public int prize = 100000;

@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using ClutchDrop.Engine;
+using ClutchDrop.Game.Content;
+using ClutchDrop.Game.Garage;
+
+namespace ClutchDrop.Desktop.Bench;
+
+/// <summary>
+/// `clutchdrop bench garage`: what the garage costs the main thread: building scene 0 with its first frame,
+/// and stepping to the next bike (the old model goes, the new one is built, dressed and computed) with the
+/// frame that follows.
+/// </summary>
+public static class GarageBench
+{
+    public static string Run()
+    {
+        Game.Content.Audio.GameClips.Prepare();
+        var host = new HeadlessHost(seed: 1);
+        GameContent.Install(host.World);
+        long t0 = Stopwatch.GetTimestamp();
+        host.World.LoadSceneNow(GarageScene.Number);
+        host.RunFrame();
+        double load = BenchStats.Ms(Stopwatch.GetTimestamp() - t0);
+
+        var show = host.World.Find("renderplace")!.GetComponent<rendercamera>()!;
+        var first = new List<double>();
+        var steps = new List<double>();
+        long allocated = 0;
+        for (int round = 0; round < 4; round++)
+            for (int bike = 0; bike < 14; bike++)
+            {
+                long a0 = GC.GetAllocatedBytesForCurrentThread();
+                long s0 = Stopwatch.GetTimestamp();
+                show.nextmopo();
+                host.RunFrame();
+                double ms = BenchStats.Ms(Stopwatch.GetTimestamp() - s0);
+                if (round == 0) first.Add(ms);
+                else { steps.Add(ms); allocated += GC.GetAllocatedBytesForCurrentThread() - a0; }
+            }
+        return BenchStats.Json(new Dictionary<string, object>
+        {
+            ["bench"] = "garage",
+            ["scene0_load_ms"] = load,
+            ["next_bike_ms_first_round_max"] = first.Max(),
+            ["next_bike_ms_median"] = BenchStats.Median(steps),
+            ["next_bike_ms_p99"] = BenchStats.Percentile(steps, 0.99),
+            ["next_bike_ms_max"] = steps.Max(),
+            ["next_bike_alloc_kb"] = allocated / 1024.0 / steps.Count,
+        });
+    }
+}

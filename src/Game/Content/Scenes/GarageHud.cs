@@ -1,0 +1,271 @@
+using System.Numerics;
+using ClutchDrop.Engine;
+using ClutchDrop.Game.Garage;
+
+namespace ClutchDrop.Game.Content;
+
+/// <summary>
+/// The garage screen: coins, the player's name and the bike's title along the top, the five value bars on
+/// the left, the tuning sliders on the right, next and previous beside the bike, the buy panel under it,
+/// the garage buttons along the bottom, and the windows later opened over it (hidden far away).
+/// Positions are canvas units from the centre (1280x720, y up).
+/// </summary>
+public static class GarageHud
+{
+    static readonly Rgba Ink = Rgba.White;
+    static readonly Rgba Muted = new(0.72f, 0.76f, 0.84f);
+    static readonly Rgba Shade = new(0f, 0f, 0f, 0.7f);
+    static readonly Rgba Panel = new(0.05f, 0.06f, 0.09f, 0.72f);
+    static readonly Rgba Accent = new(1f, 0.6f, 0.12f);
+    static readonly Rgba ButtonBlue = new(0.16f, 0.36f, 0.72f);
+    static readonly Rgba ButtonGrey = new(0.22f, 0.25f, 0.31f);
+    static readonly Rgba Go = new(0.1f, 0.66f, 0.28f);
+
+    public static readonly (string Bar, string Caption, float Max)[] Bars =
+    {
+        ("scalespeed", "Speed", 360f), ("scaleacc", "Acceleration", 140f), ("scalewheelie", "Wheelie", 160f),
+        ("scalegrip", "Grip", 300f), ("scaledura", "Durability", 180f),
+    };
+
+    public static readonly (string Slider, string Caption)[] Tuners =
+    {
+        ("nitroslider", "Nitro"), ("camshaftslider", "Camshaft"), ("wheelslider", "Wheel"), ("airslider", "Air"),
+    };
+    public const float TuneMin = 0.5f, TuneMax = 1.5f;
+
+    /// <summary>What the scene wires after the showroom exists.</summary>
+    public sealed class Parts
+    {
+        public required Canvas Canvas;
+        public required Text Coins;
+        public required GameObject SavePaint;
+        public required Button Next, Previous, ResetTune;
+
+        public void Wire(rendercamera show)
+        {
+            Next.OnClick.AddListener(show.nextmopo);
+            Previous.OnClick.AddListener(show.previousmopo);
+            ResetTune.OnClick.AddListener(show.resettuness);
+        }
+    }
+
+    public static Parts Build(World w)
+    {
+        var canvas = UIFactory.Canvas(w);
+        var c = canvas.Transform;
+
+        // ---- top: coins, title, name, mute
+        var coinPanel = Plate(c, "coinpanel", new Vector2(-505, 318), new Vector2(250, 58));
+        var coinIcon = UIFactory.Image(coinPanel.Transform, "coinicon", new Vector2(-92, 0), new Vector2(40, 40), Rgba.White, RidePictures.RoundButton("coin", new Rgba(1f, 0.78f, 0.15f)));
+        coinIcon.RaycastTarget = false;
+        var coins = Label(coinPanel.Transform, "coins", "", new Vector2(22, 0), new Vector2(180, 50), 32, TextAnchor.MiddleLeft);
+        coins.Bold = true;
+        coins.Color = new Rgba(1f, 0.86f, 0.3f);
+
+        var title = Label(c, "globalname", "", new Vector2(0, 316), new Vector2(560, 64), 46);
+        title.Bold = true;
+        Label(c, "garagesubtitle", "GARAGE", new Vector2(0, 276), new Vector2(300, 28), 20).Color = Accent;
+
+        var namePanel = Plate(c, "namepanel", new Vector2(400, 318), new Vector2(300, 58));
+        var nameButton = UIFactory.Button(namePanel.Transform, "namebutton", "", Vector2.Zero, new Vector2(300, 58), color: new Rgba(1, 1, 1, 0));
+        Label(nameButton.Transform, "nametext", "", new Vector2(0, 0), new Vector2(280, 50), 26, TextAnchor.MiddleCenter);
+        // Light, so the speaker reads on the dark studio.
+        SoundPlayers.AddMuteButton(c, new Vector2(598, 318)).GameObject.GetComponent<Image>()!.Color = new Rgba(0.86f, 0.88f, 0.93f);
+
+        // ---- left: the five value bars
+        var stats = Plate(c, "statspanel", new Vector2(-500, 60), new Vector2(256, 330));
+        Label(stats.Transform, "statstitle", "PERFORMANCE", new Vector2(0, 138), new Vector2(230, 34), 22).Color = Accent;
+        for (int i = 0; i < Bars.Length; i++)
+        {
+            var (bar, caption, max) = Bars[i];
+            float y = 88 - i * 56;
+            Label(stats.Transform, bar + "text", caption, new Vector2(0, y + 14), new Vector2(220, 26), 21, TextAnchor.MiddleLeft).Color = Muted;
+            var s = UIFactory.Slider(stats.Transform, bar, new Vector2(0, y - 10), new Vector2(220, 30), 0, max, 0);
+            s.Interactable = false;
+            s.DisabledColor = Rgba.White;
+            s.BackgroundColor = new Rgba(0.18f, 0.2f, 0.25f);
+            s.FillColor = i switch { 0 => new Rgba(1f, 0.45f, 0.15f), 1 => new Rgba(1f, 0.75f, 0.15f), 2 => new Rgba(0.55f, 0.85f, 0.25f), 3 => new Rgba(0.25f, 0.7f, 1f), _ => new Rgba(0.75f, 0.5f, 1f) };
+            s.HandleColor = new Rgba(1, 1, 1, 0);
+        }
+
+        // ---- right: tuning
+        var tune = Plate(c, "tunepanel", new Vector2(500, 60), new Vector2(256, 330));
+        Label(tune.Transform, "tunetitle", "TUNING", new Vector2(0, 138), new Vector2(250, 34), 22).Color = Accent;
+        for (int i = 0; i < Tuners.Length; i++)
+        {
+            var (name, caption) = Tuners[i];
+            float y = 92 - i * 54;
+            Label(tune.Transform, name + "text", caption, new Vector2(0, y + 13), new Vector2(220, 26), 21, TextAnchor.MiddleLeft).Color = Muted;
+            var s = UIFactory.Slider(tune.Transform, name, new Vector2(0, y - 12), new Vector2(210, 26), TuneMin, TuneMax, 1f);
+            s.BackgroundColor = new Rgba(0.18f, 0.2f, 0.25f);
+            s.FillColor = new Rgba(0.3f, 0.62f, 1f);
+            s.GameObject.AddComponent<tuneslider>();
+        }
+        var reset = Button(tune.Transform, "resettunebutton", "Reset tuning", new Vector2(0, -128), new Vector2(200, 46), ButtonGrey, 22);
+
+        // ---- beside the bike: previous and next; under it the buy panel's place
+        var previous = Button(c, "previousbutton", "<", new Vector2(-300, -150), new Vector2(76, 76), ButtonBlue, 44);
+        var next = Button(c, "nextbutton", ">", new Vector2(300, -150), new Vector2(76, 76), ButtonBlue, 44);
+        var buyPlace = UIFactory.Element(c, "buypaikka", new Vector2(0, -196), new Vector2(10, 10));
+        BuildBuyPanel(buyPlace.Transform);
+
+        // ---- bottom: the garage buttons
+        var bar2 = UIFactory.Image(c, "buttonbar", new Vector2(0, -310), new Vector2(1280, 100), new Rgba(0.03f, 0.035f, 0.05f, 0.78f));
+        bar2.RaycastTarget = false;
+        string[,] row =
+        {
+            { "openpartsmenu", "Parts" }, { "openpaintmenu", "Paint" }, { "openupgradesmenu", "Upgrades" },
+            { "opensellmenu", "Sell" }, { "dailyeventbutton", "Daily event" },
+        };
+        for (int i = 0; i < row.GetLength(0); i++)
+            Button(c, row[i, 0], row[i, 1], new Vector2(-540 + i * 168, -310), new Vector2(156, 66), i == 4 ? new Rgba(0.55f, 0.2f, 0.65f) : ButtonGrey, 24);
+        Button(c, "gotoplay", "RACE", new Vector2(470, -310), new Vector2(300, 74), Go, 38).Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Bold = true;
+
+        var savePaint = BuildWindows(c);
+        return new Parts { Canvas = canvas, Coins = coins, SavePaint = savePaint, Next = next, Previous = previous, ResetTune = reset };
+    }
+
+    /// <summary>The buy panel: the button "selectglobalmopo" with its text and price. Hidden while the bike is owned.</summary>
+    static void BuildBuyPanel(Transform place)
+    {
+        var panel = UIFactory.Button(place, "selectglobalmopo", "", Vector2.Zero, new Vector2(330, 70), color: new Rgba(0.85f, 0.5f, 0.08f));
+        panel.Transform.Position = new Vector3(9990, 0, 0);
+        var label = panel.Transform.Find("Text")!.GameObject;
+        label.Name = "selectglobalmopotext";
+        var t = label.GetComponent<Text>()!;
+        t.Value = "Unlock";
+        t.Color = Ink;
+        t.Bold = true;
+        t.FontSize = 28;
+        t.Alignment = TextAnchor.MiddleLeft;
+        label.GetComponent<RectTransform>()!.SizeDelta = new Vector2(300, 60);
+        var icon = UIFactory.Image(panel.Transform, "buycoinicon", new Vector2(18, 0), new Vector2(30, 30), Rgba.White, RidePictures.RoundButton("coin", new Rgba(1f, 0.78f, 0.15f)));
+        icon.RaycastTarget = false;
+        Label(panel.Transform, "selectglobalprize", "", new Vector2(92, 0), new Vector2(120, 56), 26, TextAnchor.MiddleLeft).Bold = true;
+    }
+
+    /// <summary>The windows the garage's buttons open, all hidden until then; gives the paint window's save button.</summary>
+    static GameObject BuildWindows(Transform c)
+    {
+        UIFactory.Element(c, "menuparent", new Vector2(330, 20), new Vector2(10, 10));
+        UIFactory.Element(c, "menuparent2", new Vector2(330, 20), new Vector2(10, 10));
+        UIFactory.Element(c, "mopoinfopaikka", new Vector2(-500, 60), new Vector2(10, 10));
+
+        // Parts: one row per kind (rim, exhaust, brake, suspension, turbo, nitro), child 0 its caption, 1 to 5 the levels.
+        var parts = Window(c, "partsmenu", new Vector2(560, 480), "Parts", new Vector3(9990, 150, 0));
+        string[] kinds = { "Rims", "Exhaust", "Brakes", "Suspension", "Turbo", "Nitro" };
+        for (int k = 0; k < kinds.Length; k++)
+        {
+            var rowObj = UIFactory.Element(parts.Transform, "partsrow" + k, new Vector2(0, 150 - k * 56), new Vector2(520, 50)).Transform;
+            rowObj.SetSiblingIndex(k);
+            Label(rowObj, "partsrowtext" + k, kinds[k], new Vector2(-190, 0), new Vector2(140, 44), 22, TextAnchor.MiddleLeft);
+            for (int l = 1; l <= 5; l++)
+                Button(rowObj, "partlevel" + k + l, l.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(-80 + l * 60, 0), new Vector2(52, 44), ButtonGrey, 22);
+        }
+        var saveParts = Button(parts.Transform, "savepartsbutton", "Buy", new Vector2(0, -205), new Vector2(220, 50), Go, 26);
+        Label(saveParts.Transform, "partsprice", "0", new Vector2(160, 0), new Vector2(120, 44), 24, TextAnchor.MiddleLeft);
+
+        var paint = Window(c, "paintmenu", new Vector2(560, 480), "Paint", new Vector3(99990, 150, 0));
+        string[] slots = { "selectchassispaint", "selectvanne1paint", "selectvanne2paint", "selectbodypaint", "selectseatpaint" };
+        string[] slotNames = { "Frame", "Rim 1", "Rim 2", "Body", "Seat" };
+        for (int i = 0; i < slots.Length; i++)
+            Button(paint.Transform, slots[i], slotNames[i], new Vector2(-220 + i * 110, 150), new Vector2(100, 46), ButtonGrey, 20);
+        for (int i = 1; i <= 16; i++)
+            Button(paint.Transform, i == 1 ? "selectpainta" : "selectpainta" + i, "", new Vector2(-210 + ((i - 1) % 8) * 60, 70 - ((i - 1) / 8) * 60), new Vector2(52, 52), SpecialPaintSwatch(i), 18);
+        var savePaint = Button(paint.Transform, "savepaintbutton", "Save", new Vector2(0, -205), new Vector2(220, 50), Go, 26).GameObject;
+
+        var upgrades = Window(c, "upgradeskehys", new Vector2(560, 480), "Upgrades", new Vector3(9990, 150, 0));
+        Label(upgrades.Transform, "upgradesinfo", "Engine, revs, suspension and turbo upgrades", new Vector2(0, 0), new Vector2(500, 80), 24).Wrap = true;
+
+        var sell = Window(c, "sellmenu", new Vector2(480, 320), "Sell", new Vector3(9990, 150, 0));
+        Label(sell.Transform, "sellprizeinfo", "", new Vector2(0, 30), new Vector2(440, 140), 28).Wrap = true;
+        Button(sell.Transform, "sellnowbutton", "Sell", new Vector2(0, -110), new Vector2(200, 56), new Rgba(0.8f, 0.2f, 0.15f), 28);
+
+        Window(c, "mopoinfomenu", new Vector2(280, 330), "", new Vector3(9990, 150, 0));
+
+        var levels = Window(c, "levelwindow", new Vector2(900, 520), "Choose a race", new Vector3(9990, 0, 0));
+        for (int cup = 1; cup <= 5; cup++)
+            Button(levels.Transform, "cup" + cup + "button", "Cup " + cup, new Vector2(-360 + (cup - 1) * 180, 120), new Vector2(160, 70), ButtonBlue, 26);
+        Button(levels.Transform, "freeridebutton", "Free ride", new Vector2(-180, -120), new Vector2(220, 70), ButtonGrey, 26);
+        Button(levels.Transform, "endlessbutton", "Endless", new Vector2(180, -120), new Vector2(220, 70), ButtonGrey, 26);
+        Window(c, "levelmenu", new Vector2(900, 560), "Opponents", new Vector3(9990, 0, 0));
+        Window(c, "mystatswindow", new Vector2(640, 520), "Statistics", new Vector3(9990, 0, 0));
+        var ranking = Window(c, "dailyrankingmenu", new Vector2(640, 560), "Leaderboard", new Vector3(99990, 0, 0));
+        // Child 0 is the board's list, switched on while the window is open.
+        var list = UIFactory.Element(ranking.Transform, "rankinglist", new Vector2(0, -20), new Vector2(600, 460)).GameObject;
+        list.Transform.SetSiblingIndex(0);
+        list.SetActive(false);
+        var manual = Window(c, "activatemanual", new Vector2(560, 260), "Choose your gearbox", new Vector3(9990, 0, 0));
+        Button(manual.Transform, "manualbutton", "Manual", new Vector2(-130, -40), new Vector2(220, 64), new Rgba(0.95f, 0.55f, 0.1f), 28);
+        Button(manual.Transform, "automaticbutton", "Automatic", new Vector2(130, -40), new Vector2(220, 64), ButtonBlue, 28);
+
+        BuildNameWindow(c);
+        return savePaint;
+    }
+
+    /// <summary>The name window: title, input field, its echo label, and (child 3) the welcome of a new player.</summary>
+    static void BuildNameWindow(Transform c)
+    {
+        var menu = UIFactory.Window(c, "namemenu", new Vector2(560, 300), new Rgba(0.06f, 0.07f, 0.1f, 0.95f), visible: false);
+        Label(menu.Transform, "namemenutitle", "Your name", new Vector2(0, 105), new Vector2(500, 44), 30);
+        var field = UIFactory.InputField(menu.Transform, "InputFieldname", new Vector2(0, 30), new Vector2(420, 56), "Type your name", 28);
+        field.CharacterLimit = 20;
+        Label(menu.Transform, "inputfieldtextt", "", new Vector2(0, -30), new Vector2(420, 36), 22).Color = Muted;
+        var welcome = Label(menu.Transform, "newplayertext", "Welcome to the garage! Pick a name for the leaderboards.", new Vector2(0, -80), new Vector2(500, 50), 20);
+        welcome.Wrap = true;
+        welcome.GameObject.SetActive(false);
+        Button(menu.Transform, "namebuttonok", "OK", new Vector2(0, -124), new Vector2(160, 44), Go, 24);
+    }
+
+    /// <summary>The paint editor's colour sliders on the first child of "Main Camera"; off until the paint window shows them.</summary>
+    public static GameObject BuildColourPanel(Transform camera)
+    {
+        var holder = new GameObject("colorpanel", camera);
+        holder.Transform.SetSiblingIndex(0);
+        var canvas = holder.AddComponent<Canvas>();
+        canvas.SortOrder = 1;
+        var panel = UIFactory.Image(holder.Transform, "colorsliders", new Vector2(330, -150), new Vector2(520, 150), Panel);
+        string[] names = { "Slider1c", "Slider2c", "Slider3c" };
+        Rgba[] fills = { new(0.95f, 0.2f, 0.2f), new(0.2f, 0.4f, 1f), new(0.2f, 0.85f, 0.3f) };
+        for (int i = 0; i < 3; i++)
+        {
+            var s = UIFactory.Slider(panel.Transform, names[i], new Vector2(0, 45 - i * 45), new Vector2(460, 30), 0, 1, 1);
+            s.FillColor = fills[i];
+        }
+        holder.SetActive(false);
+        return holder;
+    }
+
+    static Rgba SpecialPaintSwatch(int k) => new(0.3f + 0.04f * k, 0.5f - 0.02f * k, 0.9f - 0.04f * k);
+
+    static Image Window(Transform c, string name, Vector2 size, string title, Vector3 hiddenAt)
+    {
+        var win = UIFactory.Window(c, name, size, new Rgba(0.06f, 0.07f, 0.1f, 0.94f), visible: false);
+        win.Transform.LocalPosition = hiddenAt;
+        if (title.Length > 0) Label(win.Transform, name + "title", title, new Vector2(0, size.Y / 2 - 34), new Vector2(size.X - 40, 44), 30).Color = Accent;
+        return win;
+    }
+
+    static Image Plate(Transform parent, string name, Vector2 at, Vector2 size)
+    {
+        var plate = UIFactory.Image(parent, name, at, size, Panel);
+        return plate;
+    }
+
+    static Button Button(Transform parent, string name, string text, Vector2 at, Vector2 size, Rgba colour, float fontSize)
+    {
+        var b = UIFactory.Button(parent, name, text, at, size, color: colour, fontSize: fontSize);
+        var label = b.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
+        label.Color = Ink;
+        label.Shadow = new Rgba(0, 0, 0, 0.35f);
+        return b;
+    }
+
+    static Text Label(Transform parent, string name, string text, Vector2 at, Vector2 size, float fontSize, TextAnchor align = TextAnchor.MiddleCenter)
+    {
+        var l = UIFactory.Label(parent, name, text, at, size, fontSize, align, Ink);
+        l.Shadow = Shade;
+        l.Wrap = false;
+        return l;
+    }
+}

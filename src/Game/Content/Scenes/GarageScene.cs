@@ -1,0 +1,145 @@
+using System.Numerics;
+using ClutchDrop.Engine;
+using ClutchDrop.Game.Garage;
+using ClutchDrop.Game.Riding;
+using static ClutchDrop.Game.Content.ModelKit;
+
+namespace ClutchDrop.Game.Content;
+
+/// <summary>
+/// Scene 0, the garage: a lit showroom with the turntable spot "renderplace", the camera rig "camerapivot"
+/// carrying "Main Camera", the screen with all garage windows, the paint editor, the sound players and a
+/// bike spawner for the loading marker and a new player's name.
+/// </summary>
+public static class GarageScene
+{
+    public const int Number = 0;
+
+    /// <summary>The turntable spot; a shown model stands 0.9 above it, on the floor.</summary>
+    public static readonly Vector3 RenderPlace = new(0.13f, -5.9f, 40.31f);
+    /// <summary>The rig's overview place, where the garage's windows put it back.</summary>
+    public static readonly Vector3 Overview = new(0.13f, -4.8f, 40.31f);
+    public const float FloorY = -5f;
+    public const float CameraDistance = 4.3f;
+    public const float StartFieldOfView = 46f;
+
+    public static void Register(World world)
+    {
+        ShowroomTemplates.Register(world);
+        world.RegisterScene(Number, Build);
+    }
+
+    public static void Build(World w)
+    {
+        var mats = ContentMaterials.For(w);
+        BuildRoom(w, mats);
+
+        var light = new GameObject(w, "Directional Light");
+        light.Transform.LocalEulerAngles = new Vector3(42, 28, 0);
+        var sun = light.AddComponent<Light>();
+        sun.Color = new Rgba(1f, 0.97f, 0.92f);
+        sun.Intensity = 1.05f;
+        sun.Ambient = new Rgba(0.42f, 0.43f, 0.48f);
+
+        var pivot = new GameObject(w, "camerapivot");
+        pivot.Transform.Position = Overview;
+        pivot.Transform.LocalEulerAngles = new Vector3(5, -20, 0);
+        var camObj = new GameObject("Main Camera", pivot.Transform) { Tag = "MainCamera" };
+        camObj.Transform.LocalPosition = new Vector3(0, 0.45f, -CameraDistance);
+        camObj.Transform.LocalEulerAngles = new Vector3(3, 0, 0);
+        var camera = camObj.AddComponent<Camera>();
+        camera.FieldOfView = StartFieldOfView;
+        camera.FarClip = 120f;
+        camera.BackgroundColor = new Rgba(0.07f, 0.075f, 0.09f);
+        GarageHud.BuildColourPanel(camObj.Transform);
+
+        SoundPlayers.AddEffects(w, "sound1");
+        SoundPlayers.AddMusic(w);
+
+        var spawner = new GameObject(w, "bikespawn").AddComponent<bikespawn>();
+        spawner.isgarage = 1;
+        spawner.loadingicon = LoadingMarker.Template;
+        spawner.chassismaterial = mats.Chassis;
+        spawner.vanne1material = mats.Rim1;
+        spawner.vanne2material = mats.Rim2;
+        spawner.bodymaterial = mats.Body;
+        spawner.seatmaterial = mats.Seat;
+        for (int i = 0; i <= 16; i++) spawner.specialpaint[i] = SpecialPaints.For(w, i);
+
+        var hud = GarageHud.Build(w);
+
+        var place = new GameObject(w, "renderplace");
+        place.Transform.Position = RenderPlace;
+        var show = place.AddComponent<rendercamera>();
+        show.camera = camera;
+        show.camerapivot = pivot;
+        show.coinobject = hud.Coins;
+        // The balance stands there from the first frame; the showroom reads it again a second later.
+        hud.Coins.Value = rendercamera.ShowroomCoins(ProfileStore.Of(w).readInt(ProfileKeys.Coins));
+        show.mopo1 = ShowroomTemplates.Of(w, 0); show.mopo2 = ShowroomTemplates.Of(w, 1);
+        show.mopo3 = ShowroomTemplates.Of(w, 2); show.mopo4 = ShowroomTemplates.Of(w, 3);
+        show.mopo5 = ShowroomTemplates.Of(w, 4); show.mopo6 = ShowroomTemplates.Of(w, 5);
+        show.mopo7 = ShowroomTemplates.Of(w, 6); show.mopo8 = ShowroomTemplates.Of(w, 7);
+        show.mopo9 = ShowroomTemplates.Of(w, 8); show.mopo10 = ShowroomTemplates.Of(w, 9);
+        show.mopo11 = ShowroomTemplates.Of(w, 10); show.mopo12 = ShowroomTemplates.Of(w, 11);
+        show.mopo13 = ShowroomTemplates.Of(w, 12); show.mopo14 = ShowroomTemplates.Of(w, 13);
+        place.AddComponent<renderiitietoo>();
+        hud.Wire(show);
+
+        // The paint editor lives on the paint window's save button; it runs the first-run set-up as it wakes.
+        var paint = hud.SavePaint.AddComponent<sliderpaintchange>();
+        paint.bodymaterial = mats.Body;
+        paint.chassismaterial = mats.Chassis;
+        paint.vanne1material = mats.Rim1;
+        paint.vanne2material = mats.Rim2;
+        paint.seatmaterial = mats.Seat;
+        paint.specialpaint0 = SpecialPaints.For(w, 0); paint.specialpaint1 = SpecialPaints.For(w, 1);
+        paint.specialpaint2 = SpecialPaints.For(w, 2); paint.specialpaint3 = SpecialPaints.For(w, 3);
+        paint.specialpaint4 = SpecialPaints.For(w, 4); paint.specialpaint5 = SpecialPaints.For(w, 5);
+        paint.specialpaint6 = SpecialPaints.For(w, 6); paint.specialpaint7 = SpecialPaints.For(w, 7);
+        paint.specialpaint8 = SpecialPaints.For(w, 8); paint.specialpaint9 = SpecialPaints.For(w, 9);
+        paint.specialpaint10 = SpecialPaints.For(w, 10); paint.specialpaint11 = SpecialPaints.For(w, 11);
+        paint.specialpaint12 = SpecialPaints.For(w, 12); paint.specialpaint13 = SpecialPaints.For(w, 13);
+        paint.specialpaint14 = SpecialPaints.For(w, 14); paint.specialpaint15 = SpecialPaints.For(w, 15);
+        paint.specialpaint16 = SpecialPaints.For(w, 16);
+    }
+
+    /// <summary>
+    /// A studio: a tiled floor lit in a pool around the turntable that fades into the dark, a tyre stack or a
+    /// tool chest at the back, and the turntable under the spot. Walls are left out on purpose: open dark
+    /// space costs nothing to draw and keeps the bike the brightest thing on screen.
+    /// </summary>
+    static void BuildRoom(World w, ContentMaterials m)
+    {
+        var room = new GameObject(w, "showroom");
+        var r = room.Transform;
+        var c = new Vector3(RenderPlace.X, FloorY, RenderPlace.Z);
+        var floor = m.Named("garagefloor", new Rgba(0.3f, 0.31f, 0.34f));
+        floor.Glossiness = 0.5f;
+        floor.Texture = GaragePictures.SpotFloor(12);
+        var table = m.Named("turntable", new Rgba(0.34f, 0.35f, 0.38f));
+        table.Glossiness = 0.9f;
+        var ring = m.Named("turntablering", new Rgba(0.16f, 0.3f, 0.45f));
+        ring.Emission = new Rgba(0.05f, 0.18f, 0.32f);
+
+        Box(r, "floor", c + new Vector3(0, -0.25f, 0), new Vector3(24f, 0.5f, 24f), floor);
+        Shape(r, "turntable", Mesh.Cylinder, c + new Vector3(0, 0.03f, 0), new Vector3(2.7f, 0.03f, 2.7f), table);
+        Shape(r, "turntablering", Mesh.Cylinder, c + new Vector3(0, 0.012f, 0), new Vector3(2.82f, 0.012f, 2.82f), ring);
+
+        // At the back of the pool: a tyre stack or a tool chest, by chance, as the decorations do.
+        foreach (var (x, z) in new[] { (-3.6f, 4.6f), (2.2f, 5.2f) })
+        {
+            var decor = Node(r, "decor", c + new Vector3(x, 0, z));
+            var tyres = Node(decor.Transform, "tyrestack", Vector3.Zero).Transform;
+            for (int k = 0; k < 4; k++)
+                Shape(tyres, "tyre", Mesh.Cylinder, new Vector3(0, 0.14f + k * 0.26f, 0), new Vector3(0.75f, 0.12f, 0.75f), m.Rubber);
+            var chest = Node(decor.Transform, "toolchest", Vector3.Zero).Transform;
+            var red = m.Named("toolchest", new Rgba(0.7f, 0.09f, 0.08f));
+            red.Glossiness = 0.7f;
+            Box(chest, "chest", new Vector3(0, 0.55f, 0), new Vector3(1.3f, 1.1f, 0.6f), red);
+            for (int k = 0; k < 4; k++)
+                Box(chest, "drawer", new Vector3(0, 0.22f + k * 0.25f, -0.31f), new Vector3(1.15f, 0.02f, 0.02f), m.Chrome);
+            decor.AddComponent<showmopot>();
+        }
+    }
+}
