@@ -5,9 +5,9 @@ using ClutchDrop.Game.Riding;
 namespace ClutchDrop.Desktop.Sim;
 
 /// <summary>
-/// A rider that races by the keys a player would press: clutch in and revs held through the lights,
-/// the clutch out on green after its reaction time, full throttle to the line, and (manual gears) a shift
-/// near the top of the revs.
+/// A rider that races by the screen's buttons, as a player's fingers would: clutch in and the revs held
+/// through the lights, full throttle as green comes, the clutch out after its reaction time, and (manual
+/// gears) a shift near the top of the revs. Install it as a host's BeforeFrame hook.
 /// </summary>
 public sealed class RiderBot
 {
@@ -19,30 +19,37 @@ public sealed class RiderBot
 
     public void Drive(World world)
     {
-        var input = world.Input;
+        var cam = world.Find("Main Camera")?.GetComponent<BikeCamera>();
         var referee = world.Find("gamelogic")?.GetComponent<gamelogic>();
         var bike = world.Find("mopo")?.GetComponent<BikeControl>();
-        if (bike == null) return;
-        if (referee == null || referee.itsemaalissa == 1)
+        if (cam == null || bike == null) return;
+        if (cam.bikeScript != bike) cam.newtarget();
+        if (referee == null)
         {
-            input.SetControl(Control.Throttle, referee == null);
-            input.SetControl(Control.Clutch, false);
+            cam.BikeAccelForward(1);
+            cam.BikeAccelBack(0);
+            return;
+        }
+        if (referee.itsemaalissa == 1)
+        {
+            cam.BikeAccelForward(0);
             return;
         }
         float clock = referee.mytimer;
-        if (clock < 6f || referee.liikkuuko == 0)
+        if (referee.liikkuuko == 0)
         {
-            // Staged: clutch in, the revs held in the middle of the band.
-            input.SetControl(Control.Clutch, true);
-            input.SetControl(Control.Throttle, bike.motorRPM < 3200);
+            // Staged: clutch in; the revs held in the middle of the band, then wide open as green comes.
+            cam.BikeAccelBack(-1);
+            cam.BikeAccelForward(clock > 5.9f || bike.motorRPM < 3200 ? 1 : 0);
             return;
         }
         if (_greenAt < 0) _greenAt = world.Time.Time;
-        bool late = world.Time.Time - _greenAt >= _reaction;
-        input.SetControl(Control.Throttle, true);
-        input.SetControl(Control.Clutch, !late);
-        bool shiftKey = !bike.bikeSetting.automaticGear && bike.motorRPM > 5800 && world.Time.Time - _lastShift > 0.55f;
-        input.SetControl(Control.ShiftUp, shiftKey);
-        if (shiftKey) _lastShift = world.Time.Time;
+        cam.BikeAccelForward(1);
+        if (world.Time.Time - _greenAt >= _reaction) cam.BikeAccelBack(0);
+        if (!bike.bikeSetting.automaticGear && bike.motorRPM > 5800 && world.Time.Time - _lastShift > 0.55f)
+        {
+            cam.changegear();
+            _lastShift = world.Time.Time;
+        }
     }
 }
