@@ -11,5 +11,6 @@ public static class Benchmarks
         ["render"] = RenderBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["ride"] = RideBench.Run,
+        ["opponents"] = OpponentBench.Run,
     };
 }
