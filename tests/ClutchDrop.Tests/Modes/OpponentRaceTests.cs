@@ -163,6 +163,11 @@ public class OpponentRaceTests
         race.RunUntil(() => race.X > 399f, 2f, () => Assert.Equal(0f, race.Pitch, 2));
         race.RunUntil(() => race.X > 402f, 2f);
         Assert.Equal(30f, race.Pitch, 2);
+        // Up on the back wheel: the rear tyre still on the road, the front one in the air.
+        var w = race.Ride.World;
+        float rearY = w.Find("WheelBack1a")!.Transform.Position.Y, frontY = w.Find("WheelFront1a")!.Transform.Position.Y;
+        Assert.InRange(rearY, 0.15f, 0.5f);
+        Assert.True(frontY > rearY + 0.5f, "the front wheel is at " + frontY);
 
         // At the line the front comes down and the ride ends.
         race.Teleport(RidingWorld.QuarterMileX - 4f, e.maxspeed - 10f);

@@ -66,6 +66,14 @@ public class OpponentSpawnTests
         Assert.True(Vector3.Distance(Vector3.UnitX, model.Transform.Forward) < 1e-3f);
         Assert.Equal(RidingWorld.OpponentLaneZ, model.Transform.Position.Z, 3);
         Assert.Same(race.Rival.vanne, w.Find("WheelBack1a"));
+
+        // Racing, the wheels turn forward: the top of the front rim moves toward +x.
+        var rim = w.Find("WheelFront1a")!.Transform;
+        Assert.True(Vector3.Distance(Vector3.UnitY, rim.Up) < 1e-3f);
+        race.Rival.startrace();
+        race.Rival.mytimer = race.Rival.reaction + 1f;
+        race.Rival.FixedUpdate();
+        Assert.True(Vector3.Distance(new Vector3(MathF.Sin(15 * MathF.PI / 180), MathF.Cos(15 * MathF.PI / 180), 0), rim.Up) < 1e-3f);
     }
 
     [Fact]
