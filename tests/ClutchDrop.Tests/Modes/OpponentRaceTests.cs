@@ -54,6 +54,20 @@ public class OpponentRaceTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(150)]
+    public void In_the_scene_the_opponent_runs_the_time_that_the_tables_were_made_for(int maa)
+    {
+        var race = new OpponentRace(maa);
+        var e = race.Rival;
+        float expected = Desktop.Tools.OpponentCurve.OpponentTime(maa, e.reaction, e.maxspeed, e.acceleration, e.nitrois);
+        e.startrace();
+        Assert.True(race.RunUntil(() => race.Referee.Finishes == 1, 40f));
+        // The finish trigger is a metre deep, frames fall between steps and the nitro mark jitters: within a few steps.
+        Assert.InRange(e.mytimer, expected - 0.12f, expected + 0.12f);
+    }
+
+    [Theory]
     [InlineData(3, 15f)]
     [InlineData(1, 0f)]
     public void Nitro_on_a_quarter_mile_track_adds_five_per_level_once_past_its_mark(int level, float gain)
