@@ -12,13 +12,12 @@ public static class ShotCommand
         var scene = new Option<string>("--scene") { Description = "the scene (a number, or \"test\")", DefaultValueFactory = _ => "0" };
         var frames = new Option<int>("--frames") { Description = "frames to run before the picture", DefaultValueFactory = _ => 30 };
         var output = new Option<string>("--out") { Description = "the PNG file to write", Required = true };
-        var profile = new Option<string>("--profile") { Description = "a profile JSON file (the form of `profile export`) to start from, instead of an empty profile" };
-        var cmd = new Command("shot", "Run a scene for some frames in a window and save the picture as PNG.") { scene, frames, output, profile };
-        cmd.SetAction(parse => Run(parse.GetValue(scene), parse.GetValue(frames), parse.GetValue(output)!, parse.GetValue(profile)));
+        var cmd = new Command("shot", "Run a scene for some frames in a window and save the picture as PNG.") { scene, frames, output };
+        cmd.SetAction(parse => Run(parse.GetValue(scene), parse.GetValue(frames), parse.GetValue(output)!));
         return cmd;
     }
 
-    public static int Run(string? sceneArg, int frames, string output, string? profileFile = null)
+    public static int Run(string? sceneArg, int frames, string output)
     {
         if (frames < 1) { Console.Error.WriteLine("error: --frames must be at least 1"); return 2; }
         if (!output.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) { Console.Error.WriteLine("error: --out must name a .png file"); return 2; }
@@ -27,16 +26,6 @@ public static class ShotCommand
         {
             Console.Error.WriteLine("error: " + error);
             return 2;
-        }
-        if (profileFile != null)
-        {
-            // The shot's profile lives in memory only: the player's own file is never touched.
-            try { world.Store.ReplaceAll(ProfileJson.Parse(File.ReadAllBytes(profileFile))); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ProfileJsonException)
-            {
-                Console.Error.WriteLine("error: --profile " + profileFile + ": " + e.Message);
-                return 2;
-            }
         }
         using var host = new DesktopHost(world);
         if (!host.Open(vsync: false, audio: false)) return 3;

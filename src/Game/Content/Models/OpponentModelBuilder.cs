@@ -29,7 +29,7 @@ public static class OpponentModelBuilder
         ["Player"] = "vastuskuski",
     };
 
-    static readonly HashSet<string> Dropped = new() { "CameraView1", "CameraView2", "CameraView3", "IdleEngine", "Low", "High", "LowCrashSound", "NitroSound", "SwitchGearSound" };
+    static readonly HashSet<string> Dropped = new() { "sounds", "CameraView1", "CameraView2", "CameraView3", "IdleEngine", "Low", "High", "LowCrashSound", "NitroSound", "SwitchGearSound" };
 
     public static void Register(World world)
     {
