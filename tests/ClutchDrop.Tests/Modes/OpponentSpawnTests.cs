@@ -24,7 +24,7 @@ public class OpponentSpawnTests
         race.Spawner.color[29] = paint;
         race.Rival.resettii();
         race.Ride.Seconds(0.3f);
-        var expected = race.Ride.Obj("bikespawn").GetComponent<Game.Riding.bikespawn>()!.specialpaint[special];
+        var expected = race.Ride.Obj("bikespawn").GetComponent<global::ClutchDrop.Game.Riding.bikespawn>()!.specialpaint[special];
         Assert.Equal(new[] { expected }, BodyMaterials(race.Ride.World));
         Assert.NotEmpty(race.Spawner.respawns);
     }
