@@ -39,6 +39,7 @@ public static class Program
         root.Subcommands.Add(ProfileCommand.Build());
         PlayCommand.Attach(root);
         root.Subcommands.Add(ShotCommand.Build());
+        root.Subcommands.Add(OpponentsCommand.Build());
         return root;
     }
 }

@@ -12,6 +12,7 @@ public static class GameContent
     {
         ArgumentNullException.ThrowIfNull(world);
         BikeTemplates.Register(world);
+        OpponentModelBuilder.Register(world);
         world.Templates.Register(LoadingMarker.Template);
         world.Templates.Register(RagdollTemplate.Template);
         world.Templates.Register(ExplosionTemplate.Template);

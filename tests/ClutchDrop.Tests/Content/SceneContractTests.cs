@@ -18,6 +18,7 @@ public class SceneContractTests
         ["WheelBackWheelCollider"] = "BikeControl makes the physics wheels",
         ["Player69"] = "the ragdoll swap renames the rider",
         ["track"] = "the referee names the track-side scenery",
+        ["vastusmopo"] = "enemyspawn names the opponent's model",
     };
 
     /// <summary>Names looked up only by components that no scene places, with the reason.</summary>
@@ -27,7 +28,7 @@ public class SceneContractTests
     };
 
     /// <summary>Names of the garage's windows, looked up by code that runs in the garage; required once it is built.</summary>
-    static readonly HashSet<string> GarageNames = new() { "namemenu", "InputFieldname" };
+    static readonly HashSet<string> GarageNames = new() { "namemenu", "InputFieldname", "opponentmopedplace", "opponentnametext" };
 
     static readonly Regex SceneLookup = new(@"(?:^|[^.\w]|World\.)Find(?:WithTag|GameObjectsWithTag)?\(""([^""]+)""\)", RegexOptions.Multiline);
 

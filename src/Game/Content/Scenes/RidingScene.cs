@@ -42,7 +42,7 @@ public static class RidingScene
         var flame = ModelKit.Node(nitro.Transform, "nitroflame", new Vector3(-1.2f, 0.45f, 0));
         AddNitroFlame(flame);
         flame.SetActive(false);
-        new GameObject(w, "enemyspawn");
+        OpponentSetup.Place(enemy, new GameObject(w, "enemyspawn"));
         new GameObject(w, "gamelogic");
 
         var skids = new GameObject(w, "skidmarks").AddComponent<SkidMarks>();
