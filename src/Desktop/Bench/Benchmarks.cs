@@ -12,5 +12,6 @@ public static class Benchmarks
         ["physics"] = PhysicsBench.Run,
         ["ride"] = RideBench.Run,
         ["garage"] = GarageBench.Run,
+        ["opponents"] = OpponentBench.Run,
     };
 }

@@ -10,10 +10,12 @@ namespace ClutchDrop.Desktop.Tools;
 /// along +x while its speed figure is below maxspeed − 10; the body's drag takes v × (1 − drag × step) each
 /// step; nitro adds to maxspeed once past its mark. So it settles near (maxspeed − 10) / 4.7 m/s.
 ///
-/// The player (an assumption until the drive train can be simulated): the bike reacts, then gains speed at
-/// a steady rate up to its limit, the automatic box holding it at the garage speed − 5. The stock garage
-/// speed of each bike is taken as its template's forward limit in bikemodels.json, and the rate grows with
-/// the speed: 4 + speed / 40 m/s² (a 50 cc moped about 5.4, a 600 about 9.4).
+/// The player: the bike reacts, then gains speed at about 15 m/s² up to its garage speed, which it holds
+/// with the throttle open (automatic gears). That is what the bike controller's drive train does when ridden
+/// headless with the throttle held: bike 0 at garage speed 60 covers 300 m in 24.1 s (model 24.1), bike 4
+/// at 220 covers 600 m in 14.5 s (14.6), bike 13 at 400 covers 2400 m in 31.5 s (31.3). The stock garage
+/// speed of each bike is taken as its template's forward limit in bikemodels.json until the showroom's base
+/// values exist.
 /// </summary>
 public static class OpponentCurve
 {
@@ -62,11 +64,14 @@ public static class OpponentCurve
     /// <summary>The garage speed that fully upgraded exhaust and turbo add at default tuning (40 × 1.43).</summary>
     public const float UpgradeSpeed = 57f;
 
+    /// <summary>The player's gain of speed from the launch to the garage speed, m/s² (measured, see above).</summary>
+    public const float PlayerAcceleration = 15f;
+
     /// <summary>The player model's race time for a garage speed figure and a reaction.</summary>
     public static float PlayerTime(int track, float garageSpeed, float reaction)
     {
-        float v = (garageSpeed - 5f) / SpeedFigure;
-        float a = 4f + (garageSpeed - 5f) / 40f;
+        float v = (garageSpeed - 0.4f) / SpeedFigure;
+        const float a = PlayerAcceleration;
         float d = Distance(track);
         float run = v / a;
         float runDistance = v * v / (2f * a);

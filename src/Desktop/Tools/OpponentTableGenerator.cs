@@ -103,7 +103,8 @@ public static class OpponentTableGenerator
     /// <summary>The force for a settled speed figure: brisk for its class, and enough to pass the hardest level plus nitro.</summary>
     public static float ForceFor(float settled, int nitro, int track)
     {
-        float accel = 3.6f + settled / 42f;
+        // A little less brisk than the player's bikes (15 m/s²) at first, as brisk at the top.
+        float accel = 8f + settled / 55f;
         float hardest = settled + 19f + nitro * (track <= 100 ? 3 : 5);
         float needed = 1.3f * OpponentCurve.Drag * hardest / OpponentCurve.SpeedFigure;
         return MathF.Round(MathF.Max(accel, needed) * OpponentCurve.Mass, 1);

@@ -29,7 +29,7 @@ public static class OpponentModelBuilder
         ["Player"] = "vastuskuski",
     };
 
-    static readonly HashSet<string> Dropped = new() { "CameraView1", "CameraView2", "CameraView3", "IdleEngine", "Low", "High", "LowCrashSound", "NitroSound", "SwitchGearSound" };
+    static readonly HashSet<string> Dropped = new() { "sounds", "CameraView1", "CameraView2", "CameraView3", "IdleEngine", "Low", "High", "LowCrashSound", "NitroSound", "SwitchGearSound" };
 
     public static void Register(World world)
     {
@@ -178,7 +178,9 @@ public static class OpponentModelBuilder
             // Two-tone saddle and a chrome carrier behind it.
             Panel("seat", 0.26f, m.Named("oldseat", new Rgba(0.45f, 0.22f, 0.12f)), null,
                 P(seatFront, seatY - 0.02f), P(seatFront - 0.03f, seatY + 0.06f), P(seatBack + 0.05f, seatY + 0.07f), P(seatBack - 0.02f, seatY + 0.02f), P(seatBack + 0.02f, seatY - 0.04f));
-            Slab(body, "carrier", new Vector3(0, seatY - 0.02f, seatBack - 0.02f) - o, new Vector3(0, seatY - 0.02f, seatBack - 0.3f) - o, 0.2f, 0.02f, m.Chrome);
+            Slab(body, "carrier", new Vector3(0, seatY - 0.02f, seatBack - 0.02f) - o, new Vector3(0, seatY - 0.04f, seatBack - 0.26f) - o, 0.2f, 0.02f, m.Chrome);
+            foreach (float x in new[] { 0.09f, -0.09f })
+                Tube(body, "carrierstay", new Vector3(x, seatY - 0.04f, seatBack - 0.25f) - o, new Vector3(x, d.RearRadius + 0.36f, seatBack - 0.12f) - o, 0.018f, m.Chrome);
             Ball(body, "taillight", new Vector3(0, d.RearRadius + 0.3f, seatBack - 0.32f) - o, new Vector3(0.1f, 0.07f, 0.05f), m.Taillight);
             // A deep front mudguard over the small wheel.
             Ball(body, "mudguard", new Vector3(0, d.FrontRadius * 2f + 0.02f, wb / 2f) - o, new Vector3(d.FrontTyre + 0.08f, 0.12f, 0.42f), m.Body, tag: "body");

@@ -70,6 +70,8 @@ public static class GarageScene
 
         var place = new GameObject(w, "renderplace");
         place.Transform.Position = RenderPlace;
+        // The opponent of the chosen race stands beside the player's bike while the list is open.
+        new GameObject(w, "opponentmopedplace").Transform.Position = RenderPlace + new System.Numerics.Vector3(1.8f, 0, 1.6f);
         var show = place.AddComponent<rendercamera>();
         show.camera = camera;
         show.camerapivot = pivot;
