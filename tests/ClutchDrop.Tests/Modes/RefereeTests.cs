@@ -12,6 +12,7 @@ public class RefereeTests
     {
         p.writeInt(ProfileKeys.Maa, track);
         if (!firstRace) p.writeInt(ProfileKeys.Eka, 1);
+        p.writeFloat(ProfileKeys.Reaction, 1f);   // as the first garage start leaves it
         p.writeInt(ProfileKeys.ArvoSpeed, 150);
         p.writeInt(ProfileKeys.ArvoAcc, 80);
         p.writeInt(ProfileKeys.ArvoWheelie, 50);
