@@ -22,12 +22,14 @@ public static class SimCommand
         var speed = new Option<int>("--speed") { Description = "the garage speed value (default: the bike's own top speed)" };
         var acc = new Option<int>("--acc") { Description = "the garage acceleration value", DefaultValueFactory = _ => 80 };
         var seed = new Option<int>("--seed") { Description = "the random seed", DefaultValueFactory = _ => 1 };
-        var cmd = new Command("sim", "Race a track headless with the built-in rider and print the time slip.") { track, bike, manual, reaction, speed, acc, seed };
+        var warm = new Option<bool>("--warm") { Description = "race once unseen first, so the figures leave out the program's own start (code compiled, sounds made)" };
+        var cmd = new Command("sim", "Race a track headless with the built-in rider and print the time slip.") { track, bike, manual, reaction, speed, acc, seed, warm };
         cmd.SetAction(parse =>
         {
             int t = parse.GetValue(track), b = parse.GetValue(bike);
             if (t is < 1 or > 500) { Console.Error.WriteLine("error: --track must be 1 to 500, not " + t); return 2; }
             if (b is < 0 or > 13) { Console.Error.WriteLine("error: --bike must be 0 to 13, not " + b); return 2; }
+            if (parse.GetValue(warm)) Race(t, b, parse.GetValue(manual), parse.GetValue(reaction), null, parse.GetValue(acc), parse.GetValue(seed) + 1);
             var result = Race(t, b, parse.GetValue(manual), parse.GetValue(reaction), parse.GetResult(speed) != null ? parse.GetValue(speed) : null, parse.GetValue(acc), parse.GetValue(seed));
             Console.Write(result.Slip);
             return result.Finished ? 0 : 1;
@@ -39,7 +41,8 @@ public static class SimCommand
 
     public static Result Race(int track, int bike, bool manual, float reaction, int? speedValue, int accValue, int seed, ProfileStore? carryOver = null)
     {
-        var host = new HeadlessHost(seed);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var host = new HeadlessHost(seed, frameTime: 0.02f);
         GameContent.Install(host.World);
         var p = ProfileStore.Of(host.World);
         if (carryOver != null) host.World.Store.ReplaceAll(carryOver.Store.Snapshot());
@@ -65,6 +68,8 @@ public static class SimCommand
             if (referee.itsemaalissa == 1 && trap == 0) trap = (int)(host.World.Find("mopo")?.GetComponent<BikeControl>()?.speed ?? 0);
             if (referee.itsemaalissa == 1 && (referee.vihollinenmaalissa == 1 || referee.mytimer - 6 > referee.mylaptime + 8)) break;
         }
+        double wallMs = clock.Elapsed.TotalMilliseconds;
+        float raceSeconds = (float)host.World.Time.TimeAsDouble;
         bool finished = referee.itsemaalissa == 1;
         bool won = finished && (referee.vihollinenmaalissa == 0 || referee.enemylaptime > referee.mylaptime);
         int coins = p.readInt(ProfileKeys.Coins) - coinsBefore;
@@ -83,6 +88,8 @@ public static class SimCommand
         sb.AppendLine("  " + opponent + ": reaction " + referee.enemyreaction.ToString("0.000", inv) + " s, " +
                       (referee.vihollinenmaalissa == 1 ? "elapsed " + referee.enemylaptime.ToString("0.000", inv) + " s" : "did not finish"));
         sb.AppendLine("  result      " + (won ? "won, +" + coins + " coins" : finished ? "lost" : "no result"));
+        sb.AppendLine("  {\"wall_ms\":" + wallMs.ToString("0.0", inv) + ",\"simulated_s\":" + raceSeconds.ToString("0.00", inv) +
+                      ",\"speedup\":" + (raceSeconds * 1000 / Math.Max(wallMs, 0.001)).ToString("0", inv) + "}");
         return new Result(finished, won, referee.myreaction, referee.mylaptime, trap, referee.enemylaptime, coins, sb.ToString());
     }
 }
