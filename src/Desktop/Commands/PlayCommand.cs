@@ -29,6 +29,13 @@ public static class PlayCommand
             Console.Error.WriteLine("error: " + error);
             return 2;
         }
+        // Web addresses go to the desktop's opener as one argument: never through a shell.
+        Shell.Opener = address =>
+        {
+            var start = new System.Diagnostics.ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            start.ArgumentList.Add(address);
+            System.Diagnostics.Process.Start(start)?.Dispose();
+        };
         var profile = ProfileStore.Open(dataFolder);
         if (profile.Store.IsPersistent) Log.SetFile(Path.Combine(dataFolder, "clutchdrop.log"));
         else Console.Error.WriteLine("warning: " + (profile.Store.Notice ?? "the profile is kept in memory only; nothing will be kept"));

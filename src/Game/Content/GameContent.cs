@@ -14,6 +14,7 @@ public static class GameContent
         BikeTemplates.Register(world);
         OpponentModelBuilder.Register(world);
         world.Templates.Register(LoadingMarker.Template);
+        world.Templates.Register(MakerPanel.Template);
         TrackSide.Register(world);
         world.Templates.Register(RagdollTemplate.Template);
         world.Templates.Register(ExplosionTemplate.Template);

@@ -14,6 +14,7 @@ public static class RidingHud
     public static readonly Vector2 BrakePoint = new(-520, -240);
     public static readonly Vector2 GearPoint = new(520, -40);
     public static readonly Vector2 GearDownPoint = new(380, -40);
+    public static readonly Vector2 GasButtonPoint = new(-596 + 60 + 220, 262);
     static readonly Rgba Ink = new(1f, 1f, 1f);
     static readonly Rgba Shade = new(0f, 0f, 0f, 0.65f);
 
@@ -69,12 +70,17 @@ public static class RidingHud
         RoundButton(c, "minusgear", "-", new Vector2(9990, 0), 120, new Rgba(0.95f, 0.65f, 0.1f), 56);
         SmallButton(c, "resetbutton", "RESET", new Vector2(-596 + 60, 262));
         SmallButton(c, "camerabutton", "CAM", new Vector2(-596 + 60 + 110, 262));
+        SmallButton(c, "gasbutton", "FUEL", GasButtonPoint);
         UIFactory.Button(c, "pausebutton", "II", new Vector2(596, 318), new Vector2(72, 60), color: new Rgba(0.1f, 0.1f, 0.12f, 0.7f), fontSize: 30)
             .GameObject.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Color = Ink;
 
         SoundPlayers.AddMuteButton(c, new Vector2(516, 318));
 
         BuildMenu(c);
+        var refill = UIFactory.Window(c, "refillwindow", new Vector2(520, 240), new Rgba(0.06f, 0.07f, 0.1f, 0.92f), visible: false);
+        refill.Transform.LocalPosition = new Vector3(9999, -20, 0);
+        Label(refill.Transform, "refilltext", "Fill up the tank?", new Vector2(0, 55), new Vector2(480, 60), 32);
+        MenuButton(refill.Transform, "fillbutton", "Fill up", new Vector2(0, -45), new Rgba(0.15f, 0.6f, 0.25f));
         BuildGearPrompt(c);
         return canvas;
     }

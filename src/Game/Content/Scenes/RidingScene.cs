@@ -74,6 +74,14 @@ public static class RidingScene
         spawner.seatmaterial = mats.Seat;
         for (int i = 0; i <= 16; i++) spawner.specialpaint[i] = SpecialPaints.For(w, i);
         RidingControls.Bind(w, ui, cam, spawner);
+
+        // The ride menu: restart in place ("Next level" after a win) or back to the garage.
+        var restarter = new GameObject(w, "restart").AddComponent<Meta.restart>();
+        restarter.gasposition = ui.Transform.FindDeep("gasbutton")!.Position;
+        ui.Transform.FindDeep("fillbutton")!.GameObject.GetComponent<Button>()!.OnClick.AddListener(restarter.fill5);
+        var menu = ui.Transform.FindDeep("gamemenu")!.GameObject.AddComponent<Meta.gamemenu>();
+        ui.Transform.FindDeep("restartmenu")!.GameObject.GetComponent<Button>()!.OnClick.AddListener(restarter.restart2);
+        ui.Transform.FindDeep("garagebutton")!.GameObject.GetComponent<Button>()!.OnClick.AddListener(menu.togaragee);
     }
 
     static void AddGroundPhysics(RidingWorld.Marks marks)

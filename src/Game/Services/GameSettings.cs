@@ -1,0 +1,14 @@
+using ClutchDrop.Game.Content;
+
+namespace ClutchDrop.Game;
+
+/// <summary>The game's settings outside the profile (Content/Data/settings.json).</summary>
+public sealed class GameSettings
+{
+    public string MakerPage { get; set; } = "";
+    public string StorePage { get; set; } = "";
+
+    static GameSettings? _current;
+
+    public static GameSettings Current => _current ??= DataTables.ReadJson<GameSettings>("settings.json");
+}
