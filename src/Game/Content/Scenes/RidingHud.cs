@@ -27,9 +27,10 @@ public static class RidingHud
         var plate = UIFactory.Image(c, "namepohja", new Vector2(-470, 320), new Vector2(320, 48), new Rgba(0.05f, 0.06f, 0.1f, 0.55f));
         plate.RaycastTarget = false;
         Label(c, "name2", "", new Vector2(-470, 320), new Vector2(300, 44), 28, TextAnchor.MiddleLeft);
-        var plate2 = UIFactory.Image(c, "namepohja2", new Vector2(470, 320), new Vector2(320, 48), new Rgba(0.3f, 0.05f, 0.05f, 0.55f));
+        // The opponent's plate keeps clear of the mute and pause buttons in the corner.
+        var plate2 = UIFactory.Image(c, "namepohja2", new Vector2(345, 320), new Vector2(250, 48), new Rgba(0.3f, 0.05f, 0.05f, 0.55f));
         plate2.RaycastTarget = false;
-        Label(c, "name1", "", new Vector2(470, 320), new Vector2(300, 44), 28, TextAnchor.MiddleRight);
+        Label(c, "name1", "", new Vector2(345, 320), new Vector2(230, 44), 28, TextAnchor.MiddleRight);
         Label(c, "timeattacktext", "", new Vector2(0, 318), new Vector2(420, 56), 40);
         Label(c, "lap record", "", new Vector2(-470, 272), new Vector2(300, 34), 22, TextAnchor.MiddleLeft);
         var message = Label(c, "current wheelie", "", new Vector2(0, 215), new Vector2(1000, 90), 46);
