@@ -2,6 +2,7 @@ using System.CommandLine;
 using ClutchDrop.Desktop.Hosting;
 using ClutchDrop.Engine;
 using ClutchDrop.Game;
+using ClutchDrop.Game.Content;
 using ClutchDrop.Game.Content.Audio;
 
 namespace ClutchDrop.Desktop.Commands;
@@ -17,6 +18,24 @@ public static class PlayCommand
         play.SetAction(parse => Run(parse.GetValue(scene), DataFolder.Resolve(parse)));
         root.Subcommands.Add(play);
         root.SetAction(parse => Run("0", DataFolder.Resolve(parse)));
+    }
+
+    /// <summary>
+    /// Rides once, unseen, in a world of its own while the garage shows, so the first real ride starts
+    /// without the pause of compiling its code.
+    /// </summary>
+    static void PrewarmRide()
+    {
+        try
+        {
+            using var quiet = Log.Capture();
+            var host = new HeadlessHost(seed: 1, frameTime: 0.02f);
+            GameContent.Install(host.World);
+            host.World.LoadSceneNow(1);
+            host.RunFrames(20);
+            host.World.DiscardAll();
+        }
+        catch (Exception e) { Log.Warning("warming up the ride failed: " + e.Message); }
     }
 
     public static int Run(string? sceneArg, string dataFolder)
@@ -47,6 +66,7 @@ public static class PlayCommand
             world.LoadSceneNow(scene);
             host.Step(1f / 60f);
             if (host.StartupSeconds is { } s) Log.Message("first frame drawn " + Math.Round(s * 1000) + " ms after start");
+            _ = Task.Run(PrewarmRide);
             host.Run();
             return 0;
         }
