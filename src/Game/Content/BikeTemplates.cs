@@ -76,7 +76,7 @@ public static class BikeTemplates
 
         control.lighton = RidePictures.WarningOn;
         control.lightoff = RidePictures.WarningOff;
-        control.bikeParticles.shiftParticle2 = NitroFlame(model.ExhaustTip);
+        control.bikeParticles.shiftParticle2 = NitroFlame.Add(model.ExhaustTip.Transform, "nitroflame", new Vector3(0, 180, 0));   // out of the back of the pipe
         control.bikeParticles.brakeParticlePrefab = Dust;
 
         control.bikeWheels.wheels = new ConnectWheel { wheelFront = model.WheelFront, wheelBack = model.WheelBack, AxleFront = model.AxleFront, AxleBack = model.AxleBack };
@@ -105,25 +105,6 @@ public static class BikeTemplates
         rider.isgoal = 0;
         rider.timer = 1f;
         return root;
-    }
-
-    /// <summary>The blue nitro flame at the exhaust's end, shown while nitro burns.</summary>
-    static GameObject NitroFlame(GameObject tip)
-    {
-        var flame = new GameObject("nitroflame", tip.Transform);
-        flame.Transform.LocalEulerAngles = new Vector3(0, 180, 0);   // out of the back of the pipe
-        var ps = flame.AddComponent<ParticleSystem>();
-        ps.EmissionRate = 140;
-        ps.StartLifetimeMin = 0.06f; ps.StartLifetimeMax = 0.16f;
-        ps.StartSpeedMin = 5f; ps.StartSpeedMax = 8f;
-        ps.StartSizeMin = 0.12f; ps.StartSizeMax = 0.22f;
-        ps.EndSizeScale = 0.3f;
-        ps.ConeAngle = 6f;
-        ps.StartColor = new Rgba(0.45f, 0.65f, 1f, 0.95f);
-        ps.EndTint = new Rgba(1f, 0.55f, 0.25f, 0f);
-        ps.SimulationSpace = SimulationSpace.World;
-        flame.SetActive(false);
-        return flame;
     }
 
     /// <summary>The per-wheel dust and tyre smoke: made on a wheel's first contact, emitting when the wheel says.</summary>

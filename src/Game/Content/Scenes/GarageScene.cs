@@ -56,15 +56,7 @@ public static class GarageScene
         SoundPlayers.AddEffects(w, "sound1");
         SoundPlayers.AddMusic(w);
 
-        var spawner = new GameObject(w, "bikespawn").AddComponent<bikespawn>();
-        spawner.isgarage = 1;
-        spawner.loadingicon = LoadingMarker.Template;
-        spawner.chassismaterial = mats.Chassis;
-        spawner.vanne1material = mats.Rim1;
-        spawner.vanne2material = mats.Rim2;
-        spawner.bodymaterial = mats.Body;
-        spawner.seatmaterial = mats.Seat;
-        for (int i = 0; i <= 16; i++) spawner.specialpaint[i] = SpecialPaints.For(w, i);
+        var spawner = BikeSpawner.Add(w, garage: true);
 
         var hud = GarageHud.Build(w);
         new GameObject(w, "dailybonus").AddComponent<Meta.dailybonus>().ridermainos = MakerPanel.Template;

@@ -39,9 +39,8 @@ public static class RidingScene
         enemy.Transform.Position = marks.OpponentSpawn.Transform.Position;
         ModelKit.Node(enemy.Transform, "enemyplacee", Vector3.Zero);
         var nitro = new GameObject("nitrochild", enemy.Transform);
-        var flame = ModelKit.Node(nitro.Transform, "nitroflame", new Vector3(-1.2f, 0.45f, 0));
-        AddNitroFlame(flame);
-        flame.SetActive(false);
+        // Its first child is the flame the opponent lights at its nitro mark.
+        NitroFlame.Add(nitro.Transform, "nitroflame", new Vector3(0, -90, 0)).Transform.LocalPosition = new Vector3(-1.2f, 0.45f, 0);
         OpponentSetup.Place(enemy, new GameObject(w, "enemyspawn"));
         var referee = new GameObject(w, "gamelogic").AddComponent<Modes.gamelogic>();
         referee.startsound1 = Audio.GameClips.Get("startsound");
@@ -62,17 +61,10 @@ public static class RidingScene
 
         var ui = RidingHud.Build(w);
 
-        var spawner = new GameObject(w, "bikespawn").AddComponent<bikespawn>();
-        spawner.loadingicon = LoadingMarker.Template;
+        var spawner = BikeSpawner.Add(w, garage: false);
         spawner.playerrigid = RagdollTemplate.Template;
         spawner.explosion = ExplosionTemplate.Template;
         spawner.mittarihidas = RidePictures.SlowTachometer;
-        spawner.chassismaterial = mats.Chassis;
-        spawner.vanne1material = mats.Rim1;
-        spawner.vanne2material = mats.Rim2;
-        spawner.bodymaterial = mats.Body;
-        spawner.seatmaterial = mats.Seat;
-        for (int i = 0; i <= 16; i++) spawner.specialpaint[i] = SpecialPaints.For(w, i);
         RidingControls.Bind(w, ui, cam, spawner);
 
         // The ride menu: restart in place ("Next level" after a win) or back to the garage.
@@ -94,19 +86,5 @@ public static class RidingScene
         finish.IsTrigger = true;
         finish.Size = new Vector3(1f, 6f, RidingWorld.RoadHalfWidth * 2);
         finish.Center = new Vector3(0, 1.5f, 0);
-    }
-
-    static void AddNitroFlame(GameObject at)
-    {
-        var ps = at.AddComponent<ParticleSystem>();
-        ps.EmissionRate = 120;
-        ps.StartLifetimeMin = 0.08f; ps.StartLifetimeMax = 0.18f;
-        ps.StartSpeedMin = 4f; ps.StartSpeedMax = 7f;
-        ps.StartSizeMin = 0.15f; ps.StartSizeMax = 0.3f;
-        ps.EndSizeScale = 0.3f;
-        ps.StartColor = new Rgba(0.45f, 0.6f, 1f, 0.95f);
-        ps.EndTint = new Rgba(1f, 0.5f, 0.2f, 0f);
-        ps.SimulationSpace = SimulationSpace.World;
-        at.Transform.LocalEulerAngles = new Vector3(0, -90, 0);
     }
 }
