@@ -67,6 +67,7 @@ public static class GarageScene
         for (int i = 0; i <= 16; i++) spawner.specialpaint[i] = SpecialPaints.For(w, i);
 
         var hud = GarageHud.Build(w);
+        GarageShop.Build(w);
 
         var place = new GameObject(w, "renderplace");
         place.Transform.Position = RenderPlace;
