@@ -67,7 +67,6 @@ public static class GarageScene
         for (int i = 0; i <= 16; i++) spawner.specialpaint[i] = SpecialPaints.For(w, i);
 
         var hud = GarageHud.Build(w);
-        GarageShop.Build(w);
 
         var place = new GameObject(w, "renderplace");
         place.Transform.Position = RenderPlace;
@@ -88,6 +87,7 @@ public static class GarageScene
         show.mopo13 = ShowroomTemplates.Of(w, 12); show.mopo14 = ShowroomTemplates.Of(w, 13);
         place.AddComponent<renderiitietoo>();
         hud.Wire(show);
+        GarageShop.Build(w);
 
         // The paint editor lives on the paint window's save button; it runs the first-run set-up as it wakes.
         var paint = hud.SavePaint.AddComponent<sliderpaintchange>();
