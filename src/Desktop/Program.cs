@@ -40,6 +40,7 @@ public static class Program
         PlayCommand.Attach(root);
         root.Subcommands.Add(ShotCommand.Build());
         root.Subcommands.Add(SimCommand.Build());
+        root.Subcommands.Add(CareerCommand.Build());
         root.Subcommands.Add(OpponentsCommand.Build());
         return root;
     }

@@ -90,6 +90,8 @@ public static class SimCommand
         sb.AppendLine("  result      " + (won ? "won, +" + coins + " coins" : finished ? "lost" : "no result"));
         sb.AppendLine("  {\"wall_ms\":" + wallMs.ToString("0.0", inv) + ",\"simulated_s\":" + raceSeconds.ToString("0.00", inv) +
                       ",\"speedup\":" + (raceSeconds * 1000 / Math.Max(wallMs, 0.001)).ToString("0", inv) + "}");
+        // A carried profile takes the race's outcome back (coins, next track, the difficulty ladder), so races can follow each other.
+        carryOver?.Store.ReplaceAll(host.World.Store.Snapshot());
         return new Result(finished, won, referee.myreaction, referee.mylaptime, trap, referee.enemylaptime, coins, sb.ToString());
     }
 }

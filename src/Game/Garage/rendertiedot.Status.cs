@@ -29,9 +29,13 @@ public partial class rendertiedot
         }
         else
         {
-            // The shop's buy panel component takes prize and mopo from this record once it exists.
             if (panel != null) panel.Transform.LocalPosition = System.Numerics.Vector3.Zero;
             SetText("selectglobalmopotext", "Unlock");
+            if (panel?.GetComponent<Garage.selectglobalmopo>() is { } shop)
+            {
+                shop.prize = prize;
+                shop.mopo = mopo;
+            }
             SetText("selectglobalprize", NumberFormat.CoinText(prize, zeroEmpty: false));
         }
         calculatepowers();

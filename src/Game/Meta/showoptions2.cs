@@ -12,6 +12,7 @@ namespace ClutchDrop.Game.Meta;
 public sealed class showoptions2 : Component
 {
     public const int PauseRide = 11;
+    public const int SellWindow = 222;
 
     public int shownumber = 1;
 
@@ -20,6 +21,7 @@ public sealed class showoptions2 : Component
         switch (shownumber)
         {
             case PauseRide: Pause(); break;
+            case SellWindow: OpenSellWindow(); break;
         }
     }
 
@@ -28,6 +30,7 @@ public sealed class showoptions2 : Component
         switch (shownumber)
         {
             case PauseRide: Resume(); break;
+            case SellWindow: CloseSellWindow(); break;
         }
     }
 
@@ -74,5 +77,24 @@ public sealed class showoptions2 : Component
         }
         if (Find("sound1")?.GetComponent<AudioSource>() is { } effects) effects.Volume = 1f;
         Time.TimeScale = 1f;
+    }
+
+    /// <summary>The sell window over the garage, with the worth of the shown bike; the other windows make way.</summary>
+    void OpenSellWindow()
+    {
+        Find("sound1")?.GetComponent<sound1>()?.soitabuttonpush();
+        var sell = Find("sellmenu");
+        if (sell != null) sell.Transform.LocalPosition = Vector3.Zero;
+        sell?.GetComponent<Garage.sellmenu>()?.checkprize();
+        foreach (var name in new[] { "partsmenu", "paintmenu", "upgradeskehys" })
+            if (Find(name) is { } window) window.Transform.LocalPosition = new Vector3(9990, 150, 0);
+        if (Find("mopoinfomenu") is { } info && Find("mopoinfopaikka") is { } place) info.Transform.LocalPosition = place.Transform.LocalPosition;
+        if (Find("Main Camera") is { } cam && cam.Transform.ChildCount > 0) cam.Transform.GetChild(0).GameObject.SetActive(false);
+        if (Find("camerapivot") is { } rig) rig.Transform.Position = new Vector3(0.13f, -4.8f, 40.31f);
+    }
+
+    void CloseSellWindow()
+    {
+        if (Find("sellmenu") is { } sell) sell.Transform.LocalPosition = new Vector3(9990, 0, 0);
     }
 }

@@ -139,9 +139,9 @@ public static class GarageHud
         t.FontSize = 28;
         t.Alignment = TextAnchor.MiddleLeft;
         label.GetComponent<RectTransform>()!.SizeDelta = new Vector2(300, 60);
-        var icon = UIFactory.Image(panel.Transform, "buycoinicon", new Vector2(18, 0), new Vector2(30, 30), Rgba.White, RidePictures.RoundButton("coin", new Rgba(1f, 0.78f, 0.15f)));
+        var icon = UIFactory.Image(panel.Transform, "buycoinicon", new Vector2(12, 0), new Vector2(30, 30), Rgba.White, RidePictures.RoundButton("coin", new Rgba(1f, 0.78f, 0.15f)));
         icon.RaycastTarget = false;
-        Label(panel.Transform, "selectglobalprize", "", new Vector2(92, 0), new Vector2(120, 56), 26, TextAnchor.MiddleLeft).Bold = true;
+        Label(panel.Transform, "selectglobalprize", "", new Vector2(100, 0), new Vector2(120, 56), 26, TextAnchor.MiddleLeft).Bold = true;
     }
 
     /// <summary>The windows the garage's buttons open, all hidden until then; gives the paint window's save button.</summary>

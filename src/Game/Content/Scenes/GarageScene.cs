@@ -80,6 +80,7 @@ public static class GarageScene
         show.mopo13 = ShowroomTemplates.Of(w, 12); show.mopo14 = ShowroomTemplates.Of(w, 13);
         place.AddComponent<renderiitietoo>();
         hud.Wire(show);
+        GarageShop.Build(w);
 
         // The paint editor lives on the paint window's save button; it runs the first-run set-up as it wakes.
         var paint = hud.SavePaint.AddComponent<sliderpaintchange>();
