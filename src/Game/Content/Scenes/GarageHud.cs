@@ -181,7 +181,11 @@ public static class GarageHud
         Label(sell.Transform, "sellprizeinfo", "", new Vector2(0, 30), new Vector2(440, 140), 28).Wrap = true;
         Button(sell.Transform, "sellnowbutton", "Sell", new Vector2(0, -110), new Vector2(200, 56), new Rgba(0.8f, 0.2f, 0.15f), 28);
 
-        Window(c, "mopoinfomenu", new Vector2(280, 330), "", new Vector3(9990, 150, 0));
+        // The bike-info frame the parts, upgrade and sell windows bring beside themselves: see-through, so the
+        // performance panel it lands on stays readable.
+        var info = Window(c, "mopoinfomenu", new Vector2(280, 330), "", new Vector3(9990, 150, 0));
+        info.Color = Rgba.Clear;
+        info.RaycastTarget = false;
 
         var levels = Window(c, "levelwindow", new Vector2(900, 520), "Choose a race", new Vector3(9990, 0, 0));
         for (int cup = 1; cup <= 5; cup++)
