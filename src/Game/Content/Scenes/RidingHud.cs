@@ -96,7 +96,14 @@ public static class RidingHud
         rt.Color = Ink;
         rt.FontSize = 30;
         rt.Wrap = true;
-        MenuButton(buttons.Transform, "garagebutton", "Garage", new Vector2(-170, -150), new Rgba(0.25f, 0.3f, 0.4f));
+        var garage = MenuButton(buttons.Transform, "garagebutton", "Garage", new Vector2(-170, -150), new Rgba(0.25f, 0.3f, 0.4f));
+        // Back to the garage at normal speed (until the ride menu's own component takes this over).
+        garage.OnClick.AddListener(() =>
+        {
+            garage.World.Find("bikespawn")?.GetComponent<Riding.bikespawn>()?.makeloading();
+            garage.World.Time.TimeScale = 1f;
+            garage.World.LoadScene(0);
+        });
         var info = Label(menu.Transform, "menuinfoa", "Menu", new Vector2(0, 110), new Vector2(580, 180), 36);
         info.Wrap = true;
     }
