@@ -218,4 +218,19 @@ public class TrackSelectionTests
         Assert.Equal(dura, g.Profile.readInt(ProfileKeys.ArvoDura));
         Assert.True(speed > 0);
     }
+
+    [Fact]
+    public void The_expert_toggle_shows_the_stored_mode_and_a_change_is_stored_and_opens_the_garage_again()
+    {
+        var g = Garage(p => p.writeInt(ProfileKeys.ExpertMode, 1));
+        var toggle = g.Get<Toggle>("Toggle");
+        Assert.True(toggle.IsOn);
+        Assert.Null(g.World.PendingScene);
+        Tap.On(g.Host, "Toggle");
+        Assert.Equal(0, g.Profile.readInt(ProfileKeys.ExpertMode));
+        // A new garage: a new toggle, showing the stored mode.
+        g.Host.RunFrame();
+        Assert.NotSame(toggle, g.Get<Toggle>("Toggle"));
+        Assert.False(g.Get<Toggle>("Toggle").IsOn);
+    }
 }
