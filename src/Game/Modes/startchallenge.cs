@@ -17,6 +17,9 @@ public sealed class startchallenge : Component
     /// <summary>The row's look while it can be raced, and while it waits for the race below it.</summary>
     public Rgba OpenColor = new(0.2f, 0.3f, 0.46f);
     public Rgba LockedColor = new(0.15f, 0.16f, 0.19f);
+    /// <summary>The look of the row whose track is the one chosen now.</summary>
+    public Rgba ChosenColor = new(0.22f, 0.5f, 0.78f);
+    public Rgba ChosenLockedColor = new(0.3f, 0.3f, 0.36f);
 
     /// <summary>The first race of each list is always open.</summary>
     public static bool IsFirstOfList(int track) => track is 1 or 101 or 201 or 301 or 401;
@@ -43,7 +46,10 @@ public sealed class startchallenge : Component
     /// <summary>Open rows stand out from the locked ones, whichever of the list's steps opened them.</summary>
     public override void LateUpdate()
     {
-        if (GetComponent<Image>() is { } look) look.Color = unlocked == 1 || challengenumber == 1 ? OpenColor : LockedColor;
+        if (GetComponent<Image>() is not { } look) return;
+        bool open = unlocked == 1 || challengenumber == 1;
+        bool chosen = this.Profile().readInt(ProfileKeys.Maa) == challengenumber;
+        look.Color = chosen ? (open ? ChosenColor : ChosenLockedColor) : open ? OpenColor : LockedColor;
     }
 
     public void click()

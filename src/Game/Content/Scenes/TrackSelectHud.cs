@@ -119,13 +119,13 @@ public static class TrackSelectHud
         box.RaycastTarget = false;
         var holder = UIFactory.Element(box.Transform, name, Vector2.Zero, new Vector2(440, 150)).GameObject;
         var stepper = holder.AddComponent<T>();
-        var minus = Button(holder.Transform, name + "minus", "-", new Vector2(-170, -14), new Vector2(64, 64), ButtonGrey, 40);
-        var plus = Button(holder.Transform, name + "plus", "+", new Vector2(-10, -14), new Vector2(64, 64), ButtonGrey, 40);
+        var minus = Button(holder.Transform, name + "minus", "-", new Vector2(-180, -14), new Vector2(60, 60), ButtonGrey, 40);
+        var plus = Button(holder.Transform, name + "plus", "+", new Vector2(0, -14), new Vector2(60, 60), ButtonGrey, 40);
         minus.OnClick.AddListener(stepper.minuslevel);
         plus.OnClick.AddListener(stepper.pluslevel);
         Label(box.Transform, name + "title", title, new Vector2(0, 50), new Vector2(400, 34), 24).Color = colour;
-        Label(box.Transform, labelName, "", new Vector2(-90, -62), new Vector2(240, 30), 20).Color = Muted;
-        var play = Button(box.Transform, name + "play", "Ride", new Vector2(130, -14), new Vector2(150, 64), colour, 28);
+        Label(box.Transform, labelName, "", new Vector2(-90, -14), new Vector2(130, 30), 20);
+        var play = Button(box.Transform, name + "play", "Ride", new Vector2(138, -14), new Vector2(140, 64), colour, 28);
         play.OnClick.AddListener(stepper.click);
         // The garage has no ride to restart: the chosen level is ridden at once.
         var go = play.GameObject.AddComponent<startcompeti>();
@@ -172,7 +172,7 @@ public static class TrackSelectHud
         var panel = UIFactory.Image(m, "levellistpanel", new Vector2(-400, -40), new Vector2(470, 630), Panel).Transform;
         panel.SetSiblingIndex(0);
         // Between the two panels, over the garage's own buttons.
-        UIFactory.Image(m, "levelmenubar", new Vector2(90, -310), new Vector2(510, 100), new Rgba(0.03f, 0.035f, 0.05f, 0.96f));
+        UIFactory.Image(m, "levelmenubar", new Vector2(90, -310), new Vector2(510, 100), new Rgba(0.03f, 0.035f, 0.05f, 1f));
         Label(panel, "levellisttitle", "Opponents", new Vector2(0, 284), new Vector2(440, 40), 30).Color = Accent;
         Label(panel, "levellisthint", "Beat them from the bottom up", new Vector2(0, 252), new Vector2(440, 26), 18).Color = Muted;
 
