@@ -95,6 +95,10 @@ public class TrackSelectionTests
         Assert.Equal(OpponentTable.Game.Names[1] + OpponentModelData.Get(model)!.ClassText, g.Label("opponentnametext"));
         var preview = g.Obj("vastusmopo");
         Assert.InRange(Vector3.Distance(g.Obj("opponentmopedplace").Transform.Position, preview.Transform.Position), 0f, 0.41f);
+        // It turns on its spot like a showroom bike.
+        var facing = preview.Transform.Rotation;
+        g.Host.RunFrames(10);
+        Assert.InRange(Quaternion.Dot(facing, preview.Transform.Rotation), -0.9999f, 0.9999f);
 
         Tap.On(g.Host, "closelevelmenu");
         Assert.Null(g.World.Find("vastusmopo"));
