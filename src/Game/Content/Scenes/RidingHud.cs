@@ -97,9 +97,11 @@ public static class RidingHud
         rt.FontSize = 30;
         rt.Wrap = true;
         var garage = MenuButton(buttons.Transform, "garagebutton", "Garage", new Vector2(-170, -150), new Rgba(0.25f, 0.3f, 0.4f));
-        // Back to the garage at normal speed (until the ride menu's own component takes this over).
+        // Back to the garage at normal speed. It stands in only while nothing else is bound to the button:
+        // once the ride menu's own component takes the press, this one steps aside.
         garage.OnClick.AddListener(() =>
         {
+            if (garage.OnClick.ListenerCount > 1) return;
             garage.World.Find("bikespawn")?.GetComponent<Riding.bikespawn>()?.makeloading();
             garage.World.Time.TimeScale = 1f;
             garage.World.LoadScene(0);
