@@ -100,6 +100,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>One frame: input, the world's frame, fullscreen and focus changes, drawing.</summary>
     public void Step(float dt, string? screenshot = null)
     {
+        // The wheel over a panel scrolls it; elsewhere it pinches the view.
+        _input.Scrolls ??= p => UISystem.For(World).HitTest(p, World.Input.ScreenSize).HitUI;
         _input.Update(World.Input, dt);
         if (HeldControls != null) foreach (var c in HeldControls) World.Input.SetControl(c, true);
         World.Input.Latch();

@@ -44,6 +44,9 @@ internal sealed class InputMapper
     float _pinchSpread, _pinchIdle;
     Vector2 _pinchCentre;
 
+    /// <summary>Whether the wheel at this pointer (pixels, y up) scrolls a list instead of pinching the view.</summary>
+    public Func<Vector2, bool>? Scrolls { get; set; }
+
     public void Update(InputState input, float dt)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -68,7 +71,12 @@ internal sealed class InputMapper
 
         _touches.Clear();
         MapMouse(h);
-        MapWheel(h, dt);
+        var mouse = Raylib.GetMousePosition();
+        input.PointerPosition = new Vector2(mouse.X, h - mouse.Y);
+        input.ScrollWheel = 0;
+        float notches = Raylib.GetMouseWheelMove();
+        if (notches != 0 && !_pinching && Scrolls?.Invoke(input.PointerPosition) == true) input.ScrollWheel = notches;
+        else MapWheel(h, dt, notches);
         input.SetTouches(_touches);
         input.TypedText = Typed();
     }
@@ -105,9 +113,8 @@ internal sealed class InputMapper
         _lastMouse = pos;
     }
 
-    void MapWheel(int h, float dt)
+    void MapWheel(int h, float dt, float wheel)
     {
-        float wheel = Raylib.GetMouseWheelMove();
         int a = UISystem.GestureFingerBase, b = a + 1;
         if (wheel != 0 && !_pinching)
         {

@@ -48,6 +48,12 @@ public sealed class InputState
     public int TouchCount => _touches.Count;
     public Touch GetTouch(int index) => _touches[index];
 
+    /// <summary>Where the pointer is (pixels, y from the bottom), pressed or not; hosts without one leave it.</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    /// <summary>Mouse wheel notches this frame over a scrollable area (up positive); such notches make no pinch.</summary>
+    public float ScrollWheel { get; set; }
+
     /// <summary>Lines typed this frame (for input fields).</summary>
     public string TypedText { get; set; } = "";
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using ClutchDrop.Engine;
 using ClutchDrop.Game.Audio;
+using ClutchDrop.Game.Garage;
+using ClutchDrop.Game.Modes;
 using ClutchDrop.Game.Riding;
 
 namespace ClutchDrop.Game.Meta;
@@ -15,11 +17,26 @@ public sealed class showoptions2 : Component
     public const int SellWindow = 222;
 
     public int shownumber = 1;
+    /// <summary>The container of the opponent list's 100 rows.</summary>
+    public GameObject? contentlevels;
+    /// <summary>The object whose opponent component holds the name of every track's opponent.</summary>
+    public GameObject? enemy;
+    public float trackscompleted, completed, ratio;
 
     public void showopti()
     {
         switch (shownumber)
         {
+            case 1: OpenLevelWindow(); break;
+            case 9: RigTo(OverviewPlace); FreeRide(); break;
+            case 12: FreeRide(); break;
+            case 13: DailyEvent(); break;
+            case 121212: Endless(); break;
+            case 10: OpenList(1); break;
+            case 100: OpenList(101); break;
+            case 1000: OpenList(201); break;
+            case 10000: OpenList(301); break;
+            case 100000: OpenList(401); break;
             case PauseRide: Pause(); break;
             case SellWindow: OpenSellWindow(); break;
         }
@@ -29,9 +46,159 @@ public sealed class showoptions2 : Component
     {
         switch (shownumber)
         {
+            case 1: ButtonSound(); break;
             case PauseRide: Resume(); break;
             case SellWindow: CloseSellWindow(); break;
+            case 15: MoveLocal("levelwindow", new Vector3(9990, 0, 0)); break;
+            case 16: CloseList(); break;
         }
+    }
+
+    /// <summary>Where the garage rig stands for the overview.</summary>
+    public static readonly Vector3 OverviewPlace = new(0.13f, -4.8f, 40.31f);
+    /// <summary>Where the list content rests when the list is closed: its first rows in view.</summary>
+    public const float ListRest = 14809f;
+
+    /// <summary>The level window; the shown bike's values are stored now, so the ride reads the bike the player chose.</summary>
+    void OpenLevelWindow()
+    {
+        ButtonSound();
+        Find("savepartsbutton")?.SendMessage("loadpartss");
+        var record = Find("mopo33")?.GetComponent<rendertiedot>();
+        record?.calculatepowers();
+        WriteDisplayedBike();
+        MoveLocal("levelwindow", Vector3.Zero);
+        ColourPanel()?.SetActive(false);
+        RigTo(OverviewPlace);
+        record?.tallennastatsit();
+    }
+
+    void FreeRide()
+    {
+        ButtonSound();
+        var p = this.Profile();
+        p.writeInt(ProfileKeys.Maa, 999);
+        Time.TimeScale = 1f;
+        Loading();
+        WriteDisplayedBike();
+        World.LoadScene(1);
+    }
+
+    void DailyEvent()
+    {
+        ButtonSound();
+        var p = this.Profile();
+        p.writeInt(ProfileKeys.Maa, 0);
+        p.writeInt(ProfileKeys.DailyEvent, 1);
+        Time.TimeScale = 1f;
+        Loading();
+        WriteDisplayedBike();
+        World.LoadScene(1);
+    }
+
+    void Endless()
+    {
+        this.Profile().writeInt(ProfileKeys.Maa, 2000);
+        WriteDisplayedBike();
+        Loading();
+        World.LoadScene(1);
+    }
+
+    /// <summary>Fills the opponent list of one cup (first track <paramref name="first"/>) and shows it.</summary>
+    public void OpenList(int first)
+    {
+        SetLabel("startcompetiontext", "select\nopponent");
+        if (Find("startcompetion")?.GetComponent<Button>() is { } race) race.Interactable = false;
+        if (Find("levelmenu") is { } menu && menu.Transform.ChildCount > 0) menu.Transform.GetChild(0).GameObject.SetActive(true);
+        ColourPanel()?.SetActive(false);
+        ButtonSound();
+        var p = this.Profile();
+        var names = enemy?.GetComponent<enemy>()?.names ?? Array.Empty<string>();
+        if (contentlevels != null)
+        {
+            var rows = contentlevels.Transform;
+            // One row's height per won race, so the next open race comes into view.
+            float step = MathF.Floor(ScreenHeightUnits() / 9f);
+            for (int k = 0; k < 100 && k < rows.ChildCount; k++)
+            {
+                var row = rows.GetChild(k);
+                int track = first + k;
+                if (row.ChildCount > 1 && row.GetChild(1).GameObject.GetComponent<Text>() is { } rank) rank.Value = (100 - k).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                var entry = row.GameObject.GetComponent<startchallenge>();
+                if (entry == null) continue;
+                entry.challengenumber = track;
+                if (row.ChildCount > 2 && row.GetChild(2).GameObject.GetComponent<Text>() is { } name)
+                    name.Value = track - 1 < names.Length ? names[track - 1].Replace(' ', '\n') : "";
+                if (p.readInt(ProfileKeys.MaaUnlocked(track)) == 1)
+                {
+                    entry.iswon = 1;
+                    entry.check();
+                    rows.LocalPosition -= new Vector3(0, step, 0);
+                }
+                else
+                {
+                    entry.iswon = 0;
+                    entry.check();
+                }
+                if (p.readInt(ProfileKeys.MaaUnlockedd(track)) == 1) entry.unlocked = 1;
+            }
+        }
+        MoveLocal("levelmenu", Vector3.Zero);
+    }
+
+    void CloseList()
+    {
+        MoveLocal("levelmenu", new Vector3(9990, 0, 0));
+        if (Find("vastusmopo") is { } preview)
+        {
+            preview.SetActive(false);
+            Destroy(preview);
+        }
+        SetLabel("opponentnametext", "");
+        if (contentlevels != null) contentlevels.Transform.LocalPosition = new Vector3(0, ListRest, 0);
+    }
+
+    /// <summary>
+    /// The screen's height in canvas units: the list moves in the units its rows are laid out in, so one win
+    /// moves it one row whatever the window's size.
+    /// </summary>
+    float ScreenHeightUnits()
+    {
+        var canvas = Find("Canvas")?.GetComponent<Canvas>();
+        var screen = Input.ScreenSize;
+        if (canvas == null) return screen.Y;
+        var (scale, _) = canvas.ScreenMapping(screen);
+        return screen.Y / scale;
+    }
+
+    void WriteDisplayedBike()
+    {
+        if (Find("renderplace")?.GetComponent<rendercamera>() is { } show) this.Profile().writeInt(ProfileKeys.Mopo, show.mopo);
+    }
+
+    void Loading() => Find("bikespawn")?.GetComponent<bikespawn>()?.makeloading();
+
+    void ButtonSound() => Find("sound1")?.GetComponent<sound1>()?.soitabuttonpush();
+
+    void RigTo(Vector3 at)
+    {
+        if (Find("camerapivot") is { } rig) rig.Transform.Position = at;
+    }
+
+    GameObject? ColourPanel()
+    {
+        var cam = Find("Main Camera");
+        return cam != null && cam.Transform.ChildCount > 0 ? cam.Transform.GetChild(0).GameObject : null;
+    }
+
+    void MoveLocal(string name, Vector3 at)
+    {
+        if (Find(name) is { } o) o.Transform.LocalPosition = at;
+    }
+
+    void SetLabel(string name, string text)
+    {
+        if (Find(name)?.GetComponent<Text>() is { } label) label.Value = text;
     }
 
     /// <summary>Stops the ride where it is: the menu shows, the bike waits with its wheelie kept, time stands still.</summary>

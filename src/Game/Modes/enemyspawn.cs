@@ -62,6 +62,7 @@ public sealed class enemyspawn : Component
                     bike.Transform.Position = place.Transform.Position + (moponumero == 0 ? new Vector3(-0.4f, 0, 0) : Vector3.Zero);
                     bike.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
                     bike.Name = "vastusmopo";
+                    if (bike.GetComponent<Garage.renderpyoritys>() is { } turntable) turntable.pyorii = 1;
                 }
             }
             calculation();

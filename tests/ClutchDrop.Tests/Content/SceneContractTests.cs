@@ -25,6 +25,7 @@ public class SceneContractTests
     static readonly Dictionary<string, string> UnplacedLookups = new()
     {
         ["eturengas"] = "kameraseuraa is not placed: its back key would quit the game where the ride pauses",
+        ["gearbutton"] = "expertmodee is placed only in the garage, which has no gear button to remove (the ride's are plusgear and minusgear)",
     };
 
     /// <summary>Names of the garage's windows, looked up by code that runs in the garage; required once it is built.</summary>

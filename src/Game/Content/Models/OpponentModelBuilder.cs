@@ -64,6 +64,8 @@ public static class OpponentModelBuilder
         b.Transform.SetParent(pivot.Transform, keepWorldPlacement: false);
         b.Transform.LocalPosition = new Vector3(0, 0, -look.Wheelbase / 2f);
         b.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+        // Still in a race; the garage's preview sets it turning.
+        root.AddComponent<Garage.renderpyoritys>();
         return root;
     }
 

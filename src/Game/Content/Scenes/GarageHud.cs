@@ -187,13 +187,7 @@ public static class GarageHud
         info.Color = Rgba.Clear;
         info.RaycastTarget = false;
 
-        var levels = Window(c, "levelwindow", new Vector2(900, 520), "Choose a race", new Vector3(9990, 0, 0));
-        for (int cup = 1; cup <= 5; cup++)
-            Button(levels.Transform, "cup" + cup + "button", "Cup " + cup, new Vector2(-360 + (cup - 1) * 180, 120), new Vector2(160, 70), ButtonBlue, 26);
-        Button(levels.Transform, "freeridebutton", "Free ride", new Vector2(-180, -120), new Vector2(220, 70), ButtonGrey, 26);
-        Button(levels.Transform, "endlessbutton", "Endless", new Vector2(180, -120), new Vector2(220, 70), ButtonGrey, 26);
-        var opponents = Window(c, "levelmenu", new Vector2(900, 560), "Opponents", new Vector3(9990, 0, 0));
-        Label(opponents.Transform, "opponentnametext", "", new Vector2(0, -230), new Vector2(600, 60), 28).Wrap = true;
+        // The level window and the opponent list come from TrackSelectHud (built by the scene).
         Window(c, "mystatswindow", new Vector2(640, 520), "Statistics", new Vector3(9990, 0, 0));
         var ranking = Window(c, "dailyrankingmenu", new Vector2(640, 560), "Leaderboard", new Vector3(99990, 0, 0));
         // Child 0 is the board's list, switched on while the window is open.

@@ -63,8 +63,9 @@ public static class GarageScene
 
         var place = new GameObject(w, "renderplace");
         place.Transform.Position = RenderPlace;
-        // The opponent of the chosen race stands beside the player's bike while the list is open.
-        new GameObject(w, "opponentmopedplace").Transform.Position = RenderPlace + new System.Numerics.Vector3(1.8f, 0, 1.6f);
+        // The opponent of the chosen race stands beside the player's bike while the list is open, on the floor.
+        new GameObject(w, "opponentmopedplace").Transform.Position = RenderPlace + rendercamera.ModelLift + new System.Numerics.Vector3(1.8f, 0, 1.6f);
+        TrackSelect(w, hud);
         var show = place.AddComponent<rendercamera>();
         show.camera = camera;
         show.camerapivot = pivot;
@@ -98,6 +99,38 @@ public static class GarageScene
         paint.specialpaint12 = SpecialPaints.For(w, 12); paint.specialpaint13 = SpecialPaints.For(w, 13);
         paint.specialpaint14 = SpecialPaints.For(w, 14); paint.specialpaint15 = SpecialPaints.For(w, 15);
         paint.specialpaint16 = SpecialPaints.For(w, 16);
+    }
+
+    /// <summary>
+    /// The road to a ride: the opponent names and the preview spawner, the level window and the opponent list,
+    /// and the garage's RACE and daily event buttons on the switchboard.
+    /// </summary>
+    static void TrackSelect(World w, GarageHud.Parts hud)
+    {
+        var table = OpponentTable.Game;
+        var enemyObj = new GameObject(w, "enemy");
+        var names = enemyObj.AddComponent<Modes.enemy>();
+        names.onkorata = 0;
+        names.names = (string[])table.Names.Clone();
+        var spawner = new GameObject(w, "enemyspawn").AddComponent<Modes.enemyspawn>();
+        spawner.isgarage = 1;
+        spawner.enemybiketype = (int[])table.Models.Clone();
+        spawner.color = (int[])table.Paints.Clone();
+        spawner.rims = (int[])table.Rims.Clone();
+        spawner.chasis = (int[])table.Chassis.Clone();
+        spawner.motor = (int[])table.Exhausts.Clone();
+        spawner.nitro = (int[])table.Nitros.Clone();
+        spawner.turbo = (int[])table.Turbos.Clone();
+
+        var c = hud.Canvas.Transform;
+        TrackSelectHud.Build(c, enemyObj);
+        foreach (var (button, number) in new[] { ("gotoplay", 1), ("dailyeventbutton", 13) })
+        {
+            var b = c.Find(button)!.GameObject;
+            var board = b.AddComponent<Meta.showoptions2>();
+            board.shownumber = number;
+            b.GetComponent<Button>()!.OnClick.AddListener(board.showopti);
+        }
     }
 
     /// <summary>
