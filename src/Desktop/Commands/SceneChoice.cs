@@ -30,7 +30,7 @@ public static class SceneChoice
         }
         if (!world.HasScene(scene))
         {
-            error = "scene " + scene + " is not registered (the game content that builds it is not installed yet); try --scene test";
+            error = "there is no scene " + scene + " (0 is the garage, 1 the riding scene, \"test\" the renderer's test scene)";
             return false;
         }
         return true;
