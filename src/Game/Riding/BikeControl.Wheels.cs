@@ -23,9 +23,10 @@ public sealed partial class BikeControl
         kallistusarvo = g;
         if (g >= -0.2f && g <= 0.2f)
         {
-            // Inside the dead zone the bike points straight down the track again.
+            // Inside the dead zone the bike points straight down the track again (a bike already on it is
+            // left alone, so its body is not moved for nothing).
             var e = Transform.LocalEulerAngles;
-            Transform.LocalEulerAngles = new Vector3(e.X, 90f, e.Z);
+            if (e.Y != 90f) Transform.LocalEulerAngles = new Vector3(e.X, 90f, e.Z);
             steer = 0;
         }
         else steer = g;
@@ -276,6 +277,7 @@ public sealed partial class BikeControl
 
         // The wheelie is a pose of the visible body; the rigid body stays level and upright.
         if (mainBody != null) mainBody.Transform.LocalRotation = EulerAngles.ToQuaternion(-Wheelie, 0, MotorRotation + flipRotate - roll);
-        Transform.Rotation = Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (flipRotate - roll) * Mathf.Deg2Rad);
+        float uprighting = Mathf.DeltaAngle(0f, flipRotate - roll);
+        if (uprighting != 0f) Transform.Rotation = Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, uprighting * Mathf.Deg2Rad);
     }
 }
