@@ -15,6 +15,7 @@ public sealed class showoptions2 : Component
 {
     public const int PauseRide = 11;
     public const int SellWindow = 222;
+    public const int GearboxPrompt = 5221;
 
     public int shownumber = 1;
     /// <summary>The container of the opponent list's 100 rows.</summary>
@@ -39,6 +40,7 @@ public sealed class showoptions2 : Component
             case 100000: OpenList(401); break;
             case PauseRide: Pause(); break;
             case SellWindow: OpenSellWindow(); break;
+            case GearboxPrompt: OpenGearboxPrompt(); break;
         }
     }
 
@@ -258,6 +260,21 @@ public sealed class showoptions2 : Component
         if (Find("mopoinfomenu") is { } info && Find("mopoinfopaikka") is { } place) info.Transform.LocalPosition = place.Transform.LocalPosition;
         if (Find("Main Camera") is { } cam && cam.Transform.ChildCount > 0) cam.Transform.GetChild(0).GameObject.SetActive(false);
         if (Find("camerapivot") is { } rig) rig.Transform.Position = new Vector3(0.13f, -4.8f, 40.31f);
+    }
+
+    /// <summary>The manual-or-automatic prompt; its choice counts from the next ride.</summary>
+    void OpenGearboxPrompt()
+    {
+        ButtonSound();
+        foreach (var name in new[] { "partsmenu", "paintmenu", "upgradeskehys", "sellmenu" }) MoveLocal(name, new Vector3(9990, 150, 0));
+        if (Find("activatemanual") is { } prompt)
+        {
+            prompt.Transform.LocalPosition = Vector3.Zero;
+            // In front of whatever window asked for it.
+            prompt.Transform.SetSiblingIndex(int.MaxValue);
+        }
+        ColourPanel()?.SetActive(false);
+        RigTo(new Vector3(0f, -4.8f, 40.31f));
     }
 
     void CloseSellWindow()

@@ -82,6 +82,10 @@ public static class TrackSelectHud
         for (int i = 0; i < ForSale.Length; i++)
             TrackButton(w, ForSale[i].Track, ForSale[i].Price, new Vector2(-330 + i * 200, -112));
 
+        var gearbox = Button(w, "gearboxbutton", "Gearbox", new Vector2(360, -165), new Vector2(150, 46), new Rgba(0.3f, 0.32f, 0.4f), 22);
+        var gearboxSwitch = gearbox.GameObject.AddComponent<showoptions2>();
+        gearboxSwitch.shownumber = showoptions2.GearboxPrompt;
+        gearbox.OnClick.AddListener(gearboxSwitch.showopti);
         var toggle = UIFactory.Toggle(w, "Toggle", "Expert", new Vector2(360, -112), new Vector2(150, 44));
         toggle.GetComponentInChildren<Text>()!.Color = Ink;
         var expert = toggle.GameObject.AddComponent<expertmodee>();
