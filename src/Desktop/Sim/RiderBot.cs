@@ -44,9 +44,11 @@ public sealed class RiderBot
             return;
         }
         if (_greenAt < 0) _greenAt = world.Time.Time;
-        cam.BikeAccelForward(1);
+        // A spinning rear wheel asks for the gas to be let off; a frame off ends the spin and its steering nudge.
+        bool spinning = bike.suttaa == 1 && world.Time.Time - _greenAt > 0.5f;
+        cam.BikeAccelForward(spinning ? 0 : 1);
         if (world.Time.Time - _greenAt >= _reaction) cam.BikeAccelBack(0);
-        if (!bike.bikeSetting.automaticGear && bike.motorRPM > 5800 && world.Time.Time - _lastShift > 0.55f)
+        if (!bike.bikeSetting.automaticGear && bike.motorRPM > 5200 && world.Time.Time - _lastShift > 0.55f)
         {
             cam.changegear();
             _lastShift = world.Time.Time;
