@@ -22,17 +22,18 @@ public static class ShotCommand
         var set = new Option<string[]>("--set") { Description = "a profile value for the shot, KEY=INT or KEY=FLOAT (repeatable)", AllowMultipleArgumentsPerToken = true };
         var hold = new Option<string[]>("--hold") { Description = "controls held from --hold-from on: " + string.Join(", ", Enum.GetNames<Control>()), AllowMultipleArgumentsPerToken = true };
         var holdFrom = new Option<int>("--hold-from") { Description = "the frame the controls go down", DefaultValueFactory = _ => 0 };
+        var bot = new Option<bool>("--bot") { Description = "let the built-in rider race (clutch through the lights, launch on green, full throttle)" };
         // Debugging aid, not listed: "FRAME:OBJECT:OPERATION" sends an operation by name before that frame (a crash, an explosion).
         var send = new Option<string[]>("--send") { Hidden = true, AllowMultipleArgumentsPerToken = false, DefaultValueFactory = _ => Array.Empty<string>() };
-        var cmd = new Command("shot", "Run a scene for some frames in a window and save the picture as PNG.") { scene, frames, output, profile, set, hold, holdFrom, send };
+        var cmd = new Command("shot", "Run a scene for some frames in a window and save the picture as PNG.") { scene, frames, output, profile, set, hold, holdFrom, send, bot };
         cmd.SetAction(parse => Run(new Request(parse.GetValue(scene), parse.GetValue(frames), parse.GetValue(output)!, parse.GetValue(profile),
             parse.GetValue(set) ?? Array.Empty<string>(), parse.GetValue(hold) ?? Array.Empty<string>(), parse.GetValue(holdFrom),
-            parse.GetValue(send) ?? Array.Empty<string>())));
+            parse.GetValue(send) ?? Array.Empty<string>(), parse.GetValue(bot))));
         return cmd;
     }
 
     public sealed record Request(string? Scene, int Frames, string Output, string? ProfileFile = null, string[]? Sets = null,
-        string[]? Holds = null, int HoldFrom = 0, string[]? Sends = null);
+        string[]? Holds = null, int HoldFrom = 0, string[]? Sends = null, bool Bot = false);
 
     public static int Run(string? sceneArg, int frames, string output) => Run(new Request(sceneArg, frames, output));
 
@@ -77,6 +78,7 @@ public static class ShotCommand
             else return Fail("--set needs KEY=NUMBER, not \"" + kv + "\"");
         }
 
+        var rider = r.Bot ? new Sim.RiderBot() : null;
         using var host = new DesktopHost(world);
         if (!host.Open(vsync: false, audio: false)) return 3;
         world.LoadSceneNow(scene);
@@ -86,6 +88,7 @@ public static class ShotCommand
             for (int i = 0; i < r.Frames; i++)
             {
                 host.HeldControls = i >= r.HoldFrom ? held : null;
+                rider?.Drive(world);
                 foreach (var c in calls)
                     if (c.Frame == i)
                     {

@@ -92,19 +92,21 @@ public static class RidingHud
     /// </summary>
     static void BuildMenu(Transform c)
     {
-        var menu = UIFactory.Window(c, "gamemenu", new Vector2(620, 420), new Rgba(0.06f, 0.07f, 0.1f, 0.9f), visible: false);
-        MenuButton(menu.Transform, "resumebutton", "Resume", new Vector2(170, -150), new Rgba(0.2f, 0.45f, 0.8f));
-        var buttons = UIFactory.Element(menu.Transform, "menubuttons", Vector2.Zero, new Vector2(620, 420)).GameObject;
-        var restart = UIFactory.Button(buttons.Transform, "restartmenu", "", new Vector2(0, -40), new Vector2(280, 80), color: new Rgba(0.15f, 0.65f, 0.25f));
+        // Tall enough for the longest result (ten lines of a lost race), with the buttons below the text.
+        var menu = UIFactory.Window(c, "gamemenu", new Vector2(680, 640), new Rgba(0.06f, 0.07f, 0.1f, 0.92f), visible: false);
+        MenuButton(menu.Transform, "resumebutton", "Resume", new Vector2(170, -272), new Rgba(0.2f, 0.45f, 0.8f));
+        var buttons = UIFactory.Element(menu.Transform, "menubuttons", Vector2.Zero, new Vector2(680, 640)).GameObject;
+        var restart = UIFactory.Button(buttons.Transform, "restartmenu", "", new Vector2(0, -185), new Vector2(300, 80), color: new Rgba(0.15f, 0.65f, 0.25f));
         var restartText = restart.Transform.Find("Text")!.GameObject;
         restartText.Name = "menurestarttext";
         var rt = restartText.GetComponent<Text>()!;
         rt.Value = "Restart";
         rt.Color = Ink;
-        rt.FontSize = 30;
+        rt.FontSize = 28;
         rt.Wrap = true;
-        MenuButton(buttons.Transform, "garagebutton", "Garage", new Vector2(-170, -150), new Rgba(0.25f, 0.3f, 0.4f));
-        var info = Label(menu.Transform, "menuinfoa", "Menu", new Vector2(0, 110), new Vector2(580, 180), 36);
+        rt.LineSpacing = 1f;
+        MenuButton(buttons.Transform, "garagebutton", "Garage", new Vector2(-170, -272), new Rgba(0.25f, 0.3f, 0.4f));
+        var info = Label(menu.Transform, "menuinfoa", "Menu", new Vector2(0, 100), new Vector2(640, 400), 27);
         info.Wrap = true;
     }
 
