@@ -18,6 +18,22 @@ public static class BenchStats
         return sorted[i];
     }
 
+    /// <summary>Times frames of a host after a warm-up, then counts what steady frames allocate.</summary>
+    public static (List<double> FrameMs, double AllocBytesPerFrame) TimeFrames(Engine.HeadlessHost host, int warmup = 300, int timed = 2000, int allocFrames = 1000)
+    {
+        host.RunFrames(warmup);
+        var samples = new List<double>(timed);
+        for (int i = 0; i < timed; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.RunFrame();
+            samples.Add(Ms(Stopwatch.GetTimestamp() - t0));
+        }
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(allocFrames);
+        return (samples, (GC.GetAllocatedBytesForCurrentThread() - a0) / (double)allocFrames);
+    }
+
     public static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     public static double Round(double v, int digits = 4) => Math.Round(v, digits, MidpointRounding.AwayFromZero);

@@ -37,18 +37,8 @@ public static class EngineBench
         });
         world.LoadSceneNow(0);
 
-        host.RunFrames(300);   // warm up the loop and the JIT
-        var samples = new List<double>(2000);
-        for (int i = 0; i < 2000; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            host.RunFrame();
-            samples.Add(BenchStats.Ms(Stopwatch.GetTimestamp() - t0));
-        }
-
-        long a0 = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(1000);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - a0;
+        // Warm up the loop and the JIT, then time steady frames.
+        var (samples, allocPerFrame) = BenchStats.TimeFrames(host);
 
         // Look-ups by name, spread over the scene, after renames and activations kept the index busy.
         world.Find("obj10")!.Name = "renamed";
@@ -67,7 +57,7 @@ public static class EngineBench
             ["objects"] = ObjectCount,
             ["frame_ms_median"] = BenchStats.Median(samples),
             ["frame_ms_p99"] = BenchStats.Percentile(samples, 0.99),
-            ["alloc_bytes_per_frame"] = allocated / 1000.0,
+            ["alloc_bytes_per_frame"] = allocPerFrame,
             ["find_us"] = findUs,
         });
     }

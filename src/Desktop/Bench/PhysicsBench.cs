@@ -36,18 +36,8 @@ public static class PhysicsBench
         var physics = PhysicsSystem.Of(world);
         var bike = world.Find("mopo")!.GetComponent<Rigidbody>()!;
 
-        host.RunFrames(300);   // settle the boxes, warm up the JIT
-        var samples = new List<double>(2000);
-        for (int i = 0; i < 2000; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            host.RunFrame();
-            samples.Add(BenchStats.Ms(Stopwatch.GetTimestamp() - t0));
-        }
-
-        long a0 = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(1000);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - a0;
+        // Settle the boxes, warm up the JIT, then time steady frames.
+        var (samples, allocPerFrame) = BenchStats.TimeFrames(host);
         var rear = world.Find("WheelBackWheelCollider")!.GetComponent<WheelCollider>()!;
 
         return BenchStats.Json(new Dictionary<string, object>
@@ -57,7 +47,7 @@ public static class PhysicsBench
             ["colliders"] = physics.ColliderCount,
             ["step_ms_median"] = BenchStats.Median(samples),
             ["step_ms_p99"] = BenchStats.Percentile(samples, 0.99),
-            ["alloc_bytes_per_step"] = allocated / 1000.0,
+            ["alloc_bytes_per_step"] = allocPerFrame,
             ["bike_x"] = bike.Transform.Position.X,
             ["bike_speed"] = bike.Velocity.Length(),
             ["bike_grounded"] = rear.IsGrounded,
