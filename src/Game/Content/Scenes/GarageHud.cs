@@ -1,5 +1,6 @@
 using System.Numerics;
 using ClutchDrop.Engine;
+using static ClutchDrop.Game.Content.GarageColours;
 using ClutchDrop.Game.Garage;
 
 namespace ClutchDrop.Game.Content;
@@ -12,14 +13,7 @@ namespace ClutchDrop.Game.Content;
 /// </summary>
 public static class GarageHud
 {
-    static readonly Rgba Ink = Rgba.White;
-    static readonly Rgba Muted = new(0.72f, 0.76f, 0.84f);
-    static readonly Rgba Shade = new(0f, 0f, 0f, 0.7f);
     static readonly Rgba Panel = new(0.05f, 0.06f, 0.09f, 0.72f);
-    static readonly Rgba Accent = new(1f, 0.6f, 0.12f);
-    static readonly Rgba ButtonBlue = new(0.16f, 0.36f, 0.72f);
-    static readonly Rgba ButtonGrey = new(0.22f, 0.25f, 0.31f);
-    static readonly Rgba Go = new(0.1f, 0.66f, 0.28f);
 
     public static readonly (string Bar, string Caption, float Max)[] Bars =
     {

@@ -112,15 +112,7 @@ public static class GarageScene
         var names = enemyObj.AddComponent<Modes.enemy>();
         names.onkorata = 0;
         names.names = (string[])table.Names.Clone();
-        var spawner = new GameObject(w, "enemyspawn").AddComponent<Modes.enemyspawn>();
-        spawner.isgarage = 1;
-        spawner.enemybiketype = (int[])table.Models.Clone();
-        spawner.color = (int[])table.Paints.Clone();
-        spawner.rims = (int[])table.Rims.Clone();
-        spawner.chasis = (int[])table.Chassis.Clone();
-        spawner.motor = (int[])table.Exhausts.Clone();
-        spawner.nitro = (int[])table.Nitros.Clone();
-        spawner.turbo = (int[])table.Turbos.Clone();
+        OpponentSetup.AddSpawner(new GameObject(w, "enemyspawn"), table, garage: true);
 
         var c = hud.Canvas.Transform;
         TrackSelectHud.Build(c, enemyObj);

@@ -26,8 +26,14 @@ public static class OpponentSetup
         rival.accelerations = (float[])table.Forces.Clone();
         rival.names = (string[])table.Names.Clone();
 
-        var spawner = spawnerObject.AddComponent<enemyspawn>();
-        spawner.isgarage = 0;
+        AddSpawner(spawnerObject, table, garage: false);
+    }
+
+    /// <summary>The opponent spawner with the per-track looks of the table, for the ride or the garage preview.</summary>
+    public static enemyspawn AddSpawner(GameObject on, OpponentTable table, bool garage)
+    {
+        var spawner = on.AddComponent<enemyspawn>();
+        spawner.isgarage = garage ? 1 : 0;
         spawner.enemybiketype = (int[])table.Models.Clone();
         spawner.color = (int[])table.Paints.Clone();
         spawner.rims = (int[])table.Rims.Clone();
@@ -35,5 +41,6 @@ public static class OpponentSetup
         spawner.motor = (int[])table.Exhausts.Clone();
         spawner.nitro = (int[])table.Nitros.Clone();
         spawner.turbo = (int[])table.Turbos.Clone();
+        return spawner;
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using ClutchDrop.Engine;
+using static ClutchDrop.Game.Content.GarageColours;
 using ClutchDrop.Game.Meta;
 using ClutchDrop.Game.Modes;
 
@@ -14,14 +15,7 @@ namespace ClutchDrop.Game.Content;
 /// </summary>
 public static class TrackSelectHud
 {
-    static readonly Rgba Ink = Rgba.White;
-    static readonly Rgba Muted = new(0.72f, 0.76f, 0.84f);
-    static readonly Rgba Shade = new(0f, 0f, 0f, 0.7f);
     static readonly Rgba Panel = new(0.06f, 0.07f, 0.1f, 1f);
-    static readonly Rgba Accent = new(1f, 0.6f, 0.12f);
-    static readonly Rgba ButtonBlue = new(0.16f, 0.36f, 0.72f);
-    static readonly Rgba ButtonGrey = new(0.22f, 0.25f, 0.31f);
-    static readonly Rgba Go = new(0.1f, 0.66f, 0.28f);
     static readonly Rgba Lava = new(0.85f, 0.3f, 0.08f);
     static readonly Rgba Drift = new(0.45f, 0.3f, 0.8f);
 
