@@ -16,9 +16,9 @@ public static class BikeTemplates
 
     public static void Register(World world)
     {
-        foreach (var data in BikeModelData.All)
+        foreach (var row in BikeCatalogue.Bikes)
         {
-            var d = data;
+            var d = row.Model;
             world.Templates.Register(d.Template, w => Build(w, d));
         }
     }

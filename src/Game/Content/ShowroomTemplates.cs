@@ -32,7 +32,8 @@ public static class ShowroomTemplates
 
     public static GameObject Build(World world, int bike)
     {
-        var model = BikeModelBuilder.Build(world, BikeModelData.All[bike]);
+        var row = BikeCatalogue.Get(bike)!;
+        var model = BikeModelBuilder.Build(world, row.Model);
         var root = model.Root;
         root.Name = BikeCatalogue.ShowroomModel(bike)!;
         root.Tag = Tag;
@@ -43,7 +44,7 @@ public static class ShowroomTemplates
         foreach (var o in gone) { o.SetActive(false); world.Destroy(o); }
         Rename(root.Transform);
 
-        var r = ShowroomEntry.All[bike];
+        var r = row.Showroom;
         var record = root.AddComponent<rendertiedot>();
         record.name = r.Name;
         record.prize = r.Prize;

@@ -112,8 +112,8 @@ public sealed class sliderpaintchange : Component
         specialpaint = k;
         var mat = SpecialPaint(k);
         if (mat == null) return;
-        if (Find("renderplace")?.GetComponent<rendercamera>() is { mopo: 11 })
-            foreach (var (name, slots) in new[] { ("h2r tankki", 3), ("h2r etukate", 4), ("ksk ninj00", 5) })
+        if (Find("renderplace")?.GetComponent<rendercamera>() is { } shown)
+            foreach (var (name, slots) in BikeCatalogue.SpecialPaintParts(shown.mopo))
                 if (Find(name)?.GetComponent<MeshRenderer>() is { } r) r.Materials = Enumerable.Repeat(mat, slots).ToArray();
         foreach (var o in FindGameObjectsWithTag("body1"))
             if (o.GetComponent<MeshRenderer>() is { } r) r.Material = mat;

@@ -1,11 +1,13 @@
 using System.Text.Json;
+using ClutchDrop.Game.Content;
 
 namespace ClutchDrop.Game;
 
 /// <summary>
-/// The fourteen player bikes, numbered 0 to 13: riding templates, tachometer dial, showroom model, sell
-/// texts and values (from Content/Data/bikes.json), the ownership test and the sell value. A number outside
-/// 0 to 13 has no entry: its look-ups give null, false or 0. The per-bike keys are built by <see cref="ProfileKeys"/>.
+/// The fourteen player bikes, numbered 0 to 13, one row each in Content/Data/bikes.json (read once, on first
+/// use): riding templates, tachometer dial, showroom model and record, sell texts and values, drive train and
+/// model; the ownership test and the sell value. A number outside 0 to 13 has no entry: its look-ups give
+/// null, false or 0. The per-bike keys are built by <see cref="ProfileKeys"/>.
 /// </summary>
 public static class BikeCatalogue
 {
@@ -41,6 +43,9 @@ public static class BikeCatalogue
 
     public static int SellPerLevel(int bike) => Get(bike)?.SellPerLevel ?? 0;
 
+    /// <summary>The named parts that take the special paint on all their slots (only bike 11 has any).</summary>
+    public static IReadOnlyList<SpecialPaintPart> SpecialPaintParts(int bike) => Get(bike)?.SpecialPaintParts ?? [];
+
     /// <summary>The current bike ("mopo", 0 when missing).</summary>
     public static int CurrentBike(ProfileStore profile) => profile.readInt(ProfileKeys.Mopo);
 
@@ -66,7 +71,10 @@ public static class BikeCatalogue
         return value;
     }
 
-    /// <summary>Reads and checks the table: exactly <see cref="Count"/> rows, in bike order, with every field set.</summary>
+    /// <summary>
+    /// Reads and checks the table: exactly <see cref="Count"/> rows, in bike order, with every field set; the
+    /// sections that other readers take alone learn their bike's number, template and title from the row.
+    /// </summary>
     internal static BikeEntry[] Parse(string json)
     {
         BikeEntry[]? rows;
@@ -76,6 +84,7 @@ public static class BikeCatalogue
             {
                 PropertyNameCaseInsensitive = true,
                 RespectRequiredConstructorParameters = true,
+                RespectNullableAnnotations = true,
                 UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
             });
         }
@@ -91,13 +100,21 @@ public static class BikeCatalogue
             string? fault =
                 r == null ? "is empty" :
                 r.Bike != i ? "has bike number " + r.Bike + " where " + i + " belongs" :
+                string.IsNullOrEmpty(r.Title) ? "has no title" :
                 string.IsNullOrEmpty(r.Template) ? "has no template" :
                 string.IsNullOrEmpty(r.ShowroomModel) ? "has no showroom model" :
-                string.IsNullOrEmpty(r.SellText) ? "has no sell text" :
+                r.Sell is { Name: "" } ? "has an empty sell name" :
                 r.SellBase < 0 || r.SellPerLevel < 0 ? "has a negative sell value" :
                 r.Sellable == (i == 0) ? (i == 0 ? "makes the first moped sellable" : "is not sellable") :
+                r.Showroom.Prize < 0 ? "has a negative price" :
+                r.Showroom.Unlocked is not (0 or 1) ? "has an owned state other than 0 or 1" :
+                r.Drive.ManualRevSteps.Length == 0 ? "has no manual rev steps" :
+                r.Model.Setting.Gears is not { Length: >= 2 } ? "needs reverse and a first gear" :
                 null;
             if (fault != null) throw new InvalidDataException(DataFile + ": bike " + i + " " + fault);
+            r!.Showroom.Bike = r.Model.Number = i;
+            r.Showroom.Name = r.Model.Title = r.Title;
+            r.Model.Template = r.Template;
         }
         return rows;
     }

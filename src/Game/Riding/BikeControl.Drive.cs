@@ -11,6 +11,12 @@ public sealed partial class BikeControl
     /// <summary>Engine input collected from the driven wheel in this step's wheel pass.</summary>
     float _engineInput;
 
+    /// <summary>The table row of the ridden bike (a number without a bike never rides; it would drive as the first moped).</summary>
+    BikeEntry Row => BikeCatalogue.Get(mopo) ?? BikeCatalogue.Bikes[0];
+
+    /// <summary>A turbine has no revolutions to follow: its sound swells with the speed alone.</summary>
+    bool TurbineSound => Row.Model.Engine == "turbine";
+
     public override void FixedUpdate()
     {
         if (body == null) return;
@@ -76,7 +82,7 @@ public sealed partial class BikeControl
                 n.Volume = 1f;
                 if (!n.IsPlaying) n.Play();
             }
-            body!.AddRelativeForce(new Vector3(0, 0, nossuutin * (mopo == 13 ? 11000f : 8000f)));
+            body!.AddRelativeForce(new Vector3(0, 0, nossuutin * Row.Drive.NitroPush));
             flame?.SetActive(true);
             if (noslaskuri > nosmaara) nos = 0;
             return;
@@ -149,13 +155,13 @@ public sealed partial class BikeControl
     {
         if (alko == 1 && accelFwd == 1)
         {
-            if (!bikeSetting.automaticGear) motorRPM += ManualRevStep(mopo, currentGear);
+            if (!bikeSetting.automaticGear) motorRPM += Row.Drive.ManualRevStep(currentGear);
             else motorRPM = 0.95f * motorRPM + 0.05f * MathF.Abs(_engineInput * bikeSetting.gears[currentGear]);
             Limiter();
         }
         else if (alko == 0 && brake)
         {
-            motorRPM += 100 + 10 * mopo;
+            motorRPM += Row.Drive.ClutchRevStep;
             Limiter();
         }
         else if (motorRPM > 1000) motorRPM -= 40;
@@ -165,22 +171,6 @@ public sealed partial class BikeControl
     void Limiter()
     {
         if (motorRPM > 6500) motorRPM = 6200;
-    }
-
-    /// <summary>How far a held throttle lifts the engine per step in manual mode, by bike and gear.</summary>
-    public static float ManualRevStep(int bike, int gear)
-    {
-        if (bike == 0) return gear switch { 0 or 1 => 60, 2 => 55, 3 => 50, 4 => 40, 5 => 27, 6 => 25, _ => 0 };
-        return gear switch
-        {
-            0 or 1 => 20 + 10 * bike,
-            2 => 15 + 8 * bike,
-            3 => 10 + 6 * bike,
-            4 => 10 + 3 * bike,
-            5 => 7 + 2 * bike,
-            6 => 5 + bike,
-            _ => 0,
-        };
     }
 
     void DriveTorqueAndSteering()
@@ -214,9 +204,9 @@ public sealed partial class BikeControl
     {
         var s = bikeSetting;
         var snd = bikeSounds;
-        if (mopo != 9) Pitch = Math.Clamp((motorRPM - s.idleRPM) / (s.shiftUpRPM - s.idleRPM) + 1.2f, 1f, 10f);
+        if (!TurbineSound) Pitch = Math.Clamp((motorRPM - s.idleRPM) / (s.shiftUpRPM - s.idleRPM) + 1.2f, 1f, 10f);
         shiftTime = Mathf.MoveTowards(shiftTime, 0f, 0.1f);
-        if (mopo == 9)
+        if (TurbineSound)
         {
             if (snd.IdleEngine != null) snd.IdleEngine.Volume = 0.2f + 0.005f * speed;
             return;
@@ -289,7 +279,7 @@ public sealed partial class BikeControl
             }
             ShiftUp();
             if (Wheelie > 10) Wheelie -= 5;
-            if (bikeSetting.LimitForwardSpeed < alkupspeedarvo) bikeSetting.LimitForwardSpeed += LimitStep(mopo);
+            if (bikeSetting.LimitForwardSpeed < alkupspeedarvo) bikeSetting.LimitForwardSpeed += Row.Drive.LimitStep;
             else bikeSetting.LimitForwardSpeed = alkupspeedarvo + 5;
         }
         checkgears();
@@ -303,21 +293,11 @@ public sealed partial class BikeControl
             if (motorRPM > 1300) motorRPM += 1000;
             ShiftDown();
             if (Wheelie > 10) Wheelie = 0;
-            if (bikeSetting.LimitForwardSpeed > alkupspeedarvo) bikeSetting.LimitForwardSpeed -= LimitStep(mopo);
+            if (bikeSetting.LimitForwardSpeed > alkupspeedarvo) bikeSetting.LimitForwardSpeed -= Row.Drive.LimitStep;
             else bikeSetting.LimitForwardSpeed = alkupspeedarvo - 5;
         }
         checkgears();
     }
-
-    /// <summary>How much a manual shift moves the speed limit, by bike.</summary>
-    public static float LimitStep(int bike) => bike switch
-    {
-        0 => 11,
-        1 or 2 or 3 => 5,
-        13 => 100,
-        9 => 0,
-        _ => 20,
-    };
 
     /// <summary>In the top gear of a race the shift-up button goes and the limit settles just above the garage value.</summary>
     public void checkgears()

@@ -20,7 +20,7 @@ public sealed partial class BikeControl
         bikeSetting.speedWheelie = wheeliearvo / 2;
         bikeSetting.bikePower = bikeSetting.shiftPower = acc;
 
-        if (p.readInt(ProfileKeys.IsManual) == 1) speedarvo -= ManualSpeedReduction(mopo);
+        if (p.readInt(ProfileKeys.IsManual) == 1) speedarvo -= Row.Drive.ManualSpeedReduction;
         bikeSetting.LimitForwardSpeed = speedarvo;
         maxspeed = p.readInt(ProfileKeys.MaxSpeed);
 
@@ -43,14 +43,4 @@ public sealed partial class BikeControl
 
         Find("gamelogic")?.SendMessage("starttii");
     }
-
-    /// <summary>Manual gears lower the top speed by bike: small bikes a little, the big ones more.</summary>
-    public static int ManualSpeedReduction(int bike) => bike switch
-    {
-        0 => 30,
-        1 or 2 or 3 => 25,
-        9 => 0,
-        11 => 200,
-        _ => 100,
-    };
 }

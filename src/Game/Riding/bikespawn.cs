@@ -269,9 +269,8 @@ public sealed class bikespawn : Component
     {
         int paint = this.Profile().readInt(ProfileKeys.PaintMopo(moponumero));
         if (paint is < 1 or > 16 || specialpaint[paint] is not { } m) return;
-        if (moponumero == 11)
-            foreach (var (name, slots) in new[] { ("h2r tankki", 3), ("h2r etukate", 4), ("ksk ninj00", 5) })
-                if (Find(name)?.GetComponent<MeshRenderer>() is { } r) r.Materials = Enumerable.Repeat(m, slots).ToArray();
+        foreach (var (name, slots) in BikeCatalogue.SpecialPaintParts(moponumero))
+            if (Find(name)?.GetComponent<MeshRenderer>() is { } r) r.Materials = Enumerable.Repeat(m, slots).ToArray();
         respawns = FindGameObjectsWithTag("body").ToList();
         foreach (var o in respawns)
             if (o.GetComponent<MeshRenderer>() is { } r) r.Material = m;

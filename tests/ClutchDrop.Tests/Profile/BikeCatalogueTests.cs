@@ -127,7 +127,7 @@ public class BikeCatalogueTests
         {
             case "drop the last row": rows.RemoveAt(13); break;
             case "swap two rows": (rows[3], rows[4]) = (rows[4], rows[3]); break;
-            case "sell the first moped": rows[0]["sellable"] = JsonDocument.Parse("true").RootElement; break;
+            case "sell the first moped": rows[0]["sell"] = JsonDocument.Parse("{\"base\": 1, \"perLevel\": 1}").RootElement; break;
             case "unknown field": rows[5]["colour"] = JsonDocument.Parse("1").RootElement; break;
         }
         var e = Assert.Throws<InvalidDataException>(() => BikeCatalogue.Parse(JsonSerializer.Serialize(rows)));

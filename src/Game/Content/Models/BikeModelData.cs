@@ -1,15 +1,17 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 using ClutchDrop.Engine;
 
 namespace ClutchDrop.Game.Content;
 
-/// <summary>The look and the ride settings of one player bike, from Content/Data/bikemodels.json.</summary>
+/// <summary>The look and the ride settings of one player bike: the "model" section of its row in Content/Data/bikes.json.</summary>
 public sealed class BikeModelData
 {
-    public int Number { get; set; }
-    public string Template { get; set; } = "";
+    /// <summary>The bike number, template and title, taken from the row.</summary>
+    [JsonIgnore] public int Number { get; set; }
+    [JsonIgnore] public string Template { get; set; } = "";
+    [JsonIgnore] public string Title { get; set; } = "";
     public string Style { get; set; } = "street";
-    public string Title { get; set; } = "";
     public float Wheelbase { get; set; } = 1.4f;
     public float RearRadius { get; set; } = 0.31f;
     public float FrontRadius { get; set; } = 0.31f;
@@ -40,15 +42,7 @@ public sealed class BikeModelData
     static BikeModelData[]? _all;
 
     /// <summary>The fourteen bikes in bike-number order.</summary>
-    public static IReadOnlyList<BikeModelData> All => _all ??= Load();
-
-    static BikeModelData[] Load()
-    {
-        var list = DataTables.ReadJson<BikeModelData[]>("bikemodels.json");
-        for (int i = 0; i < list.Length; i++)
-            if (list[i].Number != i) throw new InvalidDataException("bikemodels.json: entry " + i + " carries the number " + list[i].Number);
-        return list;
-    }
+    public static IReadOnlyList<BikeModelData> All => _all ??= BikeCatalogue.Bikes.Select(b => b.Model).ToArray();
 }
 
 /// <summary>Ride settings per bike; unset fields keep the controller's defaults.</summary>
