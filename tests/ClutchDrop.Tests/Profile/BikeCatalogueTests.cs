@@ -68,6 +68,38 @@ public class BikeCatalogueTests
     }
 
     [Theory]
+    [InlineData(2, "Sell your\nStreet Bike 125cc\nFor ")]
+    [InlineData(3, "Sell your\nCross\nFor ")]            // the showroom calls it "Cross 250cc"
+    [InlineData(7, "Sell your\nHarley\nFor ")]
+    [InlineData(9, "Sell your\nTurbine Bike\nFor ")]
+    [InlineData(11, "Sell your\nSuperCharged\nFor ")]
+    public void Sell_texts_are_built_from_the_bike_name(int bike, string text)
+    {
+        Assert.Equal(text, BikeCatalogue.SellDialogText(bike));
+        Assert.Equal(bike == 3 ? "Cross 250cc" : text[10..^5], BikeCatalogue.Get(bike)!.Title);
+    }
+
+    [Fact]
+    public void Each_row_carries_its_drive_train_figures()
+    {
+        int[] moped = [60, 60, 55, 50, 40, 27, 25];
+        for (int b = 0; b < BikeCatalogue.Count; b++)
+        {
+            var d = BikeCatalogue.Get(b)!.Drive;
+            int[] revs = b == 0 ? moped : [20 + 10 * b, 20 + 10 * b, 15 + 8 * b, 10 + 6 * b, 10 + 3 * b, 7 + 2 * b, 5 + b];
+            for (int g = 0; g < revs.Length; g++) Assert.Equal(revs[g], d.ManualRevStep(g));
+            Assert.Equal(0f, d.ManualRevStep(7));
+            Assert.Equal(0f, d.ManualRevStep(-1));
+            Assert.Equal(100 + 10 * b, d.ClutchRevStep);
+            Assert.Equal(b == 13 ? 11000f : 8000f, d.NitroPush);
+            Assert.Equal(b switch { 0 => 11f, 1 or 2 or 3 => 5f, 9 => 0f, 13 => 100f, _ => 20f }, d.LimitStep);
+            Assert.Equal(b switch { 0 => 30, 1 or 2 or 3 => 25, 9 => 0, 11 => 200, _ => 100 }, d.ManualSpeedReduction);
+            Assert.Equal(b == 11 ? ["h2r tankki", "h2r etukate", "ksk ninj00"] : Array.Empty<string>(), BikeCatalogue.SpecialPaintParts(b).Select(p => p.Name));
+        }
+        Assert.Empty(BikeCatalogue.SpecialPaintParts(14));
+    }
+
+    [Theory]
     [InlineData(1, 20_000, 40_000)]
     [InlineData(3, 50_000, 110_000)]
     [InlineData(9, 2_500_000, 2_900_000)]
@@ -120,6 +152,9 @@ public class BikeCatalogueTests
     [InlineData("swap two rows", "bike 3 has bike number 4")]
     [InlineData("sell the first moped", "makes the first moped sellable")]
     [InlineData("unknown field", "bikes.json")]
+    [InlineData("no drive train", "Drive")]
+    [InlineData("negative price", "bike 6 has a negative price")]
+    [InlineData("unknown model field", "bikes.json")]
     public void A_broken_bike_table_is_refused_with_a_clear_message(string change, string message)
     {
         var rows = JsonSerializer.Deserialize<List<Dictionary<string, JsonElement>>>(ContentData.ReadText(BikeCatalogue.DataFile))!;
@@ -129,6 +164,9 @@ public class BikeCatalogueTests
             case "swap two rows": (rows[3], rows[4]) = (rows[4], rows[3]); break;
             case "sell the first moped": rows[0]["sell"] = JsonDocument.Parse("{\"base\": 1, \"perLevel\": 1}").RootElement; break;
             case "unknown field": rows[5]["colour"] = JsonDocument.Parse("1").RootElement; break;
+            case "no drive train": rows[2].Remove("drive"); break;
+            case "negative price": rows[6]["showroom"] = JsonDocument.Parse("{\"prize\": -1, \"unlocked\": 0}").RootElement; break;
+            case "unknown model field": rows[4]["model"] = JsonDocument.Parse("{\"wheelbas\": 1.4}").RootElement; break;
         }
         var e = Assert.Throws<InvalidDataException>(() => BikeCatalogue.Parse(JsonSerializer.Serialize(rows)));
         Assert.Contains(message, e.Message);
