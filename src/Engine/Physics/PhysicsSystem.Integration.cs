@@ -1,0 +1,248 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace ClutchDrop.Engine;
+
+// The fixed step: structure and Transforms in, wheels, forces, gravity and drag, Jitter's step, Transforms out.
+public sealed partial class PhysicsSystem
+{
+    readonly List<Vector3> _frozenPositions = new();
+
+    void IWorldSystem.OnFixedStep(World world, float step)
+    {
+        if (!(step > 0)) return;
+        SyncStructure();
+        SyncFromTransforms();
+        BuildJoints();
+        PreStep(step);
+        _triggerHits.Clear();
+        _world.Step(step, multiThread: false);
+        SyncToTransforms();
+        CollectContacts();
+        CollectTriggers();
+        Dispatch();
+    }
+
+    void SyncStructure()
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.Transform.Parent != c.CachedParent) ResolveCollider(c);
+        }
+        for (int i = 0; i < _wheels.Count; i++)
+            if (_wheels[i].Transform.Parent != _wheels[i].CachedParent) { _wheelsDirty = true; break; }
+        if (_wheelsDirty) ResolveWheels();
+    }
+
+    void ResolveWheels()
+    {
+        _wheelsDirty = false;
+        foreach (var rb in _bodies) rb.Wheels!.Clear();
+        foreach (var w in _wheels)
+        {
+            w.CachedParent = w.Transform.Parent;
+            var rb = FindBody(w.Transform);
+            w.AttachedRigidbody = rb;
+            rb?.Wheels!.Add(w);
+        }
+    }
+
+    void SyncFromTransforms()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.Transform.Version != rb.SyncedVersion) TeleportFromTransform(rb);
+        }
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            var t = c.Transform;
+            if (t.Version == c.SyncedVersion) continue;
+            c.SyncedVersion = t.Version;
+            if (c.StaticBody == null) continue;
+            var centre = t.Position + Vector3.Transform(c.Center * t.LossyScale, t.Rotation);
+            if (Vector3.DistanceSquared(centre, c.StaticBody.Position) > 1e-12f) c.StaticBody.Position = centre;
+            Quaternion current = c.StaticBody.Orientation;
+            if (MathF.Abs(Quaternion.Dot(current, t.Rotation)) < 1f - 1e-7f) c.StaticBody.Orientation = t.Rotation;
+        }
+    }
+
+    void PreStep(float dt)
+    {
+        var g = Gravity;
+        _frozenPositions.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body!;
+            _frozenPositions.Add(body.Position);
+            rb.StepVelocity = body.Velocity;
+            var wheels = rb.Wheels!;
+            if (body.MotionType != MotionType.Dynamic)
+            {
+                for (int k = 0; k < wheels.Count; k++) if (wheels[k].Enabled) wheels[k].SpinFree(dt);
+                rb.HasPending = false;
+                rb.PendingDv = rb.PendingDw = Vector3.Zero;
+                continue;
+            }
+            bool hasWheels = wheels.Count > 0;
+            if (!body.IsActive)
+            {
+                rb.StepVelocity = Vector3.Zero;
+                if (!rb.HasPending && !hasWheels) continue;
+                body.SetActivationState(true);
+            }
+
+            ref var data = ref body.Data;
+            var state = new BodyState
+            {
+                V = data.Velocity,
+                W = data.AngularVelocity,
+                Com = data.Position,
+                InverseMass = data.InverseMassVector,
+                InverseInertia = data.InverseInertiaWorld,
+                Mass = rb.Mass,
+            };
+            var v0 = state.V;
+            var w0 = state.W;
+
+            if (hasWheels)
+            {
+                ComputeSprungMasses(rb, body);
+                var support = rb.UseGravity ? g : Vector3.Zero;
+                // Suspension from the common starting state, then all pushes, then grip wheel by wheel.
+                var start = state;
+                for (int k = 0; k < wheels.Count; k++)
+                {
+                    var w = wheels[k];
+                    if (!w.IsActiveAndEnabled) continue;
+                    try { state.ApplyImpulse(w.Suspend(this, start, dt, support), w.ForcePoint); }
+                    catch (Exception e) { Log.Error("WheelCollider on " + w.GameObject.Name + " failed: " + e.Message); }
+                }
+                for (int k = 0; k < wheels.Count; k++)
+                {
+                    var w = wheels[k];
+                    if (!w.IsActiveAndEnabled) continue;
+                    try { w.Grip(this, ref state, dt); }
+                    catch (Exception e) { Log.Error("WheelCollider on " + w.GameObject.Name + " failed: " + e.Message); }
+                }
+            }
+
+            if (rb.HasPending)
+            {
+                state.V += state.InverseMass * rb.Mass * rb.PendingDv;
+                state.W += rb.PendingDw;
+                rb.PendingDv = rb.PendingDw = Vector3.Zero;
+                rb.HasPending = false;
+            }
+            if (rb.UseGravity) state.V += g * dt;
+            state.V *= MathF.Max(0f, 1f - rb.Drag * dt);
+            state.W *= MathF.Max(0f, 1f - rb.AngularDrag * dt);
+
+            // Written straight into the body's data: the property setters would wake the body every step, and
+            // a resting body must be able to fall asleep. Frozen axes stay still.
+            var axes = rb.Constraints;
+            state.V = KeepFrozen(state.V, Vector3.Zero, axes, PositionAxes);
+            state.W = KeepFrozen(state.W, Vector3.Zero, axes, RotationAxes);
+            if (state.V != v0) data.Velocity = state.V;
+            if (state.W != w0) data.AngularVelocity = state.W;
+            rb.StepVelocity = state.V;
+        }
+        // Bodies pushed by wheels of other bodies after their own turn get the push next step.
+    }
+
+    void ComputeSprungMasses(Rigidbody rb, JBody body)
+    {
+        var wheels = rb.Wheels!;
+        int n = 0;
+        for (int k = 0; k < wheels.Count; k++) if (wheels[k].IsActiveAndEnabled) n++;
+        float mass = rb.Mass;
+        if (n == 0) return;
+        var inv = Quaternion.Inverse(rb.Transform.Rotation);
+        Vector3 com = body.Position;
+        if (n == 1)
+        {
+            for (int k = 0; k < wheels.Count; k++) if (wheels[k].IsActiveAndEnabled) wheels[k].SprungMass = mass;
+            return;
+        }
+        if (n == 2)
+        {
+            WheelCollider? a = null, b = null;
+            for (int k = 0; k < wheels.Count; k++)
+                if (wheels[k].IsActiveAndEnabled) { if (a == null) a = wheels[k]; else b = wheels[k]; }
+            var pa = Flat(Vector3.Transform(a!.Transform.TransformPoint(a.Center) - com, inv));
+            var pb = Flat(Vector3.Transform(b!.Transform.TransformPoint(b.Center) - com, inv));
+            var ab = pb - pa;
+            float len2 = ab.LengthSquared();
+            float s = len2 > 1e-8f ? Math.Clamp(Vector3.Dot(-pa, ab) / len2, 0f, 1f) : 0.5f;
+            a.SprungMass = mass * (1f - s);
+            b.SprungMass = mass * s;
+            return;
+        }
+        // More wheels: equal shares are near enough for the props that have them.
+        for (int k = 0; k < wheels.Count; k++) if (wheels[k].IsActiveAndEnabled) wheels[k].SprungMass = mass / n;
+    }
+
+    static Vector3 Flat(Vector3 p) => new(p.X, 0f, p.Z);
+
+    void SyncToTransforms()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body!;
+            if (body.MotionType != MotionType.Dynamic || !body.IsActive) { rb.SyncedVersion = rb.Transform.Version; continue; }
+            var c = rb.Constraints;
+            if ((c & RigidbodyConstraints.FreezePosition) != 0)
+            {
+                // Jitter keeps frozen axes still in velocity; keep them exact in position too.
+                var p = KeepFrozen(body.Position, _frozenPositions[i], c, PositionAxes);
+                if (p != (Vector3)body.Position) SetPositionKeepingContacts(body, p);
+            }
+            var t = rb.Transform;
+            Quaternion rot = body.Orientation;
+            t.SetPositionAndRotation((Vector3)body.Position - Vector3.Transform(rb.CenterOfMass, rot), rot);
+            rb.SyncedVersion = t.Version;
+        }
+    }
+
+    // The constraint flags hold X, Y and Z in three neighbouring bits: the position's from bit 1, the rotation's from bit 4.
+    const int PositionAxes = 1, RotationAxes = 4;
+
+    /// <summary>
+    /// <paramref name="value"/> with each axis that <paramref name="axes"/> freezes (the three bits from
+    /// <paramref name="firstBit"/>) set back to <paramref name="kept"/>'s.
+    /// </summary>
+    static Vector3 KeepFrozen(Vector3 value, Vector3 kept, RigidbodyConstraints axes, int firstBit)
+    {
+        int frozen = (int)axes >> firstBit;
+        if ((frozen & 1) != 0) value.X = kept.X;
+        if ((frozen & 2) != 0) value.Y = kept.Y;
+        if ((frozen & 4) != 0) value.Z = kept.Z;
+        return value;
+    }
+
+    static void SetPositionKeepingContacts(JBody body, Vector3 p)
+    {
+        // Writing Data directly leaves the contact cache alone; the next step refreshes the bounds.
+        body.Data.Position = p;
+    }
+
+    internal Vector3 ApplyInverseInertia(Rigidbody rb, Vector3 angularImpulse)
+    {
+        if (rb.Body == null) return Vector3.Zero;
+        var state = new BodyState { InverseInertia = rb.Body.Data.InverseInertiaWorld };
+        return state.MulInverseInertia(angularImpulse);
+    }
+
+    internal void PushOther(Rigidbody rb, Vector3 impulse, Vector3 at)
+    {
+        if (rb.Body == null) return;
+        rb.PendingDv += impulse / rb.Mass;
+        rb.PendingDw += ApplyInverseInertia(rb, Vector3.Cross(at - (Vector3)rb.Body.Position, impulse));
+        rb.HasPending = true;
+    }
+}
