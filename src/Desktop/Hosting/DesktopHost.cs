@@ -104,8 +104,7 @@ public sealed class DesktopHost : IDisposable
         _input.Scrolls ??= p => UISystem.For(World).HitTest(p, World.Input.ScreenSize).HitUI;
         _input.Update(World.Input, dt);
         if (HeldControls != null) foreach (var c in HeldControls) World.Input.SetControl(c, true);
-        World.Input.Latch();
-        World.Frame(dt);
+        World.RunFrame(dt);
         if (World.Input.Pressed(Control.Fullscreen)) Raylib.ToggleBorderlessWindowed();
         bool focused = Raylib.IsWindowFocused();
         if (focused != _focused)

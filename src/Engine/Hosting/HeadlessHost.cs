@@ -28,9 +28,7 @@ public sealed class HeadlessHost
 
     public void RunFrame()
     {
-        Input.Latch();
-        BeforeFrame?.Invoke(World);
-        World.Frame(FrameTime);
+        World.RunFrame(FrameTime, BeforeFrame);
         AfterFrame?.Invoke(World);
     }
 

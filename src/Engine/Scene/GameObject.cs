@@ -176,21 +176,27 @@ public sealed class GameObject
         return null;
     }
 
-    /// <summary>Calls the named operation on every component of this object that has one.</summary>
+    /// <summary>Calls the named operation on every component of this object that has one; when none has, logs a warning.</summary>
     public void SendMessage(string operation) => Operations.Send(this, operation, null, hasArgument: false);
 
     /// <summary>Calls the named one-argument operation (or a parameterless one) on every component that has it.</summary>
     public void SendMessage(string operation, object? argument) => Operations.Send(this, operation, argument, hasArgument: true);
 
-    /// <summary>SendMessage to this object and all its active descendants.</summary>
+    /// <summary>SendMessage to this object and all its active descendants; one warning when none of them has the operation.</summary>
     public void BroadcastMessage(string operation)
     {
-        SendMessage(operation);
+        if (!Broadcast(operation) && !IsDestroyed) Operations.WarnUnanswered("BroadcastMessage", "\"" + Name + "\" or below it", operation);
+    }
+
+    bool Broadcast(string operation)
+    {
+        bool answered = Operations.Deliver(this, operation, null, hasArgument: false);
         for (int i = 0; i < Transform.ChildCount; i++)
         {
             var child = Transform.GetChild(i).GameObject;
-            if (child.ActiveInHierarchy) child.BroadcastMessage(operation);
+            if (child.ActiveInHierarchy) answered |= child.Broadcast(operation);
         }
+        return answered;
     }
 
     // Shorthands of the transform used all over game code.

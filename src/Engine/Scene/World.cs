@@ -4,7 +4,8 @@ namespace ClutchDrop.Engine;
 
 /// <summary>
 /// One running game: the objects of the current scene, their indices, the clock, the scheduler and the
-/// frame loop. A host (headless or desktop) calls <see cref="Frame"/> once per frame and draws after it.
+/// frame loop. A host (headless or desktop) fills the input, calls <see cref="RunFrame"/> once per frame and
+/// draws after it.
 /// </summary>
 public sealed class World
 {
@@ -217,7 +218,7 @@ public sealed class World
         return result;
     }
 
-    /// <summary>Every object of the scene, depth first from the roots (for renderers and tools).</summary>
+    /// <summary>Every object of the scene in the order it was created, whatever its parent (for renderers and tools).</summary>
     public IEnumerable<GameObject> AllObjects()
     {
         foreach (var o in _objects) if (!o.IsDestroyed) yield return o;
@@ -403,6 +404,18 @@ public sealed class World
     }
 
     // ---------------------------------------------------------------- the frame loop
+
+    /// <summary>
+    /// One frame as every host runs it, after filling <see cref="Input"/> for it: the input is latched (this
+    /// frame's presses and releases), a scripted player may act on it, then <see cref="Frame"/> runs the
+    /// fixed steps, Update, invokes and coroutines, LateUpdate, destroys and the scene load. The host draws after.
+    /// </summary>
+    public void RunFrame(float realSeconds, Action<World>? beforeFrame = null)
+    {
+        Input.Latch();
+        beforeFrame?.Invoke(this);
+        Frame(realSeconds);
+    }
 
     /// <summary>
     /// One frame of <paramref name="realSeconds"/>: service answers, the fixed steps due (each: FixedUpdate

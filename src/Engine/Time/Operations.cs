@@ -41,8 +41,22 @@ internal static class Operations
         }
     }
 
+    /// <summary>
+    /// Calls the operation on every component of the object that has it. A name that none of them has is a
+    /// wiring fault (a misspelt or renamed operation, or the wrong object), so it is logged as a warning.
+    /// </summary>
     public static void Send(GameObject obj, string operation, object? argument, bool hasArgument)
     {
+        if (!Deliver(obj, operation, argument, hasArgument) && !obj.IsDestroyed) WarnUnanswered("SendMessage", "\"" + obj.Name + "\"", operation);
+    }
+
+    public static void WarnUnanswered(string how, string target, string operation) =>
+        Log.Warning(how + ": no component of " + target + " has the operation \"" + operation + "\"");
+
+    /// <summary>Calls the operation on every component of the object that has it; false when none has it.</summary>
+    public static bool Deliver(GameObject obj, string operation, object? argument, bool hasArgument)
+    {
+        bool answered = false;
         var comps = obj.Components;
         int n = comps.Count;
         for (int i = 0; i < n && i < comps.Count; i++)
@@ -53,11 +67,12 @@ internal static class Operations
             if (hasArgument)
             {
                 var one = FindOneArg(type, operation);
-                if (one != null) { Call(c, one, new[] { argument }); continue; }
+                if (one != null) { answered = true; Call(c, one, new[] { argument }); continue; }
             }
             var none = Find(type, operation);
-            if (none != null) Call(c, none);
+            if (none != null) { answered = true; Call(c, none); }
         }
+        return answered;
     }
 
     static string SafeName(Component c) => c.IsDestroyed ? "(destroyed)" : c.GameObject.Name;

@@ -26,7 +26,9 @@ public sealed class Probe : Component
 public sealed class Other : Component
 {
     public int Pings;
+    public float Hit;
     public void ping() => Pings++;
+    public void hit(float amount) => Hit += amount;
 }
 
 public sealed class Plain : Component

@@ -60,7 +60,7 @@ public class SchedulerTests
     }
 
     [Fact]
-    public void SendMessage_reaches_every_component_that_has_the_operation_and_nothing_else_happens()
+    public void SendMessage_reaches_every_component_that_has_the_operation_and_a_name_nothing_answers_is_a_warning()
     {
         var w = new World();
         var obj = new GameObject(w, "sound4");
@@ -69,11 +69,51 @@ public class SchedulerTests
         obj.AddComponent<Plain>();
         using var log = Log.Capture();
         obj.SendMessage("ping");
+        Assert.Empty(log.Lines);
         obj.SendMessage("findparts");
         new GameObject(w, "empty").SendMessage("ping");
         Assert.Equal(1, a.Pings);
         Assert.Equal(1, b.Pings);
-        Assert.Empty(log.Lines);
+        Assert.Empty(log.Errors);
+        Assert.Collection(Warnings(log),
+            t => { Assert.Contains("\"sound4\"", t); Assert.Contains("\"findparts\"", t); },
+            t => { Assert.Contains("\"empty\"", t); Assert.Contains("\"ping\"", t); });
+    }
+
+    static List<string> Warnings(LogCapture log) => log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text).ToList();
+
+    // An argument goes to a one-argument operation, else to a parameterless one of that name; a broadcast answered
+    // anywhere below is quiet, and one answered nowhere warns once for the whole tree.
+    [Theory]
+    [InlineData("send with argument", "ping", 0)]
+    [InlineData("send with argument", "hit", 0)]
+    [InlineData("send with argument", "nosuchop", 1)]
+    [InlineData("component send", "ping", 0)]
+    [InlineData("component send", "nosuchop", 1)]
+    [InlineData("broadcast", "ping", 0)]
+    [InlineData("broadcast", "nosuchop", 1)]
+    public void Every_way_of_sending_by_name_warns_when_nothing_answers(string how, string operation, int warnings)
+    {
+        var w = new World();
+        var root = new GameObject(w, "root");
+        root.AddComponent<Plain>();
+        var child = new GameObject(w, "child");
+        child.Transform.SetParent(root.Transform);
+        var other = child.AddComponent<Other>();
+        using var log = Log.Capture();
+        switch (how)
+        {
+            case "send with argument": child.SendMessage(operation, 2.5f); break;
+            case "component send": other.SendMessage(operation); break;
+            case "broadcast": root.BroadcastMessage(operation); break;
+        }
+        Assert.Empty(log.Errors);
+        var lines = Warnings(log);
+        Assert.Equal(warnings, lines.Count);
+        if (warnings == 0) Assert.Equal(operation == "hit" ? 2.5f : 0f, other.Hit);
+        if (warnings == 0 && operation == "ping") Assert.Equal(1, other.Pings);
+        foreach (var line in lines) Assert.Contains("\"" + operation + "\"", line);
+        if (warnings > 0) Assert.Contains(how == "broadcast" ? "\"root\"" : "\"child\"", lines[0]);
     }
 
     [Fact]
