@@ -4,6 +4,7 @@ using ClutchDrop.Engine;
 using ClutchDrop.Game;
 using ClutchDrop.Game.Content;
 using ClutchDrop.Game.Garage;
+using ClutchDrop.Game.Modes;
 
 namespace ClutchDrop.Desktop.Commands;
 
@@ -54,7 +55,7 @@ public static class CareerCommand
             }
             int track = Math.Max(1, profile.readInt(ProfileKeys.Maa));
             int bike = profile.readInt(ProfileKeys.Mopo);
-            var result = SimCommand.Race(track, bike, manual: false, reaction, speed, acc, seed + race, carryOver: profile);
+            var result = BotRace.Race(track, bike, manual: false, reaction, speed, acc, seed + race, carryOver: profile);
             if (result.Won) wins++;
             output.WriteLine(string.Format(inv, "{0,4}  {1,5}  {2,4}  {3,5}  {4,3}  {5,-6}  {6,5}  {7,7}", race, track, bike, speed, acc,
                 result.Won ? "won" : result.Finished ? "lost" : "dnf", result.Coins, profile.readInt(ProfileKeys.Coins)));

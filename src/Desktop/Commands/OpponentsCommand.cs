@@ -1,6 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
-using ClutchDrop.Desktop.Tools;
+using ClutchDrop.Game.Modes;
 
 namespace ClutchDrop.Desktop.Commands;
 

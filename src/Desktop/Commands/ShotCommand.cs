@@ -3,6 +3,7 @@ using System.Globalization;
 using ClutchDrop.Desktop.Hosting;
 using ClutchDrop.Engine;
 using ClutchDrop.Game.Content.Audio;
+using ClutchDrop.Game.Modes;
 
 namespace ClutchDrop.Desktop.Commands;
 
@@ -78,7 +79,7 @@ public static class ShotCommand
             else return Fail("--set needs KEY=NUMBER, not \"" + kv + "\"");
         }
 
-        var rider = r.Bot ? new Sim.RiderBot() : null;
+        var rider = r.Bot ? new RiderBot() : null;
         using var host = new DesktopHost(world);
         if (!host.Open(vsync: false, audio: false)) return 3;
         world.LoadSceneNow(scene);

@@ -3,12 +3,6 @@ using ClutchDrop.Game.Content.Audio;
 
 namespace ClutchDrop.Tests.Audio;
 
-/// <summary>Builds every clip once for all the audio tests (the catalogue keeps them).</summary>
-public sealed class AllClips
-{
-    public AllClips() => GameClips.Prepare();
-}
-
 public class ClipTests : IClassFixture<AllClips>
 {
     public static TheoryData<string> Names => new(GameClips.Names);

@@ -1,4 +1,3 @@
-using ClutchDrop.Desktop.Sim;
 using ClutchDrop.Engine;
 using ClutchDrop.Game;
 using ClutchDrop.Game.Content;

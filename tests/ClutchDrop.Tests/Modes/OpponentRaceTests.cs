@@ -60,7 +60,7 @@ public class OpponentRaceTests
     {
         var race = new OpponentRace(maa);
         var e = race.Rival;
-        float expected = global::ClutchDrop.Desktop.Tools.OpponentCurve.OpponentTime(maa, e.reaction, e.maxspeed, e.acceleration, e.nitrois);
+        float expected = OpponentCurve.OpponentTime(maa, e.reaction, e.maxspeed, e.acceleration, e.nitrois);
         e.startrace();
         Assert.True(race.RunUntil(() => race.Referee.Finishes == 1, 40f));
         // The finish trigger is a metre deep, frames fall between steps and the nitro mark jitters: within a few steps.

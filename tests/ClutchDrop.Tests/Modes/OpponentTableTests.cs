@@ -1,5 +1,5 @@
-using ClutchDrop.Desktop.Tools;
 using ClutchDrop.Game.Content;
+using ClutchDrop.Game.Modes;
 
 namespace ClutchDrop.Tests.Modes;
 

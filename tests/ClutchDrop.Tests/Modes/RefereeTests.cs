@@ -1,4 +1,3 @@
-using ClutchDrop.Desktop.Sim;
 using ClutchDrop.Engine;
 using ClutchDrop.Game;
 using ClutchDrop.Game.Modes;
@@ -216,7 +215,7 @@ public class ManualRaceTests
     [Fact]
     public void A_manual_rider_who_lets_off_when_the_wheel_spins_stays_on_the_strip_and_finishes()
     {
-        var result = ClutchDrop.Desktop.Commands.SimCommand.Race(track: 101, bike: 6, manual: true, reaction: 0.05f, speedValue: 260, accValue: 80, seed: 1);
+        var result = BotRace.Race(track: 101, bike: 6, manual: true, reaction: 0.05f, speedValue: 260, accValue: 80, seed: 1);
         Assert.True(result.Finished, result.Slip);
         Assert.InRange(result.Time, 10f, 20f);
     }

@@ -1,6 +1,6 @@
 using ClutchDrop.Game.Content;
 
-namespace ClutchDrop.Desktop.Tools;
+namespace ClutchDrop.Game.Modes;
 
 /// <summary>
 /// The race model behind the opponent tables: the opponent's motion exactly as the game steps it, and a

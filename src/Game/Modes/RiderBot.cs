@@ -2,7 +2,7 @@ using ClutchDrop.Engine;
 using ClutchDrop.Game.Modes;
 using ClutchDrop.Game.Riding;
 
-namespace ClutchDrop.Desktop.Sim;
+namespace ClutchDrop.Game.Modes;
 
 /// <summary>
 /// A rider that races by the screen's buttons, as a player's fingers would: clutch in and the revs held

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using ClutchDrop.Game.Content;
 
-namespace ClutchDrop.Desktop.Tools;
+namespace ClutchDrop.Game.Modes;
 
 /// <summary>
 /// Makes Content/Data/opponents.csv from a difficulty curve, so the 500 opponents are not typed by hand.
@@ -138,7 +138,7 @@ public static class OpponentTableGenerator
     {
         var sb = new StringBuilder();
         sb.Append("# The opponent of each drag-race track. Made by `clutchdrop opponents tables`: change the generator\n");
-        sb.Append("# (src/Desktop/Tools/OpponentTableGenerator.cs) and run it again rather than editing the rows.\n");
+        sb.Append("# (src/Game/Modes/OpponentTableGenerator.cs) and run it again rather than editing the rows.\n");
         sb.Append(OpponentTable.Header).Append('\n');
         var inv = CultureInfo.InvariantCulture;
         foreach (var r in Rows())
