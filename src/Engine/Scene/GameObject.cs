@@ -137,7 +137,7 @@ public sealed class GameObject
         return list.ToArray();
     }
 
-    /// <summary>This object's first T or its nearest descendant's (depth first).</summary>
+    /// <summary>This object's first T, else the first below it depth first: all of child 0's branch before child 1 (not the nearest).</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return null;

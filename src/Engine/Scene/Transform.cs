@@ -196,7 +196,7 @@ public sealed class Transform
         return t;
     }
 
-    /// <summary>The first descendant (depth first) with this name, active or not.</summary>
+    /// <summary>The first descendant with this name, active or not, depth first: all of child 0's branch before child 1.</summary>
     public Transform? FindDeep(string name)
     {
         foreach (var c in _children)
