@@ -20,7 +20,7 @@ public static class SimCommand
         cmd.SetAction(parse =>
         {
             int t = parse.GetValue(track), b = parse.GetValue(bike);
-            if (t is < 1 or > 500) { Console.Error.WriteLine("error: --track must be 1 to 500, not " + t); return 2; }
+            if (!Tracks.Of(t).IsDragRace) { Console.Error.WriteLine("error: --track must be 1 to " + Tracks.LastRace + ", not " + t); return 2; }
             if (b is < 0 or > 13) { Console.Error.WriteLine("error: --bike must be 0 to 13, not " + b); return 2; }
             if (parse.GetValue(warm)) BotRace.Race(t, b, parse.GetValue(manual), parse.GetValue(reaction), null, parse.GetValue(acc), parse.GetValue(seed) + 1);
             var result = BotRace.Race(t, b, parse.GetValue(manual), parse.GetValue(reaction), parse.GetResult(speed) != null ? parse.GetValue(speed) : null, parse.GetValue(acc), parse.GetValue(seed));

@@ -19,7 +19,7 @@ public sealed class restart : Component
         var p = this.Profile();
         int bike = p.readInt(ProfileKeys.Mopo);
         if (p.readInt(ProfileKeys.PartLevel(bike, PartKind.Turbo)) > 1) Find("sound4")?.GetComponent<turbosound>()?.resettt();
-        if (p.readInt(ProfileKeys.Maa) >= 2000)
+        if (Tracks.Of(p.readInt(ProfileKeys.Maa)).IsEndless)
         {
             Time.TimeScale = 1f;
             World.LoadScene(1);

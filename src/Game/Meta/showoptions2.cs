@@ -79,7 +79,7 @@ public sealed class showoptions2 : Component
     {
         ButtonSound();
         var p = this.Profile();
-        p.writeInt(ProfileKeys.Maa, 999);
+        p.writeInt(ProfileKeys.Maa, Tracks.FreeRiding);
         Time.TimeScale = 1f;
         Loading();
         WriteDisplayedBike();
@@ -90,7 +90,7 @@ public sealed class showoptions2 : Component
     {
         ButtonSound();
         var p = this.Profile();
-        p.writeInt(ProfileKeys.Maa, 0);
+        p.writeInt(ProfileKeys.Maa, Tracks.DailyEvent);
         p.writeInt(ProfileKeys.DailyEvent, 1);
         Time.TimeScale = 1f;
         Loading();
@@ -100,7 +100,7 @@ public sealed class showoptions2 : Component
 
     void Endless()
     {
-        this.Profile().writeInt(ProfileKeys.Maa, 2000);
+        this.Profile().writeInt(ProfileKeys.Maa, Tracks.Endless);
         WriteDisplayedBike();
         Loading();
         World.LoadScene(1);

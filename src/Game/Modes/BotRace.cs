@@ -41,7 +41,7 @@ public static class BotRace
         {
             host.RunFrame();
             if (referee.itsemaalissa == 1 && trap == 0) trap = (int)(host.World.Find("mopo")?.GetComponent<BikeControl>()?.speed ?? 0);
-            if (referee.itsemaalissa == 1 && (referee.vihollinenmaalissa == 1 || referee.mytimer - 6 > referee.mylaptime + 8)) break;
+            if (referee.itsemaalissa == 1 && (referee.vihollinenmaalissa == 1 || RaceClock.SinceGreen(referee.mytimer) > referee.mylaptime + 8)) break;
         }
         double wallMs = clock.Elapsed.TotalMilliseconds;
         float raceSeconds = (float)host.World.Time.TimeAsDouble;
@@ -51,7 +51,7 @@ public static class BotRace
         var opponent = host.World.Find("name1")?.GetComponent<Text>()?.Value ?? "the opponent";
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
-        string distance = track <= 100 ? "1/8 mile" : track <= 400 ? "1/4 mile" : "mile";
+        string distance = Tracks.Of(track).Distance switch { RaceDistance.EighthMile => "1/8 mile", RaceDistance.QuarterMile => "1/4 mile", _ => "mile" };
         sb.AppendLine("ClutchDrop time slip: track " + track + " (" + distance + "), bike " + bike + " (" + BikeModelData.All[bike].Title + "), " + (manual ? "manual" : "automatic"));
         if (finished)
         {

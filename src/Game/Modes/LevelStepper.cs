@@ -11,12 +11,9 @@ public abstract class LevelStepper : Component
     public int selectedlevel = 1;
     public int maxlevel = 1;
 
-    /// <summary>The highest level there is.</summary>
-    protected abstract int Top { get; }
-    /// <summary>Level L is the track L + this.</summary>
-    protected abstract int Offset { get; }
-    /// <summary>How far above the offset a stored track still counts as one of these levels.</summary>
-    protected abstract int StoredSpan { get; }
+    /// <summary>The levels and the tracks they are (from the track catalogue).</summary>
+    protected abstract LevelRange Levels { get; }
+    int Top => Levels.Top;
     protected abstract string LabelName { get; }
     protected abstract string MaxKey { get; }
 
@@ -30,7 +27,7 @@ public abstract class LevelStepper : Component
             p.writeInt(MaxKey, 1);
         }
         int stored = p.readInt(ProfileKeys.Maa);
-        selectedlevel = stored >= Offset + 1 && stored <= Offset + StoredSpan ? stored - Offset : maxlevel;
+        selectedlevel = Levels.OpensOn(stored) ? stored - Levels.Offset : maxlevel;
         WriteLabel();
         ShowButton(0, selectedlevel > 1);
         ShowButton(1, selectedlevel < maxlevel);
@@ -56,7 +53,7 @@ public abstract class LevelStepper : Component
 
     public void click()
     {
-        this.Profile().writeInt(ProfileKeys.Maa, selectedlevel + Offset);
+        this.Profile().writeInt(ProfileKeys.Maa, Levels.TrackOf(selectedlevel));
         Time.TimeScale = 1f;
         Leave(this);
     }

@@ -26,7 +26,12 @@ public static class OpponentCurve
     /// <summary>Mass and drag of the opponent's body, as the riding scene gives them.</summary>
     public const float Mass = OpponentTable.BodyMass, Drag = OpponentTable.BodyDrag;
 
-    public static float FinishX(int track) => track <= 100 ? RidingWorld.EighthMileX : track <= 400 ? RidingWorld.QuarterMileX : RidingWorld.MileX;
+    public static float FinishX(int track) => Tracks.Of(track).Distance switch
+    {
+        RaceDistance.EighthMile => RidingWorld.EighthMileX,
+        RaceDistance.QuarterMile => RidingWorld.QuarterMileX,
+        _ => RidingWorld.MileX,
+    };
 
     public static float Distance(int track) => FinishX(track) - StartX;
 
@@ -41,10 +46,10 @@ public static class OpponentCurve
             t += Step;
             if (t > reaction)
             {
-                if (nitro > 1 && !fired && x > Game.Modes.enemy.NitroMark(track))
+                if (nitro > 1 && !fired && x > Tracks.Of(track).NitroMark)
                 {
                     fired = true;
-                    top += nitro * (track <= 100 ? 3 : 5);
+                    top += nitro * Tracks.Of(track).NitroGain;
                 }
                 if (v * SpeedFigure < top - 10f) v += force / Mass * Step;
             }

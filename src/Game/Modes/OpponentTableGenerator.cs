@@ -105,7 +105,7 @@ public static class OpponentTableGenerator
     {
         // A little less brisk than the player's bikes (15 m/s²) at first, as brisk at the top.
         float accel = 8f + settled / 55f;
-        float hardest = settled + 19f + nitro * (track <= 100 ? 3 : 5);
+        float hardest = settled + 19f + nitro * Tracks.Of(track).NitroGain;
         float needed = 1.3f * OpponentCurve.Drag * hardest / OpponentCurve.SpeedFigure;
         return MathF.Round(MathF.Max(accel, needed) * OpponentCurve.Mass, 1);
     }

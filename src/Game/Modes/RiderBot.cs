@@ -40,7 +40,7 @@ public sealed class RiderBot
         {
             // Staged: clutch in; the revs held in the middle of the band, then wide open as green comes.
             cam.BikeAccelBack(-1);
-            cam.BikeAccelForward(clock > 5.9f || bike.motorRPM < 3200 ? 1 : 0);
+            cam.BikeAccelForward(clock > RaceClock.GreenAt - 0.1f || bike.motorRPM < 3200 ? 1 : 0);
             return;
         }
         if (_greenAt < 0) _greenAt = world.Time.Time;

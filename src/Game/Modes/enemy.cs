@@ -45,13 +45,14 @@ public sealed class enemy : Component
     bool TakeTrack()
     {
         maa = this.Profile().readInt(ProfileKeys.Maa);
-        if (maa >= 2000)
+        var track = Tracks.Of(maa);
+        if (!track.HasRace)
         {
             // Endless riding has no opponent at all.
             Destroy(gameObject);
             return false;
         }
-        int i = maa - 1;
+        int i = track.TableIndex;
         if (i < 0 || i >= reactions.Length || i >= maxspeeds.Length || i >= accelerations.Length || i >= names.Length) return false;
         reaction = reactions[i] + Random.Range(-0.05f, 0.05f);
         maxspeed = maxspeeds[i];
@@ -79,7 +80,7 @@ public sealed class enemy : Component
         }
         if (onkorata != 1) return;
         if (!TakeTrack()) return;
-        if (maa is >= 301 and <= 400) SetPose(0f);
+        if (Tracks.Of(maa).IsWheelieRace) SetPose(0f);
         ShowNitroFlame(false);
         vaihavastus();
         randomnitrometer = Random.Range(-5, 4);
@@ -91,11 +92,12 @@ public sealed class enemy : Component
         maa = this.Profile().readInt(ProfileKeys.Maa);
         var spawner = Find("enemyspawn")?.GetComponent<enemyspawn>();
         spawner?.spawnenemy();
-        randomact = maa < 10 ? 99 : Random.Range(0, 9);
-        keulintahaaste = maa is >= 301 and <= 400 ? 1 : 0;
+        var track = Tracks.Of(maa);
+        randomact = track.HasRandomIncidents ? Random.Range(0, 9) : 99;
+        keulintahaaste = track.IsWheelieRace ? 1 : 0;
         vanne = Find("WheelBack1a");
         vanne2 = Find("WheelFront1a");
-        if (spawner != null && maa >= 1 && maa <= spawner.nitro.Length) nitrois = spawner.nitro[maa - 1];
+        if (spawner != null && track.TableIndex >= 0 && track.TableIndex < spawner.nitro.Length) nitrois = spawner.nitro[track.TableIndex];
     }
 
     /// <summary>The green light.</summary>
@@ -127,15 +129,16 @@ public sealed class enemy : Component
     public override void FixedUpdate()
     {
         if (onkorata != 1 || liikkuu != 1) return;
-        mytimer += 0.02f;
+        mytimer += RaceClock.Step;
         if (mytimer <= reaction) return;
         float x = transform.Position.X;
 
-        if (nitrois > 1 && nitroison == 0 && x > randomnitrometer + NitroMark(maa))
+        var track = Tracks.Of(maa);
+        if (nitrois > 1 && nitroison == 0 && x > randomnitrometer + track.NitroMark)
         {
             nitroison = 1;
             ShowNitroFlame(true);
-            maxspeed += nitrois * (maa <= 100 ? 3 : 5);
+            maxspeed += nitrois * track.NitroGain;
         }
 
         if (speed < maxspeed - 10f) mybody?.AddForce(new Vector3(acceleration, 0, 0));
@@ -152,13 +155,13 @@ public sealed class enemy : Component
         }
 
         if (keulintahaaste == 1 && x > 400f) SetPose(30f);
-        if ((randomact == 3 || maa == 2) && x > 355f)
+        if ((randomact == 3 || track.OpponentAlwaysBlowsUp) && x > 355f)
         {
             Find("bikespawn")?.SendMessage("createenemyexplosion");
             liikkuu = 0;
             return;
         }
-        if (((randomact is 4 or 5) && keulintahaaste == 0) || maa == 3)
+        if (((randomact is 4 or 5) && keulintahaaste == 0) || track.OpponentAlwaysPopsWheelie)
         {
             if (x > 308f && x < 312f) SetPose(15f);
             else if (x > 312f) SetPose(0f);
@@ -166,7 +169,7 @@ public sealed class enemy : Component
     }
 
     /// <summary>The x past which the opponent fires its nitro (before the race's jitter).</summary>
-    public static float NitroMark(int track) => track <= 100 ? 515f : track <= 400 ? 790f : 1600f;
+    public static float NitroMark(int track) => Tracks.Of(track).NitroMark;
 
     public override void OnTriggerEnter(Collider other)
     {

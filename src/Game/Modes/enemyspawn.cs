@@ -42,7 +42,7 @@ public sealed class enemyspawn : Component
             if (model == null || mount == null) return;
             var bike = Instantiate(model.Template, pose.Item1, pose.Item2);
             if (bike == null) return;
-            float offset = maa is >= 301 and <= 400 ? model.WheelieOffset : model.Offset;
+            float offset = Tracks.Of(maa).IsWheelieRace ? model.WheelieOffset : model.Offset;
             bike.Transform.Position = mount.Transform.Position + new Vector3(offset, 0, 0);
             bike.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
             bike.Name = "vastusmopo";

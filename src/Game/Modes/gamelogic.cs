@@ -27,7 +27,7 @@ public sealed class gamelogic : Component
     public int menimaaliin;
     public int randomsky;
 
-    /// <summary>Where each track-side scenery stands (templates "rata1objektit" to "rata4objektit").</summary>
+    /// <summary>Where each rolled track-side scenery stands (templates "rata1objektit" to "rata4objektit"); a track's fixed scenery takes the first spot.</summary>
     public static readonly Vector3[] ScenerySpots =
     {
         new(358.4848f, -3.524002f, 58.50681f), new(358.4848f, -3.524002f, 58.50681f), new(364f, -5.2f, 59f), new(364f, -3.8f, 60f),
@@ -50,7 +50,7 @@ public sealed class gamelogic : Component
         maa = p.readInt(ProfileKeys.Maa);
         if (besttime1 < 1) besttime1 = 666f;
         if (besttime4manual < 1) besttime4manual = 666f;
-        if (maa < 2000)
+        if (Tracks.Of(maa).HasRace)
         {
             vaihagrafffaa();
             return;
@@ -90,11 +90,13 @@ public sealed class gamelogic : Component
         if (Find("Directional Light")?.GetComponent<Light>() is { } sun) sun.Color = light;
 
         randomsky = Random.Range(0, 3);
-        int t = maa == 1 ? 2 : randomsky;
+        var fixedScenery = Tracks.Of(maa).FixedScenery;
+        int t = fixedScenery ?? randomsky;
         var canvas = Find("Canvas");
         var scenery = Instantiate("rata" + (t + 1) + "objektit", canvas?.Transform.Position ?? Vector3.Zero, canvas?.Transform.Rotation ?? Quaternion.Identity);
         if (scenery == null) return;
-        scenery.Transform.Position = ScenerySpots[t];
+        // A track's own scenery stands on the first spot, whichever template it is.
+        scenery.Transform.Position = ScenerySpots[fixedScenery.HasValue ? 0 : t];
         scenery.Transform.LocalEulerAngles = Vector3.Zero;
         scenery.Name = "track";
     }
@@ -128,9 +130,10 @@ public sealed class gamelogic : Component
             case 3: opponent?.makehard2(); break;
             case -1: if (opponent != null) opponent.maxspeed -= 1; break;
         }
-        if (maa > 100 && Find("maali") is { } finish)
+        var track = Tracks.Of(maa);
+        if (track.FinishMark is { } markName && Find("maali") is { } finish)
         {
-            var mark = Find(maa <= 400 ? "spawnplace3" : "spawnplace4");
+            var mark = Find(markName);
             if (mark != null) finish.Transform.Position = finish.Transform.Position with { X = mark.Transform.Position.X };
         }
         if (menimaaliin == 1)
@@ -138,7 +141,7 @@ public sealed class gamelogic : Component
             vaihagrafffaa();
             menimaaliin = 0;
         }
-        if (maa >= 301 && maa <= 399) Child(Find("lavaobject"), 0)?.SetActive(true);
+        if (track.HasLava) Child(Find("lavaobject"), 0)?.SetActive(true);
     }
 
     void findparts2() => mopo = Find("mopo");
@@ -149,7 +152,7 @@ public sealed class gamelogic : Component
     public override void FixedUpdate()
     {
         if (playing != 1) return;
-        mytimer += 0.02f;
+        mytimer += RaceClock.Step;
 
         // Each window holds on two steps of the clock: lower bounds in double precision, upper in single.
         if (mytimer > 1.99 && mytimer < 2.02f) Prompt("Hold Clutch & Gas", startsound1, valo1);
@@ -168,8 +171,8 @@ public sealed class gamelogic : Component
             SetLight(empty);
         }
 
-        if (mytimer <= 6) return;
-        if (itsemaalissa == 0 && Label(laptime) is { } clock) clock.Value = NumberFormat.Decimals(mytimer - 6, 3) + " S.";
+        if (mytimer <= RaceClock.GreenAt) return;
+        if (itsemaalissa == 0 && Label(laptime) is { } clock) clock.Value = NumberFormat.Decimals(RaceClock.SinceGreen(mytimer), 3) + " S.";
         var b = Bike;
         if (b == null) return;
         // Armed by the clutch held (or the throttle off) after green; the bike is let go.
@@ -191,7 +194,7 @@ public sealed class gamelogic : Component
             {
                 said = 1;
                 b.racing = 1;
-                float r = mytimer - 6;
+                float r = RaceClock.SinceGreen(mytimer);
                 myreaction = MathF.Max(r, 0.01f);
                 if (bestreaction > r)
                 {
@@ -225,7 +228,7 @@ public sealed class gamelogic : Component
         Child(Find("gamemenu"), 0)?.SetActive(false);
         if (Bike is { } bike) bike.accelBack = -1;
         if (Opponent is { } opponent) enemyreaction = opponent.reaction;
-        mylaptime = mytimer - 6;
+        mylaptime = RaceClock.SinceGreen(mytimer);
         KeepRecord(p);
         itsemaalissa = 1;
 
@@ -233,7 +236,7 @@ public sealed class gamelogic : Component
         {
             p.writeInt(ProfileKeys.TotalPlays, p.readInt(ProfileKeys.TotalPlays) + 1);
             ShowMenu();
-            SetText("menuinfoa", LossText());
+            SetText("menuinfoa", RaceResultText.Loss(myreaction, mylaptime, OpponentName, enemyreaction, enemylaptime));
             return;
         }
 
@@ -244,25 +247,23 @@ public sealed class gamelogic : Component
         menimaaliin = 1;
         p.writeInt(ProfileKeys.TotalPlays, p.readInt(ProfileKeys.TotalPlays) + 1);
         int n = p.readInt(ProfileKeys.Maa);
-        if (n is 100 or 200 or 300 or 400 or 500 && Find("restartmenu") is { } next) next.Transform.LocalPosition = new Vector3(9990, 0, 0);
-        p.writeInt(ProfileKeys.Maa, n >= 500 ? 500 : n + 1);
+        var won = Tracks.Of(n);
+        if (won.IsLastOfList && Find("restartmenu") is { } next) next.Transform.LocalPosition = new Vector3(9990, 0, 0);
+        p.writeInt(ProfileKeys.Maa, won.Next);
         p.writeInt(ProfileKeys.MaaUnlocked(n), 1);
         p.writeInt(ProfileKeys.MaaUnlockedd(n + 1), 1);
         int prize = 20 * p.readInt(ProfileKeys.Maa) + 3000;
         coins = p.readInt(ProfileKeys.Coins) + prize;
         p.writeInt(ProfileKeys.Coins, coins);
         _prize = prize;
-        SetText("menuinfoa", WinText(prize, opponentFinished: false));
+        SetText("menuinfoa", RaceResultText.Win(prize, myreaction, mylaptime, OpponentName, enemyreaction, opponentTime: null));
     }
 
     int _prize;
 
     void KeepRecord(ProfileStore p)
     {
-        string key;
-        if (maa <= 100) key = ProfileKeys.BestTime8;
-        else if (maa <= 400) key = p.readInt(ProfileKeys.IsManual) != 0 ? ProfileKeys.BestTime4Manual : ProfileKeys.BestTime4;
-        else key = ProfileKeys.BestTime1;
+        if (Tracks.Of(maa).RecordKey(manual: p.readInt(ProfileKeys.IsManual) != 0) is not { } key) return;
         ref float best = ref (key == ProfileKeys.BestTime8 ? ref besttime8 : ref key == ProfileKeys.BestTime4 ? ref besttime4 : ref key == ProfileKeys.BestTime4Manual ? ref besttime4manual : ref besttime1);
         if (mylaptime < best)
         {
@@ -276,15 +277,16 @@ public sealed class gamelogic : Component
     {
         if (Opponent is { } opponent) enemyreaction = opponent.reaction;
         vihollinenmaalissa = 1;
-        enemylaptime = mytimer - 6;
+        enemylaptime = RaceClock.SinceGreen(mytimer);
         if (itsemaalissa == 0)
         {
-            LossAccounting();
+            var standing = ReadLadder();
+            StoreLadder(standing, standing.AfterLoss());
             return;
         }
-        SetText("menuinfoa", WinText(_prize, opponentFinished: true));
-        P.writeInt(ProfileKeys.Haviot, 0);
-        WinAccounting();
+        SetText("menuinfoa", RaceResultText.Win(_prize, myreaction, mylaptime, OpponentName, enemyreaction, enemylaptime));
+        var ladder = ReadLadder();
+        StoreLadder(ladder, ladder.AfterWin(mylaptime - enemylaptime));
     }
 
     void ShowMenu()
@@ -299,94 +301,30 @@ public sealed class gamelogic : Component
 
     string OpponentName => Find("name1")?.GetComponent<Text>()?.Value ?? "";
 
-    static string Three(float v) => NumberFormat.Decimals(v, 3);
-
-    string WinText(int prize, bool opponentFinished)
-    {
-        var head = "You Won!\n" + prize + (myreaction < 1 ? " coins\n\nYour Reaction: 0" : " coins\n\nYour Reaction: ") + Three(myreaction)
-                   + "\n Time:" + Three(mylaptime) + "\n \n" + OpponentName + " Reaction: 0" + Three(enemyreaction);
-        return opponentFinished ? head + "\n Time:" + Three(enemylaptime) + "\n " : head + "\n Time:-";
-    }
-
-    string LossText() =>
-        "You lost!\n\nYour Reaction: " + (myreaction < 1 ? "0" : "") + Three(myreaction) + "\n Time:" + Three(mylaptime)
-        + "\n\n " + OpponentName + " Reaction: 0" + Three(enemyreaction) + "\n Time:" + Three(enemylaptime) + "\n\n Try to tune or Upgrade your bike";
-
     // ---------------------------------------------------------------- the difficulty ladder
 
-    void LossAccounting()
+    DifficultyLadder ReadLadder()
     {
         var p = P;
-        int level = p.readInt(ProfileKeys.Difficult);
-        if (level == 0)
-        {
-            int losses = p.readInt(ProfileKeys.Haviot);
-            if (losses < 3) p.writeInt(ProfileKeys.Haviot, losses + 1);
-            else level = -1;
-        }
-        else if (level >= 1 && level <= 3) level--;
-        SetLevel(level);
-        p.writeInt(ProfileKeys.Voitot0s, 0);
-        p.writeInt(ProfileKeys.Voitot1s, 0);
-        p.writeInt(ProfileKeys.Voitot2s, 0);
+        return new DifficultyLadder(p.readInt(ProfileKeys.Difficult), p.readInt(ProfileKeys.Haviot),
+            p.readInt(ProfileKeys.Voitot0s), p.readInt(ProfileKeys.Voitot1s), p.readInt(ProfileKeys.Voitot2s));
     }
 
-    void WinAccounting()
+    /// <summary>Stores the counters that moved; the level always reaches the working copy.</summary>
+    void StoreLadder(DifficultyLadder before, DifficultyLadder after)
     {
         var p = P;
-        float d = mylaptime - enemylaptime;
-        int level = p.readInt(ProfileKeys.Difficult);
-        int v0 = p.readInt(ProfileKeys.Voitot0s), v1 = p.readInt(ProfileKeys.Voitot1s), v2 = p.readInt(ProfileKeys.Voitot2s);
-        if (d < -2)
-        {
-            Log.Message("haviikahella");
-            if (v2 >= 2)
-            {
-                SetLevel(level == 2 ? 3 : 2);
-                p.writeInt(ProfileKeys.Voitot2s, 0);
-            }
-            else
-            {
-                p.writeInt(ProfileKeys.Voitot2s, v2 + 1);
-                p.writeInt(ProfileKeys.Voitot1s, v1 + 1);
-                p.writeInt(ProfileKeys.Voitot0s, v0 + 1);
-            }
-        }
-        else if (d < -1.1f)
-        {
-            Log.Message("haviiyhella");
-            if (level == 3) return;
-            if (v1 >= 2)
-            {
-                SetLevel(level + 1);
-                p.writeInt(ProfileKeys.Voitot1s, 0);
-            }
-            else
-            {
-                p.writeInt(ProfileKeys.Voitot1s, v1 + 1);
-                p.writeInt(ProfileKeys.Voitot0s, v0 + 1);
-            }
-        }
-        else if (level is 0 or 1)
-        {
-            if (v0 >= 4)
-            {
-                SetLevel(level + 1);
-                p.writeInt(ProfileKeys.Voitot0s, 0);
-            }
-            else p.writeInt(ProfileKeys.Voitot0s, v0 + 1);
-        }
-        else if (level == -1)
-        {
-            SetLevel(0);
-            p.writeInt(ProfileKeys.Haviot, 0);
-        }
+        Store(p, ProfileKeys.Difficult, before.Level, after.Level);
+        Store(p, ProfileKeys.Haviot, before.Losses, after.Losses);
+        Store(p, ProfileKeys.Voitot0s, before.Wins0, after.Wins0);
+        Store(p, ProfileKeys.Voitot1s, before.Wins1, after.Wins1);
+        Store(p, ProfileKeys.Voitot2s, before.Wins2, after.Wins2);
+        difficult = after.Level;
     }
 
-    void SetLevel(int level)
+    static void Store(ProfileStore p, string key, int before, int after)
     {
-        difficult = level;
-        P.writeInt(ProfileKeys.Difficult, level);
+        if (before != after) p.writeInt(key, after);
     }
 
     /// <summary>Before a restart: counts a big win still under way, and an unfinished race as played.</summary>
@@ -396,23 +334,10 @@ public sealed class gamelogic : Component
         var opponent = Opponent;
         var bike = Find("mopo");
         bool farAhead = opponent != null && bike != null && Vector3.Distance(opponent.Transform.Position, bike.Transform.Position) > 50f;
-        if (vihollinenmaalissa == 0 && opponent is { liikkuu: 1 } && (mylaptime - (mytimer - 6) < -2 || farAhead))
+        if (vihollinenmaalissa == 0 && opponent is { liikkuu: 1 } && (mylaptime - RaceClock.SinceGreen(mytimer) < DifficultyLadder.BigWin || farAhead))
         {
-            int v2 = p.readInt(ProfileKeys.Voitot2s), v1 = p.readInt(ProfileKeys.Voitot1s), v0 = p.readInt(ProfileKeys.Voitot0s);
-            int level = p.readInt(ProfileKeys.Difficult);
-            if (level == 2)
-            {
-                if (v2 >= 2) { SetLevel(3); p.writeInt(ProfileKeys.Voitot2s, 0); }
-                else { p.writeInt(ProfileKeys.Voitot2s, v2 + 1); p.writeInt(ProfileKeys.Voitot1s, v1 + 1); }
-            }
-            else if (v2 >= 2) { SetLevel(2); p.writeInt(ProfileKeys.Voitot2s, 0); }
-            else
-            {
-                p.writeInt(ProfileKeys.Voitot2s, v2 + 1);
-                p.writeInt(ProfileKeys.Voitot1s, v1 + 1);
-                p.writeInt(ProfileKeys.Voitot0s, v0 + 1);
-            }
-            p.writeInt(ProfileKeys.Haviot, 0);
+            var ladder = ReadLadder();
+            StoreLadder(ladder, ladder.AfterUnfinishedBigWin());
         }
         if (itsemaalissa == 0) p.writeInt(ProfileKeys.TotalPlays, p.readInt(ProfileKeys.TotalPlays) + 1);
     }

@@ -22,7 +22,7 @@ public sealed class startchallenge : Component
     public Rgba ChosenLockedColor = new(0.3f, 0.3f, 0.36f);
 
     /// <summary>The first race of each list is always open.</summary>
-    public static bool IsFirstOfList(int track) => track is 1 or 101 or 201 or 301 or 401;
+    public static bool IsFirstOfList(int track) => Tracks.IsListStart(track);
 
     public void check()
     {

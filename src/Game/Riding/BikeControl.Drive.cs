@@ -302,7 +302,7 @@ public sealed partial class BikeControl
     /// <summary>In the top gear of a race the shift-up button goes and the limit settles just above the garage value.</summary>
     public void checkgears()
     {
-        if (currentGear != bikeSetting.gears.Length - 1 || maa >= 2000) return;
+        if (currentGear != bikeSetting.gears.Length - 1 || Tracks.Of(maa).IsEndless) return;
         if (Find("plusgear") is { } plus) plus.Transform.Position = new Vector3(9999, 0, 0);
         bikeSetting.LimitForwardSpeed = alkupspeedarvo + 5;
     }

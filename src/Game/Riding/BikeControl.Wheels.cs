@@ -271,7 +271,7 @@ public sealed partial class BikeControl
         float t = Time.DeltaTime, S = s.speedWheelie;
         bool revsAllow = s.automaticGear || motorRPM < wantedRPM - 200;
         if (!shifting || suttaa == 1) Wheelie = Mathf.MoveTowards(Wheelie, 0f, 2 * S * t * 2.9f);
-        else if (accelFwd != 0 && speed > 20 && ((maa >= 301 && maa <= 400 && revsAllow) || (speed < s.LimitForwardSpeed - 5 && revsAllow)))
+        else if (accelFwd != 0 && speed > 20 && ((Tracks.Of(maa).IsWheelieRace && revsAllow) || (speed < s.LimitForwardSpeed - 5 && revsAllow)))
             Wheelie += S * t / (speed / 50f) * 2.5f;
         else Wheelie = Mathf.MoveTowards(Wheelie, 0f, 2 * S * t * (Wheelie > 70 ? 0.9f : 1.9f));
 
