@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using ClutchDrop.Engine;
+using ClutchDrop.Game;
 using ClutchDrop.Game.Content;
 using ClutchDrop.Game.Riding;
 
@@ -40,7 +41,7 @@ public static class RideBench
     {
         var host = new HeadlessHost(seed: 3);
         GameContent.Install(host.World);
-        host.World.Store.SetInt("maa", 2000);
+        host.World.Store.SetInt(ProfileKeys.Maa, Tracks.Endless);
         host.World.Store.SetInt("mopo", 6);
         host.World.Store.SetInt("arvospeed", 250);
         host.World.Store.SetInt("arvoacc", 80);

@@ -25,7 +25,7 @@ public static class Tracks
     public static Track Of(int number) => new(number);
 
     /// <summary>The first track of each opponent list: 1, 101, 201, 301, 401.</summary>
-    public static bool IsListStart(int number) => Of(number).ListStart == number;
+    public static bool IsListStart(int number) => Of(number) is { IsDragRace: true } t && t.ListStart == number;
 }
 
 /// <summary>A run of levels laid onto tracks: level L is track L + <see cref="Offset"/>, L from 1 to <see cref="Top"/>.</summary>
