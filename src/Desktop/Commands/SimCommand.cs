@@ -1,4 +1,5 @@
 using System.CommandLine;
+using ClutchDrop.Game;
 using ClutchDrop.Game.Modes;
 
 namespace ClutchDrop.Desktop.Commands;
