@@ -111,18 +111,7 @@ public static class BikeTemplates
     public static readonly Template Dust = new("WheelParticle", w =>
     {
         var o = new GameObject(w, "WheelParticle");
-        var ps = o.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.EmissionRate = 60;
-        ps.StartLifetimeMin = 0.8f; ps.StartLifetimeMax = 1.6f;
-        ps.StartSpeedMin = 0.6f; ps.StartSpeedMax = 1.6f;
-        ps.StartSizeMin = 0.35f; ps.StartSizeMax = 0.6f;
-        ps.EndSizeScale = 3f;
-        ps.ConeAngle = 60f;
-        ps.GravityModifier = -0.03f;
-        ps.StartColor = new Rgba(0.85f, 0.85f, 0.85f, 0.55f);
-        ps.EndTint = new Rgba(1f, 1f, 1f, 0f);
-        ps.SimulationSpace = SimulationSpace.World;
+        ParticlePresets.WheelDust.AddTo(o);
         o.Transform.LocalEulerAngles = new Vector3(-90, 0, 0);
         var s = o.AddComponent<AudioSource>();
         s.Loop = true;

@@ -14,7 +14,7 @@ namespace ClutchDrop.Game.Modes;
 /// with the throttle open (automatic gears). That is what the bike controller's drive train does when ridden
 /// headless with the throttle held: bike 0 at garage speed 60 covers 300 m in 24.1 s (model 24.1), bike 4
 /// at 220 covers 600 m in 14.5 s (14.6), bike 13 at 400 covers 2400 m in 31.5 s (31.3). The stock garage
-/// speed of each bike is taken as its template's forward limit in bikemodels.json until the showroom's base
+/// speed of each bike is taken as its template's forward limit in bikes.json until the showroom's base
 /// values exist.
 /// </summary>
 public static class OpponentCurve

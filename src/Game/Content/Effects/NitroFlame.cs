@@ -11,16 +11,7 @@ public static class NitroFlame
     {
         var flame = new GameObject(name, pipeEnd);
         flame.Transform.LocalEulerAngles = localEuler;
-        var ps = flame.AddComponent<ParticleSystem>();
-        ps.EmissionRate = 140;
-        ps.StartLifetimeMin = 0.06f; ps.StartLifetimeMax = 0.16f;
-        ps.StartSpeedMin = 5f; ps.StartSpeedMax = 8f;
-        ps.StartSizeMin = 0.12f; ps.StartSizeMax = 0.25f;
-        ps.EndSizeScale = 0.3f;
-        ps.ConeAngle = 6f;
-        ps.StartColor = new Rgba(0.45f, 0.62f, 1f, 0.95f);
-        ps.EndTint = new Rgba(1f, 0.55f, 0.25f, 0f);
-        ps.SimulationSpace = SimulationSpace.World;
+        ParticlePresets.NitroFlame.AddTo(flame);
         flame.SetActive(false);
         return flame;
     }

@@ -93,15 +93,7 @@ public static class OpponentModelBuilder
         glow.SetActive(false);
 
         var trail = Node(pivot.Transform, "turbineheat", nozzle + new Vector3(0, 0.02f, 0.05f));
-        var ps = trail.AddComponent<ParticleSystem>();
-        ps.EmissionRate = 60;
-        ps.StartLifetimeMin = 0.15f; ps.StartLifetimeMax = 0.35f;
-        ps.StartSpeedMin = 2f; ps.StartSpeedMax = 4f;
-        ps.StartSizeMin = 0.12f; ps.StartSizeMax = 0.25f;
-        ps.EndSizeScale = 2.2f;
-        ps.StartColor = new Rgba(1f, 0.7f, 0.3f, 0.6f);
-        ps.EndTint = new Rgba(0.6f, 0.6f, 0.65f, 0f);
-        ps.SimulationSpace = SimulationSpace.World;
+        ParticlePresets.TurbineHeat.AddTo(trail);
         trail.SetActive(false);
         pivot.AddComponent<turbinevarikko>();
     }
