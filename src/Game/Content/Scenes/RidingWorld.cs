@@ -29,9 +29,9 @@ public static class RidingWorld
     public static Marks Build(World world)
     {
         var mats = ContentMaterials.For(world);
-        var asphalt = mats.Named("asphalt", new Rgba(0.2f, 0.2f, 0.22f));
-        var grass = mats.Named("grass", new Rgba(0.28f, 0.52f, 0.2f));
-        var paint = mats.Named("roadpaint", new Rgba(0.95f, 0.95f, 0.92f));
+        var asphalt = mats.Named("asphalt", WorldColours.Asphalt);
+        var grass = mats.Named("grass", WorldColours.Grass);
+        var paint = mats.Named("roadpaint", WorldColours.RoadPaint);
         var rubberLaid = mats.Named("launchrubber", new Rgba(0.11f, 0.11f, 0.12f));
 
         var ground = new GameObject(world, "maatie");

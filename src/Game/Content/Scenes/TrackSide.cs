@@ -41,8 +41,8 @@ public static class TrackSide
 
     static void Tree(Kit k, float x, float z, float size)
     {
-        var trunk = k.M.Named("trunk", new Rgba(0.4f, 0.27f, 0.15f));
-        var leaves = k.M.Named(size > 1.1f ? "pine" : "leaves", size > 1.1f ? new Rgba(0.16f, 0.38f, 0.18f) : new Rgba(0.25f, 0.52f, 0.2f));
+        var trunk = k.M.Named("trunk", WorldColours.Trunk);
+        var leaves = k.M.Named(size > 1.1f ? "pine" : "leaves", size > 1.1f ? WorldColours.Pine : WorldColours.Leaves);
         Box(k.Root, "trunk", k.At(x, 1.2f * size, z), new Vector3(0.35f, 2.4f * size, 0.35f) * new Vector3(size, 1, size), trunk);
         if (size > 1.1f)
             for (int i = 0; i < 3; i++)
@@ -162,18 +162,18 @@ public static class TrackSide
         var spot = Modes.gamelogic.EndlessSpot;
         Vector3 L(float x, float y, float z) => new(-(z - spot.Z), y - spot.Y, x - spot.X);
         float len = To - From, mid = (From + To) / 2;
-        var road = Box(root.Transform, "street", L(mid, -0.5f, 0), new Vector3(RidingWorld.RoadHalfWidth * 2, 1f, len), m.Named("asphalt", new Rgba(0.2f, 0.2f, 0.22f)), tag: "street");
+        var road = Box(root.Transform, "street", L(mid, -0.5f, 0), new Vector3(RidingWorld.RoadHalfWidth * 2, 1f, len), m.Named("asphalt", WorldColours.Asphalt), tag: "street");
         road.AddComponent<BoxCollider>();
         foreach (var (name, z, width) in new[] { ("grassnear", -RidingWorld.RoadHalfWidth - 40f, 80f), ("grassfar", RidingWorld.RoadHalfWidth + 150f, 300f) })
         {
-            var g = Box(root.Transform, name, L(mid, -0.52f, z), new Vector3(width, 1f, len), m.Named("grass", new Rgba(0.28f, 0.52f, 0.2f)), tag: "Grass");
+            var g = Box(root.Transform, name, L(mid, -0.52f, z), new Vector3(width, 1f, len), m.Named("grass", WorldColours.Grass), tag: "Grass");
             g.AddComponent<BoxCollider>();
         }
-        Box(root.Transform, "centreline", L(mid, 0.005f, 0), new Vector3(0.15f, 0.01f, len), m.Named("roadpaint", new Rgba(0.95f, 0.95f, 0.92f)));
+        Box(root.Transform, "centreline", L(mid, 0.005f, 0), new Vector3(0.15f, 0.01f, len), m.Named("roadpaint", WorldColours.RoadPaint));
         for (float x = From; x < To; x += 23f)
         {
-            var trunk = m.Named("trunk", new Rgba(0.4f, 0.27f, 0.15f));
-            var leaves = m.Named("leaves", new Rgba(0.25f, 0.52f, 0.2f));
+            var trunk = m.Named("trunk", WorldColours.Trunk);
+            var leaves = m.Named("leaves", WorldColours.Leaves);
             Box(root.Transform, "trunk", L(x, 1.2f, FarVerge + 6f), new Vector3(0.35f, 2.4f, 0.35f), trunk);
             Ball(root.Transform, "crown", L(x, 3.4f, FarVerge + 6f), new Vector3(3.2f, 2.8f, 3.2f), leaves);
         }
