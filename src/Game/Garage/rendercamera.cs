@@ -99,8 +99,8 @@ public sealed class rendercamera : Component
         if (direction > 0) mopo = mopo >= 13 ? 0 : mopo + 1;
         else mopo = mopo <= 0 ? 13 : mopo - 1;
         activate();
-        MoveLocal("paintmenu", new Vector3(99990, 150, 0));
-        foreach (var w in new[] { "partsmenu", "sellmenu", "upgradeskehys" }) MoveLocal(w, new Vector3(9990, 150, 0));
+        Hud.Hide(Find("paintmenu"), Hud.PaintAway);
+        foreach (var w in new[] { "partsmenu", "sellmenu", "upgradeskehys" }) Hud.Hide(Find(w), Hud.AwayRaised);
         ColourPanel()?.SetActive(false);
     }
 
@@ -187,7 +187,7 @@ public sealed class rendercamera : Component
             return;
         }
         camera.FieldOfView += change * perspectiveZoomSpeed;
-        MoveLocal("paintmenu", new Vector3(99990, 150, 0));
+        Hud.Hide(Find("paintmenu"), Hud.PaintAway);
         ColourPanel()?.SetActive(false);
         camera.FieldOfView = Math.Clamp(camera.FieldOfView, 40f, 90f);
     }
@@ -197,11 +197,6 @@ public sealed class rendercamera : Component
     {
         var cam = Find("Main Camera");
         return cam != null && cam.Transform.ChildCount > 0 ? cam.Transform.GetChild(0).GameObject : null;
-    }
-
-    void MoveLocal(string name, Vector3 at)
-    {
-        if (Find(name) is { } o) o.Transform.LocalPosition = at;
     }
 
     void SetLabel(string name, string text)

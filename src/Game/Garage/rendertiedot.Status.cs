@@ -24,7 +24,7 @@ public partial class rendertiedot
         var panel = Find("selectglobalmopo");
         if (own)
         {
-            if (panel != null) panel.Transform.Position = new System.Numerics.Vector3(9990, 0, 0);
+            Hud.HideWorld(panel, Hud.Away);
             Find("savepartsbutton")?.SendMessage("loadpartss");
         }
         else

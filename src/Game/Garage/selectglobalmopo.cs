@@ -18,9 +18,6 @@ public sealed class selectglobalmopo : Component
     public int mopo;
     public int paidpart;
 
-    /// <summary>Where the panel waits while the shown bike is owned.</summary>
-    public static readonly Vector3 Hidden = new(9990, 0, 0);
-
     public void click()
     {
         var p = this.Profile();
@@ -29,7 +26,7 @@ public sealed class selectglobalmopo : Component
             p.writeInt(ProfileKeys.Mopo, mopo);
             Unlock(rendertiedot.OwnerButtons);
             Unlock("dailyeventbutton");
-            Transform.Position = Hidden;
+            Hud.HideWorld(GameObject, Hud.Away);
             return;
         }
 
@@ -46,7 +43,7 @@ public sealed class selectglobalmopo : Component
 
         Find("savepartsbutton")?.SendMessage("loadpartss");
         Unlock(rendertiedot.OwnerButtons);
-        Transform.Position = Hidden;
+        Hud.HideWorld(GameObject, Hud.Away);
         if (Find("coins")?.GetComponent<Text>() is { } balance) balance.Value = NumberFormat.CoinText(coinsis, zeroEmpty: false);
         Find("mopo33")?.GetComponent<rendertiedot>()?.calculatepowers();
     }

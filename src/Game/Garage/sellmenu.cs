@@ -57,7 +57,7 @@ public sealed class sellmenu : Component
         p.writeInt(ProfileKeys.Unlocked(n), 0);
         p.writeInt(ProfileKeys.Mopo, 0);
 
-        Transform.LocalPosition = new Vector3(9990, 150, 0);
+        Hud.Hide(GameObject, Hud.AwayRaised);
         Find("renderplace")?.GetComponent<rendercamera>()?.previousmopo();
     }
 

@@ -34,7 +34,7 @@ public sealed class restart : Component
         if (Find("gamemenu") is { } menu && menu.Transform.ChildCount > 0) menu.Transform.GetChild(0).GameObject.SetActive(true);
         Time.TimeScale = 1f;
         Find("bikespawn")?.GetComponent<bikespawn>()?.restartmopo();
-        if (Find("gamemenu") is { } shown) shown.Transform.LocalPosition = new Vector3(9990, 0, 0);
+        Hud.Hide(Find("gamemenu"), Hud.Away);
     }
 
     void SetText(string name, string text)
@@ -49,7 +49,7 @@ public sealed class restart : Component
     {
         howmany = maxnumber;
         if (Find("gasbutton") is { } gas) gas.Transform.Position = gasposition;
-        if (Find("refillwindow") is { } window) window.Transform.LocalPosition = new Vector3(9999, -20, 0);
+        Hud.Hide(Find("refillwindow"), Hud.RefillAway);
     }
 
     public void isold()

@@ -51,7 +51,7 @@ public sealed class showoptions2 : Component
             case 1: ButtonSound(); break;
             case PauseRide: Resume(); break;
             case SellWindow: CloseSellWindow(); break;
-            case 15: MoveLocal("levelwindow", new Vector3(9990, 0, 0)); break;
+            case 15: Hud.Hide(Find("levelwindow"), Hud.Away); break;
             case 16: CloseList(); break;
         }
     }
@@ -69,7 +69,7 @@ public sealed class showoptions2 : Component
         var record = Find("mopo33")?.GetComponent<rendertiedot>();
         record?.calculatepowers();
         WriteDisplayedBike();
-        MoveLocal("levelwindow", Vector3.Zero);
+        Hud.Show(Find("levelwindow"));
         ColourPanel()?.SetActive(false);
         RigTo(OverviewPlace);
         record?.tallennastatsit();
@@ -145,12 +145,12 @@ public sealed class showoptions2 : Component
                 if (p.readInt(ProfileKeys.MaaUnlockedd(track)) == 1) entry.unlocked = 1;
             }
         }
-        MoveLocal("levelmenu", Vector3.Zero);
+        Hud.Show(Find("levelmenu"));
     }
 
     void CloseList()
     {
-        MoveLocal("levelmenu", new Vector3(9990, 0, 0));
+        Hud.Hide(Find("levelmenu"), Hud.Away);
         if (Find("vastusmopo") is { } preview)
         {
             preview.SetActive(false);
@@ -193,11 +193,6 @@ public sealed class showoptions2 : Component
         return cam != null && cam.Transform.ChildCount > 0 ? cam.Transform.GetChild(0).GameObject : null;
     }
 
-    void MoveLocal(string name, Vector3 at)
-    {
-        if (Find(name) is { } o) o.Transform.LocalPosition = at;
-    }
-
     void SetLabel(string name, string text)
     {
         if (Find(name)?.GetComponent<Text>() is { } label) label.Value = text;
@@ -206,7 +201,7 @@ public sealed class showoptions2 : Component
     /// <summary>Stops the ride where it is: the menu shows, the bike waits with its wheelie kept, time stands still.</summary>
     void Pause()
     {
-        if (Find("gamemenu") is { } menu) menu.Transform.LocalPosition = Vector3.Zero;
+        Hud.Show(Find("gamemenu"));
         var sound4 = Find("sound4");
         if (sound4?.GetComponent<AudioSource>() is { } turboSource) turboSource.Volume = 0f;
         if (sound4?.GetComponent<turbosound>() is { } turbo) turbo.ready = false;
@@ -229,7 +224,7 @@ public sealed class showoptions2 : Component
 
     void Resume()
     {
-        if (Find("gamemenu") is { } menu) menu.Transform.LocalPosition = new Vector3(9990, 0, 0);
+        Hud.Hide(Find("gamemenu"), Hud.Away);
         var sound4 = Find("sound4");
         if (sound4?.GetComponent<AudioSource>() is { } turboSource) turboSource.Volume = 0.2f;
         if (sound4?.GetComponent<turbosound>() is { } turbo) turbo.ready = true;
@@ -253,11 +248,10 @@ public sealed class showoptions2 : Component
     {
         Find("sound1")?.GetComponent<sound1>()?.soitabuttonpush();
         var sell = Find("sellmenu");
-        if (sell != null) sell.Transform.LocalPosition = Vector3.Zero;
+        Hud.Show(sell);
         sell?.GetComponent<Garage.sellmenu>()?.checkprize();
-        foreach (var name in new[] { "partsmenu", "paintmenu", "upgradeskehys" })
-            if (Find(name) is { } window) window.Transform.LocalPosition = new Vector3(9990, 150, 0);
-        if (Find("mopoinfomenu") is { } info && Find("mopoinfopaikka") is { } place) info.Transform.LocalPosition = place.Transform.LocalPosition;
+        foreach (var name in new[] { "partsmenu", "paintmenu", "upgradeskehys" }) Hud.Hide(Find(name), Hud.AwayRaised);
+        Hud.ShowAt(Find("mopoinfomenu"), Find("mopoinfopaikka"));
         if (Find("Main Camera") is { } cam && cam.Transform.ChildCount > 0) cam.Transform.GetChild(0).GameObject.SetActive(false);
         if (Find("camerapivot") is { } rig) rig.Transform.Position = new Vector3(0.13f, -4.8f, 40.31f);
     }
@@ -266,10 +260,10 @@ public sealed class showoptions2 : Component
     void OpenGearboxPrompt()
     {
         ButtonSound();
-        foreach (var name in new[] { "partsmenu", "paintmenu", "upgradeskehys", "sellmenu" }) MoveLocal(name, new Vector3(9990, 150, 0));
+        foreach (var name in new[] { "partsmenu", "paintmenu", "upgradeskehys", "sellmenu" }) Hud.Hide(Find(name), Hud.AwayRaised);
         if (Find("activatemanual") is { } prompt)
         {
-            prompt.Transform.LocalPosition = Vector3.Zero;
+            Hud.Show(prompt);
             // In front of whatever window asked for it.
             prompt.Transform.SetSiblingIndex(int.MaxValue);
         }
@@ -279,6 +273,6 @@ public sealed class showoptions2 : Component
 
     void CloseSellWindow()
     {
-        if (Find("sellmenu") is { } sell) sell.Transform.LocalPosition = new Vector3(9990, 0, 0);
+        Hud.Hide(Find("sellmenu"), Hud.Away);
     }
 }

@@ -248,7 +248,7 @@ public sealed class gamelogic : Component
         p.writeInt(ProfileKeys.TotalPlays, p.readInt(ProfileKeys.TotalPlays) + 1);
         int n = p.readInt(ProfileKeys.Maa);
         var won = Tracks.Of(n);
-        if (won.IsLastOfList && Find("restartmenu") is { } next) next.Transform.LocalPosition = new Vector3(9990, 0, 0);
+        if (won.IsLastOfList) Hud.Hide(Find("restartmenu"), Hud.Away);
         p.writeInt(ProfileKeys.Maa, won.Next);
         p.writeInt(ProfileKeys.MaaUnlocked(n), 1);
         p.writeInt(ProfileKeys.MaaUnlockedd(n + 1), 1);
@@ -291,7 +291,7 @@ public sealed class gamelogic : Component
 
     void ShowMenu()
     {
-        if (Find("gamemenu") is { } menu) menu.Transform.LocalPosition = Vector3.Zero;
+        Hud.Show(Find("gamemenu"));
     }
 
     void SetText(string label, string text)

@@ -22,7 +22,7 @@ public sealed class selecttrack : Component
         unlocked = p.readInt(ProfileKeys.UnlockedMaa(maanumero));
         if (unlocked != 1) return;
         if (Child(0)?.GetComponent<Text>() is { } caption) caption.Value = "Select";
-        if (Child(1) is { } tag) tag.Transform.LocalPosition = new Vector3(9999, 9999, 9999);
+        Hud.Hide(Child(1), new Vector3(9999, 9999, 9999));
         if (Child(2)?.GetComponent<Text>() is { } second) second.Value = "";
     }
 

@@ -211,7 +211,7 @@ public sealed class BikeAnimation : Component
 
     void ShowMenu()
     {
-        if (Find("gamemenu") is { } menu) menu.Transform.LocalPosition = Vector3.Zero;
+        Hud.Show(Find("gamemenu"));
     }
 
     void Silence(string name)

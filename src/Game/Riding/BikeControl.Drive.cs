@@ -76,7 +76,7 @@ public sealed partial class BikeControl
         if (nos == 1)
         {
             noslaskuri += 1;
-            if (Find("nitrobutton") is { } button) button.Transform.Position = new Vector3(9999, 0, 0);
+            Hud.HideWorld(Find("nitrobutton"), Hud.ButtonAway);
             if (bikeSounds.nitro is { } n)
             {
                 n.Volume = 1f;
@@ -303,7 +303,7 @@ public sealed partial class BikeControl
     public void checkgears()
     {
         if (currentGear != bikeSetting.gears.Length - 1 || Tracks.Of(maa).IsEndless) return;
-        if (Find("plusgear") is { } plus) plus.Transform.Position = new Vector3(9999, 0, 0);
+        Hud.HideWorld(Find("plusgear"), Hud.ButtonAway);
         bikeSetting.LimitForwardSpeed = alkupspeedarvo + 5;
     }
 

@@ -32,11 +32,10 @@ public sealed partial class BikeControl
         var nitroButton = Find("nitrobutton");
         if (nitroButton != null)
         {
-            if (nitroLevel > 1 && brakepoint != null) nitroButton.Transform.LocalPosition = brakepoint.Transform.LocalPosition + new Vector3(0, 140, 0);
-            else nitroButton.Transform.Position = new Vector3(9999, 0, 0);
+            if (nitroLevel > 1 && brakepoint != null) Hud.ShowAt(nitroButton, brakepoint, new Vector3(0, 140, 0));
+            else Hud.HideWorld(nitroButton, Hud.ButtonAway);
         }
-        var brakeButton = Find("Brake");
-        if (brakeButton != null && brakepoint != null) brakeButton.Transform.LocalPosition = brakepoint.Transform.LocalPosition;
+        Hud.ShowAt(Find("Brake"), brakepoint);
 
         motorprosentt = motorprosentt2 = dura;
         if (dura > 99 && failtext?.GetComponent<Text>() is { } label) label.FontSize = 50;

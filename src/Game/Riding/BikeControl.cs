@@ -136,7 +136,7 @@ public sealed partial class BikeControl : Component
         {
             var plus = Find("plusgear");
             var anchor = Find("brakepoint");
-            if (plus != null && anchor != null) plus.Transform.LocalPosition = anchor.Transform.LocalPosition + new Vector3(9990, 0, 0);
+            if (plus != null && anchor != null) Hud.Hide(plus, anchor.Transform.LocalPosition + Hud.Away);
         }
 
         fastestspeed = profile.readInt(ProfileKeys.Fastest);
@@ -171,9 +171,7 @@ public sealed partial class BikeControl : Component
 
     void MoveTo(string button, string anchor)
     {
-        var b = Find(button);
-        var a = Find(anchor);
-        if (b != null && a != null) b.Transform.Position = a.Transform.Position;
+        Hud.ShowAtWorld(Find(button), Find(anchor));
     }
 
     /// <summary>One second after the first step: the crash sound at full volume and the bike ready.</summary>

@@ -27,5 +27,5 @@ public sealed class RideKeys : Component
         if (input.Pressed(Control.Reset)) _camera.RestBike();
     }
 
-    bool OnScreen(string button) => Find(button) is { } b && MathF.Abs(b.Transform.LocalPosition.X) < 2000f;
+    bool OnScreen(string button) => Hud.IsShown(Find(button));
 }

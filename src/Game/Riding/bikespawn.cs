@@ -141,7 +141,7 @@ public sealed class bikespawn : Component
     {
         this.Profile().writeInt(ProfileKeys.IsManual, manual);
         ismanual = manual;
-        if (Find("activatemanual") is { } prompt) prompt.Transform.LocalPosition = new Vector3(9990, 150, 0);
+        Hud.Hide(Find("activatemanual"), Hud.AwayRaised);
     }
 
     /// <summary>Developer money.</summary>
@@ -157,7 +157,7 @@ public sealed class bikespawn : Component
         var bikeBody = Find("mopo")?.GetComponent<Rigidbody>();
         var copy = Instantiate(playerrigid, rider.Transform.Position, EulerAngles.ToQuaternion(rider.Transform.LocalEulerAngles));
         rider.Transform.SetParent(null, keepWorldPlacement: true);
-        rider.Transform.Position = new Vector3(9990, 99990, 99990);
+        Hud.HideWorld(rider, new Vector3(9990, 99990, 99990));
         rider.Name = "Player69";
         if (copy == null) return;
         copy.Name = "Player";

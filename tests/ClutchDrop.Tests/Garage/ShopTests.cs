@@ -11,7 +11,7 @@ public class ShopTests
 {
     static readonly PartKind[] AllParts = Enum.GetValues<PartKind>();
 
-    static bool Hidden(GameObject o) => o.Transform.Position.X > 9000;
+    static bool Hidden(GameObject o) => !Hud.IsShown(o);
 
     [Theory]
     [InlineData(45000, true)]    // exactly the price

@@ -26,7 +26,7 @@ public class ShowroomTests
         Assert.Equal(ShowroomEntry.All[shown].Name, g.Label("globalname"));
         Assert.Equal(shown, g.Get<sliderpaintchange>("savepaintbutton").moponumero);
         Assert.Equal(start, g.Profile.readInt(ProfileKeys.Mopo));
-        Assert.True(g.Obj("partsmenu").Transform.LocalPosition.X > 9000);
+        Assert.False(Hud.IsShown(g.Obj("partsmenu")));
         Assert.True(g.Obj("paintmenu").Transform.LocalPosition.X > 99000);
     }
 
@@ -163,7 +163,7 @@ public class ShowroomTests
     {
         var g = new Showroom(p => p.writeInt(ProfileKeys.Unlocked(2), 1));
         Assert.True(g.Get<Button>("gotoplay").Interactable);
-        Assert.True(g.Obj("selectglobalmopo").Transform.Position.X > 9000);
+        Assert.False(Hud.IsShown(g.Obj("selectglobalmopo")));
 
         g.Show.nextmopo();   // bike 1, not owned
         Assert.False(g.Get<Button>("gotoplay").Interactable);

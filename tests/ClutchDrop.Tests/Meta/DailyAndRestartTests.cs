@@ -81,7 +81,7 @@ public class DailyAndRestartTests
         r.isold();
         r.fill5();
         Assert.Equal(5, r.howmany);
-        Assert.True(ride.Obj("refillwindow").Transform.LocalPosition.X > 9000);
+        Assert.False(Hud.IsShown(ride.Obj("refillwindow")));
         r.plusone();
         Assert.Equal(6, ride.Profile.readInt(ProfileKeys.HowMany));
     }
@@ -123,7 +123,7 @@ public class DailyAndRestartTests
         Assert.Equal(2, opponent.maa);
         Assert.InRange(referee.mytimer, -2f + 1.1f, -2f + 1.3f);   // counting from -2 since the new bike's set-up
         Assert.Equal(0, referee.itsemaalissa);
-        Assert.True(ride.Obj("gamemenu").Transform.LocalPosition.X > 9000);
+        Assert.False(Hud.IsShown(ride.Obj("gamemenu")));
         foreach (var part in new[] { "WheelBack", "WheelFront", "Player", "MainBody" })
             Assert.Single(ride.World.FindAllNamed(part, includeInactive: true));
         Assert.True(objectsBefore > 0);

@@ -23,6 +23,6 @@ public class GearboxChoiceTests
         garage.Get<Button>(answer).Press();
         garage.Host.RunFrame();
         Assert.Equal(manual, garage.Profile.readInt(ProfileKeys.IsManual));
-        Assert.True(prompt.LocalPosition.X > 9000, "the prompt goes once answered");
+        Assert.False(Hud.IsShown(prompt.GameObject), "the prompt goes once answered");
     }
 }

@@ -115,7 +115,7 @@ public class RefereeTests
         Assert.Equal(prize, ride.Profile.readInt(ProfileKeys.Coins));
         Assert.Equal(1, ride.Profile.readInt(ProfileKeys.MaaUnlocked(track)));
         Assert.Equal(1, ride.Profile.readInt(ProfileKeys.MaaUnlockedd(track + 1)));
-        Assert.Equal(lastOfList, ride.Obj("menubuttons").Transform.Find("restartmenu")!.LocalPosition.X > 9000);
+        Assert.Equal(lastOfList, !Hud.IsShown(ride.Obj("menubuttons").Transform.Find("restartmenu")!.GameObject));
         Assert.Equal(1, ride.Profile.readInt(ProfileKeys.TotalWins));
     }
 

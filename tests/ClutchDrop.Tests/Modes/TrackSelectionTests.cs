@@ -35,7 +35,7 @@ public class TrackSelectionTests
         var g = Garage(p => { });
         Tap.On(g.Host, "cup" + cup + "button");
         Assert.True(g.Obj("levelmenu").Transform.LocalPosition.X < 1);
-        Assert.True(g.Obj("levelwindow").Transform.LocalPosition.X > 9000);
+        Assert.False(Hud.IsShown(g.Obj("levelwindow")));
         var open = Enumerable.Range(0, 100).Where(k => Row(g, k).unlocked == 1).Select(k => Row(g, k).challengenumber).ToArray();
         Assert.Equal(new[] { first }, open);
         Assert.Equal(first + 99, Row(g, 99).challengenumber);
@@ -103,7 +103,7 @@ public class TrackSelectionTests
         Tap.On(g.Host, "closelevelmenu");
         Assert.Null(g.World.Find("vastusmopo"));
         Assert.Equal("", g.Label("opponentnametext"));
-        Assert.True(g.Obj("levelmenu").Transform.LocalPosition.X > 9000);
+        Assert.False(Hud.IsShown(g.Obj("levelmenu")));
         Assert.True(g.Obj("levelwindow").Transform.LocalPosition.X < 1);
     }
 
@@ -181,7 +181,7 @@ public class TrackSelectionTests
         // The garage opens again and the button now chooses the track.
         g.Host.RunFrames(2);
         Assert.Equal("Select", g.Obj("selecttrack25").Transform.GetChild(0).GameObject.GetComponent<Text>()!.Value);
-        Assert.True(g.Obj("selecttrack25").Transform.GetChild(1).LocalPosition.X > 9000);
+        Assert.False(Hud.IsShown(g.Obj("selecttrack25").Transform.GetChild(1).GameObject));
     }
 
     [Theory]

@@ -161,7 +161,7 @@ public class ControlsTests
         ride.Obj("plusgear").Transform.LocalPosition = new Vector3(9990, 0, 0);
         bike.bikeSetting.gears = new[] { -10f, 9f };
         bike.alko1();
-        Assert.True(ride.Obj("plusgear").Transform.LocalPosition.X > 9000);
+        Assert.False(Hud.IsShown(ride.Obj("plusgear")));
     }
 
     [Fact]
@@ -187,6 +187,6 @@ public class ControlsTests
         Assert.Equal(atPause, bike.Wheelie);
         Assert.Equal(1, bike.ready);
         Assert.True(bike.Enabled);
-        Assert.True(ride.Obj("gamemenu").Transform.LocalPosition.X > 9000);
+        Assert.False(Hud.IsShown(ride.Obj("gamemenu")));
     }
 }

@@ -166,7 +166,7 @@ public class DriveTrainTests
         int burning = 0;
         while (bike.nos == 1 && burning < 500) { ride.Host.RunFrame(); burning++; }
         Assert.Equal(steps, burning);
-        Assert.True(ride.Obj("nitrobutton").Transform.Position.X > 9000);
+        Assert.False(Hud.IsShown(ride.Obj("nitrobutton")));
         ride.Host.RunFrame();
         Assert.False(flame.ActiveSelf);
     }

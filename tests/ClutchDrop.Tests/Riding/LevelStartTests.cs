@@ -70,7 +70,7 @@ public class LevelStartTests
     public void Automatic_gears_move_the_shift_button_off_screen_and_leave_the_tilt_off()
     {
         var ride = new Ride();
-        Assert.True(ride.Obj("plusgear").Transform.LocalPosition.X > 9000);
+        Assert.False(Hud.IsShown(ride.Obj("plusgear")));
         Assert.False(ride.Obj("Main Camera").GetComponent<gyro>()!.Enabled);
         Assert.True(ride.Bike.GetComponent<BikeControl>()!.bikeSetting.automaticGear);
     }

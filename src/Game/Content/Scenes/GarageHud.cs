@@ -1,6 +1,7 @@
 using System.Numerics;
 using ClutchDrop.Engine;
 using static ClutchDrop.Game.Content.GarageColours;
+using static ClutchDrop.Game.Content.HudKit;
 using ClutchDrop.Game.Garage;
 
 namespace ClutchDrop.Game.Content;
@@ -113,7 +114,7 @@ public static class GarageHud
         };
         for (int i = 0; i < row.GetLength(0); i++)
             Button(c, row[i, 0], row[i, 1], new Vector2(-540 + i * 168, -310), new Vector2(156, 66), i == 4 ? new Rgba(0.55f, 0.2f, 0.65f) : ButtonGrey, 24);
-        Button(c, "gotoplay", "RACE", new Vector2(470, -310), new Vector2(300, 74), Go, 38).Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Bold = true;
+        Caption(Button(c, "gotoplay", "RACE", new Vector2(470, -310), new Vector2(300, 74), Go, 38)).Bold = true;
 
         var savePaint = BuildWindows(c);
         return new Parts { Canvas = canvas, Coins = coins, SavePaint = savePaint, Next = next, Previous = previous, ResetTune = reset };
@@ -123,7 +124,7 @@ public static class GarageHud
     static void BuildBuyPanel(Transform place)
     {
         var panel = UIFactory.Button(place, "selectglobalmopo", "", Vector2.Zero, new Vector2(330, 70), color: new Rgba(0.85f, 0.5f, 0.08f));
-        panel.Transform.Position = new Vector3(9990, 0, 0);
+        Hud.HideWorld(panel.GameObject, Hud.Away);
         var label = panel.Transform.Find("Text")!.GameObject;
         label.Name = "selectglobalmopotext";
         var t = label.GetComponent<Text>()!;
@@ -146,7 +147,7 @@ public static class GarageHud
         UIFactory.Element(c, "mopoinfopaikka", new Vector2(-500, 60), new Vector2(10, 10));
 
         // Parts: one row per kind (rim, exhaust, brake, suspension, turbo, nitro), child 0 its caption, 1 to 5 the levels.
-        var parts = Window(c, "partsmenu", new Vector2(560, 480), "Parts", new Vector3(9990, 150, 0));
+        var parts = Window(c, "partsmenu", new Vector2(560, 480), "Parts", Hud.AwayRaised);
         string[] kinds = { "Rims", "Exhaust", "Brakes", "Suspension", "Turbo", "Nitro" };
         for (int k = 0; k < kinds.Length; k++)
         {
@@ -159,7 +160,7 @@ public static class GarageHud
         var saveParts = Button(parts.Transform, "savepartsbutton", "Buy", new Vector2(0, -205), new Vector2(220, 50), Go, 26);
         Label(saveParts.Transform, "partsprice", "0", new Vector2(160, 0), new Vector2(120, 44), 24, TextAnchor.MiddleLeft);
 
-        var paint = Window(c, "paintmenu", new Vector2(560, 480), "Paint", new Vector3(99990, 150, 0));
+        var paint = Window(c, "paintmenu", new Vector2(560, 480), "Paint", Hud.PaintAway);
         string[] slots = { "selectchassispaint", "selectvanne1paint", "selectvanne2paint", "selectbodypaint", "selectseatpaint" };
         string[] slotNames = { "Frame", "Rim 1", "Rim 2", "Body", "Seat" };
         for (int i = 0; i < slots.Length; i++)
@@ -168,27 +169,27 @@ public static class GarageHud
             Button(paint.Transform, i == 1 ? "selectpainta" : "selectpainta" + i, "", new Vector2(-210 + ((i - 1) % 8) * 60, 70 - ((i - 1) / 8) * 60), new Vector2(52, 52), SpecialPaintSwatch(i), 18);
         var savePaint = Button(paint.Transform, "savepaintbutton", "Save", new Vector2(0, -205), new Vector2(220, 50), Go, 26).GameObject;
 
-        var upgrades = Window(c, "upgradeskehys", new Vector2(560, 480), "Upgrades", new Vector3(9990, 150, 0));
+        var upgrades = Window(c, "upgradeskehys", new Vector2(560, 480), "Upgrades", Hud.AwayRaised);
         Label(upgrades.Transform, "upgradesinfo", "Engine, revs, suspension and turbo upgrades", new Vector2(0, 0), new Vector2(500, 80), 24).Wrap = true;
 
-        var sell = Window(c, "sellmenu", new Vector2(480, 320), "Sell", new Vector3(9990, 150, 0));
+        var sell = Window(c, "sellmenu", new Vector2(480, 320), "Sell", Hud.AwayRaised);
         Label(sell.Transform, "sellprizeinfo", "", new Vector2(0, 30), new Vector2(440, 140), 28).Wrap = true;
         Button(sell.Transform, "sellnowbutton", "Sell", new Vector2(0, -110), new Vector2(200, 56), new Rgba(0.8f, 0.2f, 0.15f), 28);
 
         // The bike-info frame the parts, upgrade and sell windows bring beside themselves: see-through, so the
         // performance panel it lands on stays readable.
-        var info = Window(c, "mopoinfomenu", new Vector2(280, 330), "", new Vector3(9990, 150, 0));
+        var info = Window(c, "mopoinfomenu", new Vector2(280, 330), "", Hud.AwayRaised);
         info.Color = Rgba.Clear;
         info.RaycastTarget = false;
 
         // The level window and the opponent list come from TrackSelectHud (built by the scene).
-        Window(c, "mystatswindow", new Vector2(640, 520), "Statistics", new Vector3(9990, 0, 0));
+        Window(c, "mystatswindow", new Vector2(640, 520), "Statistics", Hud.Away);
         var ranking = Window(c, "dailyrankingmenu", new Vector2(640, 560), "Leaderboard", new Vector3(99990, 0, 0));
         // Child 0 is the board's list, switched on while the window is open.
         var list = UIFactory.Element(ranking.Transform, "rankinglist", new Vector2(0, -20), new Vector2(600, 460)).GameObject;
         list.Transform.SetSiblingIndex(0);
         list.SetActive(false);
-        var manual = Window(c, "activatemanual", new Vector2(560, 260), "Choose your gearbox", new Vector3(9990, 0, 0));
+        var manual = Window(c, "activatemanual", new Vector2(560, 260), "Choose your gearbox", Hud.Away);
         Button(manual.Transform, "manualbutton", "Manual", new Vector2(-130, -40), new Vector2(220, 64), new Rgba(0.95f, 0.55f, 0.1f), 28);
         Button(manual.Transform, "automaticbutton", "Automatic", new Vector2(130, -40), new Vector2(220, 64), ButtonBlue, 28);
 
@@ -234,7 +235,7 @@ public static class GarageHud
     static Image Window(Transform c, string name, Vector2 size, string title, Vector3 hiddenAt)
     {
         var win = UIFactory.Window(c, name, size, new Rgba(0.06f, 0.07f, 0.1f, 0.94f), visible: false);
-        win.Transform.LocalPosition = hiddenAt;
+        Hud.Hide(win.GameObject, hiddenAt);
         if (title.Length > 0) Label(win.Transform, name + "title", title, new Vector2(0, size.Y / 2 - 34), new Vector2(size.X - 40, 44), 30).Color = Accent;
         return win;
     }
@@ -243,22 +244,5 @@ public static class GarageHud
     {
         var plate = UIFactory.Image(parent, name, at, size, Panel);
         return plate;
-    }
-
-    static Button Button(Transform parent, string name, string text, Vector2 at, Vector2 size, Rgba colour, float fontSize)
-    {
-        var b = UIFactory.Button(parent, name, text, at, size, color: colour, fontSize: fontSize);
-        var label = b.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
-        label.Color = Ink;
-        label.Shadow = new Rgba(0, 0, 0, 0.35f);
-        return b;
-    }
-
-    static Text Label(Transform parent, string name, string text, Vector2 at, Vector2 size, float fontSize, TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var l = UIFactory.Label(parent, name, text, at, size, fontSize, align, Ink);
-        l.Shadow = Shade;
-        l.Wrap = false;
-        return l;
     }
 }

@@ -15,7 +15,7 @@ public static class RidingHud
     public static readonly Vector2 GearPoint = new(520, -40);
     public static readonly Vector2 GearDownPoint = new(380, -40);
     public static readonly Vector2 GasButtonPoint = new(-596 + 60 + 220, 262);
-    static readonly Rgba Ink = new(1f, 1f, 1f);
+    static readonly Rgba Ink = Rgba.White;
     static readonly Rgba Shade = new(0f, 0f, 0f, 0.65f);
 
     public static Canvas Build(World w)
@@ -65,21 +65,20 @@ public static class RidingHud
         UIFactory.Element(c, "brakepoint2", GearPoint, new Vector2(10, 10));
         UIFactory.Element(c, "brakepoint22", GearDownPoint, new Vector2(10, 10));
         RoundButton(c, "Brake", "CLUTCH", BrakePoint, 190, new Rgba(0.85f, 0.18f, 0.15f), 28);
-        RoundButton(c, "nitrobutton", "N2O", new Vector2(9999, 0), 130, new Rgba(0.15f, 0.4f, 0.95f), 30);
+        Hud.Hide(RoundButton(c, "nitrobutton", "N2O", Vector2.Zero, 130, new Rgba(0.15f, 0.4f, 0.95f), 30).GameObject, Hud.ButtonAway);
         RoundButton(c, "gas", "GAS", new Vector2(520, -240), 190, new Rgba(0.15f, 0.7f, 0.25f), 34).GameObject.AddComponent<gaspedal>();
-        RoundButton(c, "plusgear", "+", new Vector2(9990, 0), 120, new Rgba(0.95f, 0.65f, 0.1f), 56);
-        RoundButton(c, "minusgear", "-", new Vector2(9990, 0), 120, new Rgba(0.95f, 0.65f, 0.1f), 56);
+        Hud.Hide(RoundButton(c, "plusgear", "+", Vector2.Zero, 120, new Rgba(0.95f, 0.65f, 0.1f), 56).GameObject, Hud.Away);
+        Hud.Hide(RoundButton(c, "minusgear", "-", Vector2.Zero, 120, new Rgba(0.95f, 0.65f, 0.1f), 56).GameObject, Hud.Away);
         SmallButton(c, "resetbutton", "RESET", new Vector2(-596 + 60, 262));
         SmallButton(c, "camerabutton", "CAM", new Vector2(-596 + 60 + 110, 262));
         SmallButton(c, "gasbutton", "FUEL", GasButtonPoint);
-        UIFactory.Button(c, "pausebutton", "II", new Vector2(596, 318), new Vector2(72, 60), color: new Rgba(0.1f, 0.1f, 0.12f, 0.7f), fontSize: 30)
-            .GameObject.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Color = Ink;
+        HudKit.Caption(UIFactory.Button(c, "pausebutton", "II", new Vector2(596, 318), new Vector2(72, 60), color: new Rgba(0.1f, 0.1f, 0.12f, 0.7f), fontSize: 30)).Color = Ink;
 
         SoundPlayers.AddMuteButton(c, new Vector2(516, 318));
 
         BuildMenu(c);
         var refill = UIFactory.Window(c, "refillwindow", new Vector2(520, 240), new Rgba(0.06f, 0.07f, 0.1f, 0.92f), visible: false);
-        refill.Transform.LocalPosition = new Vector3(9999, -20, 0);
+        Hud.Hide(refill.GameObject, Hud.RefillAway);
         Label(refill.Transform, "refilltext", "Fill up the tank?", new Vector2(0, 55), new Vector2(480, 60), 32);
         MenuButton(refill.Transform, "fillbutton", "Fill up", new Vector2(0, -45), new Rgba(0.15f, 0.6f, 0.25f));
         BuildGearPrompt(c);
@@ -114,7 +113,7 @@ public static class RidingHud
     static void BuildGearPrompt(Transform c)
     {
         var prompt = UIFactory.Window(c, "activatemanual", new Vector2(560, 260), new Rgba(0.06f, 0.07f, 0.1f, 0.92f), visible: false);
-        prompt.Transform.LocalPosition = new Vector3(9990, 150, 0);
+        Hud.Hide(prompt.GameObject, Hud.AwayRaised);
         Label(prompt.Transform, "gearprompttext", "Choose your gearbox", new Vector2(0, 70), new Vector2(520, 60), 34);
         MenuButton(prompt.Transform, "manualbutton", "Manual", new Vector2(-130, -40), new Rgba(0.95f, 0.55f, 0.1f));
         MenuButton(prompt.Transform, "automaticbutton", "Automatic", new Vector2(130, -40), new Rgba(0.2f, 0.55f, 0.85f));
@@ -123,14 +122,14 @@ public static class RidingHud
     static Button SmallButton(Transform parent, string name, string text, Vector2 at)
     {
         var b = UIFactory.Button(parent, name, text, at, new Vector2(100, 44), color: new Rgba(0.1f, 0.1f, 0.12f, 0.7f), fontSize: 20);
-        b.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Color = Ink;
+        HudKit.Caption(b).Color = Ink;
         return b;
     }
 
     static Button MenuButton(Transform parent, string name, string text, Vector2 at, Rgba colour)
     {
         var b = UIFactory.Button(parent, name, text, at, new Vector2(240, 74), color: colour, fontSize: 30);
-        b.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Color = Ink;
+        HudKit.Caption(b).Color = Ink;
         return b;
     }
 
@@ -139,7 +138,7 @@ public static class RidingHud
         var b = UIFactory.Button(parent, name, text, at, new Vector2(size, size), color: Rgba.White, fontSize: fontSize);
         var image = b.GameObject.GetComponent<Image>()!;
         image.Texture = RidePictures.RoundButton(name, colour);
-        var label = b.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
+        var label = HudKit.Caption(b);
         label.Color = Ink;
         label.Bold = true;
         label.Shadow = Shade;
@@ -147,10 +146,5 @@ public static class RidingHud
     }
 
     static Text Label(Transform parent, string name, string text, Vector2 at, Vector2 size, float fontSize, TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var l = UIFactory.Label(parent, name, text, at, size, fontSize, align, Ink);
-        l.Shadow = Shade;
-        l.Wrap = false;
-        return l;
-    }
+        => HudKit.Label(parent, name, text, at, size, fontSize, align, Shade);
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using ClutchDrop.Engine;
 using static ClutchDrop.Game.Content.GarageColours;
+using static ClutchDrop.Game.Content.HudKit;
 using ClutchDrop.Game.Meta;
 using ClutchDrop.Game.Modes;
 
@@ -163,7 +164,7 @@ public static class TrackSelectHud
     static GameObject BuildList(Transform c, out GameObject content, out Button race)
     {
         var menu = UIFactory.Element(c, "levelmenu", Vector2.Zero, new Vector2(1280, 720)).GameObject;
-        menu.Transform.LocalPosition = new Vector3(9990, 0, 0);
+        Hud.Hide(menu, Hud.Away);
         var m = menu.Transform;
 
         // Child 0: the list panel, switched on as a list opens.
@@ -244,25 +245,8 @@ public static class TrackSelectHud
 
     static void Wrap(Button b)
     {
-        var t = b.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
+        var t = Caption(b);
         t.Wrap = true;
         t.LineSpacing = 1.05f;
-    }
-
-    static Button Button(Transform parent, string name, string text, Vector2 at, Vector2 size, Rgba colour, float fontSize)
-    {
-        var b = UIFactory.Button(parent, name, text, at, size, color: colour, fontSize: fontSize);
-        var label = b.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
-        label.Color = Ink;
-        label.Shadow = new Rgba(0, 0, 0, 0.35f);
-        return b;
-    }
-
-    static Text Label(Transform parent, string name, string text, Vector2 at, Vector2 size, float fontSize, TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var l = UIFactory.Label(parent, name, text, at, size, fontSize, align, Ink);
-        l.Shadow = Shade;
-        l.Wrap = false;
-        return l;
     }
 }
