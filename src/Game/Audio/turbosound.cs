@@ -31,7 +31,7 @@ public sealed class turbosound : Component
         GetComponent<AudioSource>()?.Play();
         toimii = 1;
         turboneedle = Find("boostneedle");
-        sound3 = Find("sound1");
+        sound3 = Find(SceneNames.Sound1);
         StartCoroutine(findparts());
     }
 
@@ -39,7 +39,7 @@ public sealed class turbosound : Component
     public IEnumerator findparts()
     {
         yield return new WaitForSeconds(1f);
-        kaasupolin = Find("mopo");
+        kaasupolin = Find(SceneNames.Mopo);
         ready = true;
     }
 

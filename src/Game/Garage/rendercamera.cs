@@ -42,10 +42,10 @@ public sealed class rendercamera : Component
         var p = this.Profile();
         if (p.readInt(ProfileKeys.IsMuted) == 1) World.Audio.ListenerVolume = 0f;
         mopo = p.readInt(ProfileKeys.Mopo);
-        SendMessage("findparts");
+        StartCoroutine(findparts());
         if (!p.contains(ProfileKeys.NewPlayerGarages))
         {
-            Find("bikespawn")?.GetComponent<bikespawn>()?.newplayergarage();
+            Find(SceneNames.BikeSpawn)?.GetComponent<bikespawn>()?.newplayergarage();
             p.writeInt(ProfileKeys.NewPlayerGarages, 1);
             p.writeInt(ProfileKeys.Shadow, 1);
             foreach (var cup in new[] { "cup2button", "cup3button", "cup4button", "cup5button" })
@@ -94,8 +94,8 @@ public sealed class rendercamera : Component
 
     void Step(int direction)
     {
-        Find("savepartsbutton")?.SendMessage("clearprizes");
-        Find("sound1")?.GetComponent<sound1>()?.soitabuttonpush();
+        Find(SceneNames.SavePartsButton)?.SendMessage(SentOperations.ClearPrizes);
+        Find(SceneNames.Sound1)?.GetComponent<sound1>()?.soitabuttonpush();
         if (direction > 0) mopo = mopo >= 13 ? 0 : mopo + 1;
         else mopo = mopo <= 0 ? 13 : mopo - 1;
         activate();
@@ -105,7 +105,7 @@ public sealed class rendercamera : Component
     }
 
     /// <summary>The tuning reset button: the shown bike's four tuning values back to 1.0.</summary>
-    public void resettuness() => Find("mopo33")?.GetComponent<rendertiedot>()?.resettunes();
+    public void resettuness() => Find(SceneNames.Mopo33)?.GetComponent<rendertiedot>()?.resettunes();
 
     /// <summary>Removes every showroom model.</summary>
     public void disable()
@@ -195,7 +195,7 @@ public sealed class rendercamera : Component
     /// <summary>The paint editor's colour sliders: the first child of "Main Camera".</summary>
     GameObject? ColourPanel()
     {
-        var cam = Find("Main Camera");
+        var cam = Find(SceneNames.MainCamera);
         return cam != null && cam.Transform.ChildCount > 0 ? cam.Transform.GetChild(0).GameObject : null;
     }
 

@@ -46,8 +46,8 @@ public partial class rendertiedot
         ShowBars();
         ColourLevelButtons();
 
-        Find("savepartsbutton")?.SendMessage("clearprizes");
-        if (Find("savepartsbutton") is { } save && save.Transform.ChildCount > 1 && save.Transform.GetChild(1).GameObject.GetComponent<Text>() is { } price)
+        Find(SceneNames.SavePartsButton)?.SendMessage(SentOperations.ClearPrizes);
+        if (Find(SceneNames.SavePartsButton) is { } save && save.Transform.ChildCount > 1 && save.Transform.GetChild(1).GameObject.GetComponent<Text>() is { } price)
             price.Value = "0";
     }
 

@@ -21,11 +21,11 @@ public partial class rendertiedot
         bool own = owned == 1;
         foreach (var b in OwnerButtons)
             if (Find(b)?.GetComponent<Button>() is { } button) button.Interactable = own;
-        var panel = Find("selectglobalmopo");
+        var panel = Find(SceneNames.SelectGlobalMopo);
         if (own)
         {
             Hud.HideWorld(panel, Hud.Away);
-            Find("savepartsbutton")?.SendMessage("loadpartss");
+            Find(SceneNames.SavePartsButton)?.SendMessage(SentOperations.LoadPartss);
         }
         else
         {

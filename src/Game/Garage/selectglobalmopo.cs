@@ -35,17 +35,17 @@ public sealed class selectglobalmopo : Component
 
         paidpart = p.readInt(ProfileKeys.PaidMoped) + 1;
         p.writeInt(ProfileKeys.PaidMoped, paidpart);
-        Find("sound1")?.GetComponent<sound1>()?.soitaosto();
+        Find(SceneNames.Sound1)?.GetComponent<sound1>()?.soitaosto();
         coinsis -= prize;
         p.writeInt(ProfileKeys.Coins, coinsis);
         p.writeInt(ProfileKeys.Mopo, mopo);
         p.writeInt(ProfileKeys.Unlocked(mopo), 1);
 
-        Find("savepartsbutton")?.SendMessage("loadpartss");
+        Find(SceneNames.SavePartsButton)?.SendMessage(SentOperations.LoadPartss);
         Unlock(rendertiedot.OwnerButtons);
         Hud.HideWorld(GameObject, Hud.Away);
-        if (Find("coins")?.GetComponent<Text>() is { } balance) balance.Value = NumberFormat.CoinText(coinsis, zeroEmpty: false);
-        Find("mopo33")?.GetComponent<rendertiedot>()?.calculatepowers();
+        if (Find(SceneNames.Coins)?.GetComponent<Text>() is { } balance) balance.Value = NumberFormat.CoinText(coinsis, zeroEmpty: false);
+        Find(SceneNames.Mopo33)?.GetComponent<rendertiedot>()?.calculatepowers();
     }
 
     void Unlock(params string[] buttons)

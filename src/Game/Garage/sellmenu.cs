@@ -23,8 +23,8 @@ public sealed class sellmenu : Component
     /// <summary>Run as the window opens: the question and the worth of the shown bike.</summary>
     public void checkprize()
     {
-        mopo = Find("mopo33")?.GetComponent<rendertiedot>()?.mopo ?? 0;
-        var confirm = Find("sellnowbutton")?.GetComponent<Button>();
+        mopo = Find(SceneNames.Mopo33)?.GetComponent<rendertiedot>()?.mopo ?? 0;
+        var confirm = Find(SceneNames.SellNowButton)?.GetComponent<Button>();
         if (!BikeCatalogue.IsSellable(mopo))
         {
             mopedworth = 0;
@@ -47,7 +47,7 @@ public sealed class sellmenu : Component
 
         coins = p.readInt(ProfileKeys.Coins) + mopedworth;
         p.writeInt(ProfileKeys.Coins, coins);
-        if (Find("coins")?.GetComponent<Text>() is { } balance) balance.Value = NumberFormat.CoinText(coins, zeroEmpty: true);
+        if (Find(SceneNames.Coins)?.GetComponent<Text>() is { } balance) balance.Value = NumberFormat.CoinText(coins, zeroEmpty: true);
 
         foreach (var part in Parts)
         {
@@ -58,7 +58,7 @@ public sealed class sellmenu : Component
         p.writeInt(ProfileKeys.Mopo, 0);
 
         Hud.Hide(GameObject, Hud.AwayRaised);
-        Find("renderplace")?.GetComponent<rendercamera>()?.previousmopo();
+        Find(SceneNames.RenderPlace)?.GetComponent<rendercamera>()?.previousmopo();
     }
 
     void SetText(string text)

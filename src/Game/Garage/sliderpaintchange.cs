@@ -92,7 +92,7 @@ public sealed class sliderpaintchange : Component
     void ShowSticker(int k)
     {
         if (k is < 1 or > 9) return;
-        if (Find("stickerparent") is { } holder && holder.Transform.ChildCount >= k)
+        if (Find(SceneNames.StickerParent) is { } holder && holder.Transform.ChildCount >= k)
             holder.Transform.GetChild(k - 1).GameObject.SetActive(true);
     }
 
@@ -108,11 +108,11 @@ public sealed class sliderpaintchange : Component
     /// <summary>Special paint K on every body panel of the shown model; the colour panel shows only for 0.</summary>
     public void ispaint(int k)
     {
-        if (Find("Main Camera") is { } cam && cam.Transform.ChildCount > 0) cam.Transform.GetChild(0).GameObject.SetActive(k == 0);
+        if (Find(SceneNames.MainCamera) is { } cam && cam.Transform.ChildCount > 0) cam.Transform.GetChild(0).GameObject.SetActive(k == 0);
         specialpaint = k;
         var mat = SpecialPaint(k);
         if (mat == null) return;
-        if (Find("renderplace")?.GetComponent<rendercamera>() is { } shown)
+        if (Find(SceneNames.RenderPlace)?.GetComponent<rendercamera>() is { } shown)
             foreach (var (name, slots) in BikeCatalogue.SpecialPaintParts(shown.mopo))
                 if (Find(name)?.GetComponent<MeshRenderer>() is { } r) r.Materials = Enumerable.Repeat(mat, slots).ToArray();
         foreach (var o in FindGameObjectsWithTag("body1"))

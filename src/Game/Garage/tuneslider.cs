@@ -13,5 +13,5 @@ public sealed class tuneslider : Component
         if (GetComponent<Slider>() is { } slider) slider.OnValueChanged.AddListener(_ => valuechangee());
     }
 
-    public void valuechangee() => Find("mopo33")?.GetComponent<rendertiedot>()?.savetunes();
+    public void valuechangee() => Find(SceneNames.Mopo33)?.GetComponent<rendertiedot>()?.savetunes();
 }

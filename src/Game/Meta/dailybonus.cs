@@ -33,7 +33,7 @@ public sealed class dailybonus : Component
         if (lastday == dayis) return;
 
         howmanyday++;
-        if (!p.contains(ProfileKeys.RiderYet4) && ridermainos != null && Find("Canvas") is { } canvas)
+        if (!p.contains(ProfileKeys.RiderYet4) && ridermainos != null && Find(SceneNames.Canvas) is { } canvas)
         {
             var panel = World.Instantiate(ridermainos, canvas.Transform.Position, canvas.Transform.Rotation);
             if (panel != null)
@@ -48,7 +48,7 @@ public sealed class dailybonus : Component
         p.writeInt(ProfileKeys.HowManyDay, howmanyday);
         // The label shows the player's balance: a new day must not make the coins look gone.
         coins = p.readInt(ProfileKeys.Coins);
-        if (Find("coins")?.GetComponent<Text>() is { } label) label.Value = NumberFormat.CoinText(coins);
+        if (Find(SceneNames.Coins)?.GetComponent<Text>() is { } label) label.Value = NumberFormat.CoinText(coins);
     }
 
     public override void Update()

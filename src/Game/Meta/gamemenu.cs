@@ -1,5 +1,6 @@
 using ClutchDrop.Engine;
 using ClutchDrop.Game.Riding;
+using ClutchDrop.Game.Content;
 
 namespace ClutchDrop.Game.Meta;
 
@@ -11,16 +12,16 @@ public sealed class gamemenu : Component
 
     public void togaragee()
     {
-        Find("bikespawn")?.GetComponent<bikespawn>()?.makeloading();
+        Find(SceneNames.BikeSpawn)?.GetComponent<bikespawn>()?.makeloading();
         Time.TimeScale = 1f;
-        World.LoadScene(0);
+        World.LoadScene(GarageScene.Number);
     }
 
     public void changecontrols()
     {
-        Find("bikespawn")?.GetComponent<bikespawn>()?.makeloading();
+        Find(SceneNames.BikeSpawn)?.GetComponent<bikespawn>()?.makeloading();
         this.Profile().writeInt(ProfileKeys.Buttons, buttons != 1 ? 1 : 0);
-        World.LoadScene(1);
+        World.LoadScene(RidingScene.Number);
     }
 
     public void changegears()
@@ -31,6 +32,6 @@ public sealed class gamemenu : Component
             this.Profile().writeInt(ProfileKeys.Gears, 0);
         }
         else this.Profile().writeInt(ProfileKeys.Gears, 1);
-        World.LoadScene(1);
+        World.LoadScene(RidingScene.Number);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ClutchDrop.Engine;
 using ClutchDrop.Game.Audio;
+using ClutchDrop.Game.Content;
 using ClutchDrop.Game.Modes;
 using ClutchDrop.Game.Riding;
 
@@ -18,23 +19,23 @@ public sealed class restart : Component
     {
         var p = this.Profile();
         int bike = p.readInt(ProfileKeys.Mopo);
-        if (p.readInt(ProfileKeys.PartLevel(bike, PartKind.Turbo)) > 1) Find("sound4")?.GetComponent<turbosound>()?.resettt();
+        if (p.readInt(ProfileKeys.PartLevel(bike, PartKind.Turbo)) > 1) Find(SceneNames.Sound4)?.GetComponent<turbosound>()?.resettt();
         if (Tracks.Of(p.readInt(ProfileKeys.Maa)).IsEndless)
         {
             Time.TimeScale = 1f;
-            World.LoadScene(1);
+            World.LoadScene(RidingScene.Number);
             return;
         }
-        var referee = Find("gamelogic")?.GetComponent<gamelogic>();
+        var referee = Find(SceneNames.GameLogic)?.GetComponent<gamelogic>();
         referee?.tarkastaenemy();
-        Find("enemy")?.GetComponent<enemy>()?.resettii();
+        Find(SceneNames.Enemy)?.GetComponent<enemy>()?.resettii();
         referee?.resettii();
         SetText("menurestarttext", "Restart");
         SetText("menuinfoa", "Menu");
-        if (Find("gamemenu") is { } menu && menu.Transform.ChildCount > 0) menu.Transform.GetChild(0).GameObject.SetActive(true);
+        if (Find(SceneNames.GameMenu) is { } menu && menu.Transform.ChildCount > 0) menu.Transform.GetChild(0).GameObject.SetActive(true);
         Time.TimeScale = 1f;
-        Find("bikespawn")?.GetComponent<bikespawn>()?.restartmopo();
-        Hud.Hide(Find("gamemenu"), Hud.Away);
+        Find(SceneNames.BikeSpawn)?.GetComponent<bikespawn>()?.restartmopo();
+        Hud.Hide(Find(SceneNames.GameMenu), Hud.Away);
     }
 
     void SetText(string name, string text)

@@ -4,6 +4,7 @@ using ClutchDrop.Game.Audio;
 using ClutchDrop.Game.Garage;
 using ClutchDrop.Game.Modes;
 using ClutchDrop.Game.Riding;
+using ClutchDrop.Game.Content;
 
 namespace ClutchDrop.Game.Meta;
 
@@ -65,8 +66,8 @@ public sealed class showoptions2 : Component
     void OpenLevelWindow()
     {
         ButtonSound();
-        Find("savepartsbutton")?.SendMessage("loadpartss");
-        var record = Find("mopo33")?.GetComponent<rendertiedot>();
+        Find(SceneNames.SavePartsButton)?.SendMessage(SentOperations.LoadPartss);
+        var record = Find(SceneNames.Mopo33)?.GetComponent<rendertiedot>();
         record?.calculatepowers();
         WriteDisplayedBike();
         Hud.Show(Find("levelwindow"));
@@ -83,7 +84,7 @@ public sealed class showoptions2 : Component
         Time.TimeScale = 1f;
         Loading();
         WriteDisplayedBike();
-        World.LoadScene(1);
+        World.LoadScene(RidingScene.Number);
     }
 
     void DailyEvent()
@@ -95,7 +96,7 @@ public sealed class showoptions2 : Component
         Time.TimeScale = 1f;
         Loading();
         WriteDisplayedBike();
-        World.LoadScene(1);
+        World.LoadScene(RidingScene.Number);
     }
 
     void Endless()
@@ -103,14 +104,14 @@ public sealed class showoptions2 : Component
         this.Profile().writeInt(ProfileKeys.Maa, Tracks.Endless);
         WriteDisplayedBike();
         Loading();
-        World.LoadScene(1);
+        World.LoadScene(RidingScene.Number);
     }
 
     /// <summary>Fills the opponent list of one cup (first track <paramref name="first"/>) and shows it.</summary>
     public void OpenList(int first)
     {
         SetLabel("startcompetiontext", "select\nopponent");
-        if (Find("startcompetion")?.GetComponent<Button>() is { } race) race.Interactable = false;
+        if (Find(SceneNames.StartCompetion)?.GetComponent<Button>() is { } race) race.Interactable = false;
         if (Find("levelmenu") is { } menu && menu.Transform.ChildCount > 0) menu.Transform.GetChild(0).GameObject.SetActive(true);
         ColourPanel()?.SetActive(false);
         ButtonSound();
@@ -151,7 +152,7 @@ public sealed class showoptions2 : Component
     void CloseList()
     {
         Hud.Hide(Find("levelmenu"), Hud.Away);
-        if (Find("vastusmopo") is { } preview)
+        if (Find(SceneNames.VastusMopo) is { } preview)
         {
             preview.SetActive(false);
             Destroy(preview);
@@ -166,7 +167,7 @@ public sealed class showoptions2 : Component
     /// </summary>
     float ScreenHeightUnits()
     {
-        var canvas = Find("Canvas")?.GetComponent<Canvas>();
+        var canvas = Find(SceneNames.Canvas)?.GetComponent<Canvas>();
         var screen = Input.ScreenSize;
         if (canvas == null) return screen.Y;
         var (scale, _) = canvas.ScreenMapping(screen);
@@ -175,21 +176,21 @@ public sealed class showoptions2 : Component
 
     void WriteDisplayedBike()
     {
-        if (Find("renderplace")?.GetComponent<rendercamera>() is { } show) this.Profile().writeInt(ProfileKeys.Mopo, show.mopo);
+        if (Find(SceneNames.RenderPlace)?.GetComponent<rendercamera>() is { } show) this.Profile().writeInt(ProfileKeys.Mopo, show.mopo);
     }
 
-    void Loading() => Find("bikespawn")?.GetComponent<bikespawn>()?.makeloading();
+    void Loading() => Find(SceneNames.BikeSpawn)?.GetComponent<bikespawn>()?.makeloading();
 
-    void ButtonSound() => Find("sound1")?.GetComponent<sound1>()?.soitabuttonpush();
+    void ButtonSound() => Find(SceneNames.Sound1)?.GetComponent<sound1>()?.soitabuttonpush();
 
     void RigTo(Vector3 at)
     {
-        if (Find("camerapivot") is { } rig) rig.Transform.Position = at;
+        if (Find(SceneNames.CameraPivot) is { } rig) rig.Transform.Position = at;
     }
 
     GameObject? ColourPanel()
     {
-        var cam = Find("Main Camera");
+        var cam = Find(SceneNames.MainCamera);
         return cam != null && cam.Transform.ChildCount > 0 ? cam.Transform.GetChild(0).GameObject : null;
     }
 
@@ -201,11 +202,11 @@ public sealed class showoptions2 : Component
     /// <summary>Stops the ride where it is: the menu shows, the bike waits with its wheelie kept, time stands still.</summary>
     void Pause()
     {
-        Hud.Show(Find("gamemenu"));
-        var sound4 = Find("sound4");
+        Hud.Show(Find(SceneNames.GameMenu));
+        var sound4 = Find(SceneNames.Sound4);
         if (sound4?.GetComponent<AudioSource>() is { } turboSource) turboSource.Volume = 0f;
         if (sound4?.GetComponent<turbosound>() is { } turbo) turbo.ready = false;
-        if (Find("mopo") is { } mopo)
+        if (Find(SceneNames.Mopo) is { } mopo)
         {
             if (mopo.GetComponent<BikeControl>() is { } bike)
             {
@@ -218,17 +219,17 @@ public sealed class showoptions2 : Component
             if (mopo.Transform.ChildCount > 0) mopo.Transform.GetChild(0).GameObject.SetActive(false);
             if (mopo.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
         }
-        if (Find("sound1")?.GetComponent<AudioSource>() is { } effects) effects.Volume = 0f;
+        if (Find(SceneNames.Sound1)?.GetComponent<AudioSource>() is { } effects) effects.Volume = 0f;
         Time.TimeScale = 0f;
     }
 
     void Resume()
     {
-        Hud.Hide(Find("gamemenu"), Hud.Away);
-        var sound4 = Find("sound4");
+        Hud.Hide(Find(SceneNames.GameMenu), Hud.Away);
+        var sound4 = Find(SceneNames.Sound4);
         if (sound4?.GetComponent<AudioSource>() is { } turboSource) turboSource.Volume = 0.2f;
         if (sound4?.GetComponent<turbosound>() is { } turbo) turbo.ready = true;
-        if (World.FindAllNamed("mopo", includeInactive: true).FirstOrDefault() is { } mopo)
+        if (World.FindAllNamed(SceneNames.Mopo, includeInactive: true).FirstOrDefault() is { } mopo)
         {
             if (mopo.GetComponent<BikeControl>() is { } bike)
             {
@@ -239,21 +240,21 @@ public sealed class showoptions2 : Component
             if (mopo.GetComponent<Rigidbody>() is { } body) body.IsKinematic = false;
             if (mopo.Transform.ChildCount > 0) mopo.Transform.GetChild(0).GameObject.SetActive(true);
         }
-        if (Find("sound1")?.GetComponent<AudioSource>() is { } effects) effects.Volume = 1f;
+        if (Find(SceneNames.Sound1)?.GetComponent<AudioSource>() is { } effects) effects.Volume = 1f;
         Time.TimeScale = 1f;
     }
 
     /// <summary>The sell window over the garage, with the worth of the shown bike; the other windows make way.</summary>
     void OpenSellWindow()
     {
-        Find("sound1")?.GetComponent<sound1>()?.soitabuttonpush();
-        var sell = Find("sellmenu");
+        Find(SceneNames.Sound1)?.GetComponent<sound1>()?.soitabuttonpush();
+        var sell = Find(SceneNames.SellMenu);
         Hud.Show(sell);
         sell?.GetComponent<Garage.sellmenu>()?.checkprize();
         foreach (var name in new[] { "partsmenu", "paintmenu", "upgradeskehys" }) Hud.Hide(Find(name), Hud.AwayRaised);
         Hud.ShowAt(Find("mopoinfomenu"), Find("mopoinfopaikka"));
-        if (Find("Main Camera") is { } cam && cam.Transform.ChildCount > 0) cam.Transform.GetChild(0).GameObject.SetActive(false);
-        if (Find("camerapivot") is { } rig) rig.Transform.Position = new Vector3(0.13f, -4.8f, 40.31f);
+        if (Find(SceneNames.MainCamera) is { } cam && cam.Transform.ChildCount > 0) cam.Transform.GetChild(0).GameObject.SetActive(false);
+        if (Find(SceneNames.CameraPivot) is { } rig) rig.Transform.Position = new Vector3(0.13f, -4.8f, 40.31f);
     }
 
     /// <summary>The manual-or-automatic prompt; its choice counts from the next ride.</summary>
@@ -261,7 +262,7 @@ public sealed class showoptions2 : Component
     {
         ButtonSound();
         foreach (var name in new[] { "partsmenu", "paintmenu", "upgradeskehys", "sellmenu" }) Hud.Hide(Find(name), Hud.AwayRaised);
-        if (Find("activatemanual") is { } prompt)
+        if (Find(SceneNames.ActivateManual) is { } prompt)
         {
             Hud.Show(prompt);
             // In front of whatever window asked for it.
@@ -273,6 +274,6 @@ public sealed class showoptions2 : Component
 
     void CloseSellWindow()
     {
-        Hud.Hide(Find("sellmenu"), Hud.Away);
+        Hud.Hide(Find(SceneNames.SellMenu), Hud.Away);
     }
 }

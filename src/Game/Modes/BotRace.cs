@@ -36,11 +36,11 @@ public static class BotRace
         host.World.LoadSceneNow(1);
 
         int trap = 0;
-        var referee = host.World.Find("gamelogic")!.GetComponent<gamelogic>()!;
+        var referee = host.World.Find(SceneNames.GameLogic)!.GetComponent<gamelogic>()!;
         for (int frame = 0; frame < 60 * 120; frame++)
         {
             host.RunFrame();
-            if (referee.itsemaalissa == 1 && trap == 0) trap = (int)(host.World.Find("mopo")?.GetComponent<BikeControl>()?.speed ?? 0);
+            if (referee.itsemaalissa == 1 && trap == 0) trap = (int)(host.World.Find(SceneNames.Mopo)?.GetComponent<BikeControl>()?.speed ?? 0);
             if (referee.itsemaalissa == 1 && (referee.vihollinenmaalissa == 1 || RaceClock.SinceGreen(referee.mytimer) > referee.mylaptime + 8)) break;
         }
         double wallMs = clock.Elapsed.TotalMilliseconds;
@@ -48,7 +48,7 @@ public static class BotRace
         bool finished = referee.itsemaalissa == 1;
         bool won = finished && (referee.vihollinenmaalissa == 0 || referee.enemylaptime > referee.mylaptime);
         int coins = p.readInt(ProfileKeys.Coins) - coinsBefore;
-        var opponent = host.World.Find("name1")?.GetComponent<Text>()?.Value ?? "the opponent";
+        var opponent = host.World.Find(SceneNames.Name1)?.GetComponent<Text>()?.Value ?? "the opponent";
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
         string distance = Tracks.Of(track).Distance switch { RaceDistance.EighthMile => "1/8 mile", RaceDistance.QuarterMile => "1/4 mile", _ => "mile" };

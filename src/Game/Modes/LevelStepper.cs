@@ -1,4 +1,6 @@
 using ClutchDrop.Engine;
+using ClutchDrop.Game.Content;
+using ClutchDrop.Game.Meta;
 
 namespace ClutchDrop.Game.Modes;
 
@@ -64,8 +66,8 @@ public abstract class LevelStepper : Component
     /// </summary>
     public static void Leave(Component from)
     {
-        if (from.Find("Player") is { } rider && rider.Transform.Parent != null) from.World.LoadScene(0);
-        else from.Find("restart")?.SendMessage("restart2");
+        if (from.Find(SceneNames.Player) is { } rider && rider.Transform.Parent != null) from.World.LoadScene(GarageScene.Number);
+        else from.Find("restart")?.GetComponent<restart>()?.restart2();
     }
 
     void WriteLabel()

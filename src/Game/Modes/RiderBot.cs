@@ -19,9 +19,9 @@ public sealed class RiderBot
 
     public void Drive(World world)
     {
-        var cam = world.Find("Main Camera")?.GetComponent<BikeCamera>();
-        var referee = world.Find("gamelogic")?.GetComponent<gamelogic>();
-        var bike = world.Find("mopo")?.GetComponent<BikeControl>();
+        var cam = world.Find(SceneNames.MainCamera)?.GetComponent<BikeCamera>();
+        var referee = world.Find(SceneNames.GameLogic)?.GetComponent<gamelogic>();
+        var bike = world.Find(SceneNames.Mopo)?.GetComponent<BikeControl>();
         if (cam == null || bike == null) return;
         if (cam.bikeScript != bike) cam.newtarget();
         if (referee == null)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ClutchDrop.Engine;
+using ClutchDrop.Game.Riding;
 
 namespace ClutchDrop.Game.Modes;
 
@@ -57,7 +58,7 @@ public sealed class enemy : Component
         reaction = reactions[i] + Random.Range(-0.05f, 0.05f);
         maxspeed = maxspeeds[i];
         acceleration = accelerations[i];
-        if (Find("name1")?.GetComponent<Text>() is { } label) label.Value = names[i];
+        if (Find(SceneNames.Name1)?.GetComponent<Text>() is { } label) label.Value = names[i];
         return true;
     }
 
@@ -90,13 +91,13 @@ public sealed class enemy : Component
     public void vaihavastus()
     {
         maa = this.Profile().readInt(ProfileKeys.Maa);
-        var spawner = Find("enemyspawn")?.GetComponent<enemyspawn>();
+        var spawner = Find(SceneNames.EnemySpawn)?.GetComponent<enemyspawn>();
         spawner?.spawnenemy();
         var track = Tracks.Of(maa);
         randomact = track.HasRandomIncidents ? Random.Range(0, 9) : 99;
         keulintahaaste = track.IsWheelieRace ? 1 : 0;
-        vanne = Find("WheelBack1a");
-        vanne2 = Find("WheelFront1a");
+        vanne = Find(SceneNames.WheelBack1a);
+        vanne2 = Find(SceneNames.WheelFront1a);
         if (spawner != null && track.TableIndex >= 0 && track.TableIndex < spawner.nitro.Length) nitrois = spawner.nitro[track.TableIndex];
     }
 
@@ -104,8 +105,8 @@ public sealed class enemy : Component
     public void startrace()
     {
         liikkuu = 1;
-        vanne = Find("WheelBack1a");
-        vanne2 = Find("WheelFront1a");
+        vanne = Find(SceneNames.WheelBack1a);
+        vanne2 = Find(SceneNames.WheelFront1a);
     }
 
     public void makemedium() { maxspeed += 7f; Log.Message("med"); }
@@ -145,8 +146,8 @@ public sealed class enemy : Component
 
         if (Missing(vanne) || Missing(vanne2))
         {
-            vanne = Find("WheelBack1a");
-            vanne2 = Find("WheelFront1a");
+            vanne = Find(SceneNames.WheelBack1a);
+            vanne2 = Find(SceneNames.WheelFront1a);
         }
         else
         {
@@ -157,7 +158,7 @@ public sealed class enemy : Component
         if (keulintahaaste == 1 && x > 400f) SetPose(30f);
         if ((randomact == 3 || track.OpponentAlwaysBlowsUp) && x > 355f)
         {
-            Find("bikespawn")?.SendMessage("createenemyexplosion");
+            Find(SceneNames.BikeSpawn)?.GetComponent<bikespawn>()?.createenemyexplosion();
             liikkuu = 0;
             return;
         }
@@ -175,7 +176,7 @@ public sealed class enemy : Component
     {
         if (onkorata != 1 || !other.GameObject.CompareTag("maali")) return;
         ShowNitroFlame(false);
-        Find("gamelogic")?.SendMessage("enemymaaliin");
+        Find(SceneNames.GameLogic)?.GetComponent<gamelogic>()?.enemymaaliin();
         SetPose(0f);
         liikkuu = 0;
     }
@@ -183,7 +184,7 @@ public sealed class enemy : Component
     /// <summary>The model's body pitched nose-up by the given degrees (0 rides level).</summary>
     void SetPose(float pitch)
     {
-        var model = Find("vastusmopo");
+        var model = Find(SceneNames.VastusMopo);
         if (model == null || model.Transform.ChildCount == 0) return;
         model.Transform.GetChild(0).LocalEulerAngles = new Vector3(pitch, 180f, 0f);
     }

@@ -28,17 +28,17 @@ public sealed class enemyspawn : Component
 
     public void spawnenemy()
     {
-        Destroy(Find("vastusmopo"));
+        Destroy(Find(SceneNames.VastusMopo));
         int maa = this.Profile().readInt(ProfileKeys.Maa);
         challengenumber = maa - 1;
-        var canvas = Find("Canvas");
+        var canvas = Find(SceneNames.Canvas);
         var pose = (canvas?.Transform.Position ?? Vector3.Zero, canvas?.Transform.Rotation ?? Quaternion.Identity);
         if (isgarage == 0)
         {
             if (!Has(enemybiketype, challengenumber)) return;
             moponumero = enemybiketype[challengenumber];
             var model = OpponentModelData.Get(moponumero);
-            var mount = Find("enemyplacee");
+            var mount = Find(SceneNames.EnemyPlacee);
             if (model == null || mount == null) return;
             var bike = Instantiate(model.Template, pose.Item1, pose.Item2);
             if (bike == null) return;
@@ -102,11 +102,11 @@ public sealed class enemyspawn : Component
         int i = this.Profile().readInt(ProfileKeys.Maa) - 1;
         if (Has(rims, i) && rims[i] is >= 2 and <= 5)
         {
-            ShowOnly(Find("WheelBack1a"), rims[i], 1, 5);
-            ShowOnly(Find("WheelFront1a"), rims[i] - 1, 0, 4);
+            ShowOnly(Find(SceneNames.WheelBack1a), rims[i], 1, 5);
+            ShowOnly(Find(SceneNames.WheelFront1a), rims[i] - 1, 0, 4);
         }
         if (Has(chasis, i) && chasis[i] is >= 2 and <= 5) ShowOnly(Find("chassisparenta"), chasis[i] - 1, 0, 4);
-        if (Has(chasis, i) && Find("takarenkaanpaikka2") is { } mark && Find("WheelBack1a") is { } wheel)
+        if (Has(chasis, i) && Find("takarenkaanpaikka2") is { } mark && Find(SceneNames.WheelBack1a) is { } wheel)
             wheel.Transform.Position = wheel.Transform.Position with { X = mark.Transform.Position.X };
         if (Has(motor, i) && motor[i] is >= 2 and <= 5) ShowOnly(Find("putkenpaikka1a"), motor[i] - 1, 0, 4);
         if (isgarage == 1)
@@ -119,7 +119,7 @@ public sealed class enemyspawn : Component
 
     /// <summary>The special paint from the riding scene's bike spawner, or the world's shared one in the garage.</summary>
     Material? SpecialPaint(int number) =>
-        Find("bikespawn")?.GetComponent<bikespawn>()?.specialpaint[number] ?? SpecialPaints.For(World, number);
+        Find(SceneNames.BikeSpawn)?.GetComponent<bikespawn>()?.specialpaint[number] ?? SpecialPaints.For(World, number);
 
     static bool Has<T>(T[] table, int index) => index >= 0 && index < table.Length;
 

@@ -1,4 +1,5 @@
 using ClutchDrop.Engine;
+using ClutchDrop.Game.Content;
 
 namespace ClutchDrop.Game.Modes;
 
@@ -37,6 +38,6 @@ public sealed class expertmodee : Component
         if (ready != 1) return;
         bool on = Find("Toggle")?.GetComponent<Toggle>()?.IsOn ?? false;
         this.Profile().writeInt(ProfileKeys.ExpertMode, on ? 1 : 0);
-        World.LoadScene(0);
+        World.LoadScene(GarageScene.Number);
     }
 }

@@ -56,7 +56,7 @@ public sealed class gamelogic : Component
             return;
         }
         // Endless riding: the endless road replaces the strip, and no race runs.
-        var canvas = Find("Canvas");
+        var canvas = Find(SceneNames.Canvas);
         var track = Instantiate("endless", canvas?.Transform.Position ?? Vector3.Zero, canvas?.Transform.Rotation ?? Quaternion.Identity);
         if (track != null)
         {
@@ -92,7 +92,7 @@ public sealed class gamelogic : Component
         randomsky = Random.Range(0, 3);
         var fixedScenery = Tracks.Of(maa).FixedScenery;
         int t = fixedScenery ?? randomsky;
-        var canvas = Find("Canvas");
+        var canvas = Find(SceneNames.Canvas);
         var scenery = Instantiate("rata" + (t + 1) + "objektit", canvas?.Transform.Position ?? Vector3.Zero, canvas?.Transform.Rotation ?? Quaternion.Identity);
         if (scenery == null) return;
         // A track's own scenery stands on the first spot, whichever template it is.
@@ -116,7 +116,7 @@ public sealed class gamelogic : Component
             p.writeInt(ProfileKeys.Eka, 1);
         }
         difficult = p.readInt(ProfileKeys.Difficult);
-        textt = Find("current wheelie");
+        textt = Find(SceneNames.CurrentWheelie);
         valot = Find("startlight");
         laptime = Find("timeattacktext");
         Invoke(nameof(findparts2), 1f);
@@ -144,10 +144,10 @@ public sealed class gamelogic : Component
         if (track.HasLava) Child(Find("lavaobject"), 0)?.SetActive(true);
     }
 
-    void findparts2() => mopo = Find("mopo");
+    void findparts2() => mopo = Find(SceneNames.Mopo);
 
-    enemy? Opponent => Find("enemy")?.GetComponent<enemy>();
-    BikeControl? Bike => (mopo is { IsDestroyed: false } ? mopo : Find("mopo"))?.GetComponent<BikeControl>();
+    enemy? Opponent => Find(SceneNames.Enemy)?.GetComponent<enemy>();
+    BikeControl? Bike => (mopo is { IsDestroyed: false } ? mopo : Find(SceneNames.Mopo))?.GetComponent<BikeControl>();
 
     public override void FixedUpdate()
     {
@@ -161,7 +161,7 @@ public sealed class gamelogic : Component
         {
             Prompt("Release Clutch!", startsound2, valo3);
             var bike = Bike;
-            if (bike != null && Find("warninglight")?.GetComponent<Image>() is { } lamp && bike.lightoff != null) lamp.Texture = bike.lightoff;
+            if (bike != null && Find(SceneNames.WarningLight)?.GetComponent<Image>() is { } lamp && bike.lightoff != null) lamp.Texture = bike.lightoff;
             Opponent?.startrace();
         }
         else if (mytimer > 7.99 && mytimer < 8.02f)
@@ -208,7 +208,7 @@ public sealed class gamelogic : Component
     void Prompt(string text, AudioClip? sound, Texture2D? light)
     {
         if (Label(textt) is { } prompt) prompt.Value = text;
-        if (sound != null) Find("sound1")?.GetComponent<AudioSource>()?.PlayOneShot(sound);
+        if (sound != null) Find(SceneNames.Sound1)?.GetComponent<AudioSource>()?.PlayOneShot(sound);
         SetLight(light);
     }
 
@@ -225,7 +225,7 @@ public sealed class gamelogic : Component
     public void itsemaaliin()
     {
         var p = P;
-        Child(Find("gamemenu"), 0)?.SetActive(false);
+        Child(Find(SceneNames.GameMenu), 0)?.SetActive(false);
         if (Bike is { } bike) bike.accelBack = -1;
         if (Opponent is { } opponent) enemyreaction = opponent.reaction;
         mylaptime = RaceClock.SinceGreen(mytimer);
@@ -291,7 +291,7 @@ public sealed class gamelogic : Component
 
     void ShowMenu()
     {
-        Hud.Show(Find("gamemenu"));
+        Hud.Show(Find(SceneNames.GameMenu));
     }
 
     void SetText(string label, string text)
@@ -299,7 +299,7 @@ public sealed class gamelogic : Component
         if (Find(label)?.GetComponent<Text>() is { } t) t.Value = text;
     }
 
-    string OpponentName => Find("name1")?.GetComponent<Text>()?.Value ?? "";
+    string OpponentName => Find(SceneNames.Name1)?.GetComponent<Text>()?.Value ?? "";
 
     // ---------------------------------------------------------------- the difficulty ladder
 
@@ -332,7 +332,7 @@ public sealed class gamelogic : Component
     {
         var p = P;
         var opponent = Opponent;
-        var bike = Find("mopo");
+        var bike = Find(SceneNames.Mopo);
         bool farAhead = opponent != null && bike != null && Vector3.Distance(opponent.Transform.Position, bike.Transform.Position) > 50f;
         if (vihollinenmaalissa == 0 && opponent is { liikkuu: 1 } && (mylaptime - RaceClock.SinceGreen(mytimer) < DifficultyLadder.BigWin || farAhead))
         {
@@ -348,6 +348,6 @@ public sealed class gamelogic : Component
         itsemaalissa = vihollinenmaalissa = liikkuuko = said = 0;
         playing = 1;
         mytimer = 0;
-        Child(Find("gamemenu"), 0)?.SetActive(true);
+        Child(Find(SceneNames.GameMenu), 0)?.SetActive(true);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ClutchDrop.Engine;
+using ClutchDrop.Game.Content;
 
 namespace ClutchDrop.Game.Modes;
 
@@ -38,7 +39,7 @@ public sealed class selecttrack : Component
                 p.writeInt(ProfileKeys.Maa, maanumero);
                 p.writeInt(ProfileKeys.UnlockedMaa(maanumero), 1);
                 Time.TimeScale = 1f;
-                World.LoadScene(0);
+                World.LoadScene(GarageScene.Number);
             }
         }
         else

@@ -55,7 +55,7 @@ public sealed class startchallenge : Component
     public void click()
     {
         bool open = unlocked == 1 || challengenumber == 1;
-        if (Find("startcompetion")?.GetComponent<Button>() is { } race) race.Interactable = open;
+        if (Find(SceneNames.StartCompetion)?.GetComponent<Button>() is { } race) race.Interactable = open;
         SetLabel("startcompetiontext", open ? "Race" : "Locked");
 
         string name = NameLabel();
@@ -63,7 +63,7 @@ public sealed class startchallenge : Component
         SetLabel("opponentnametext", name + "\nRank " + rank);
         this.Profile().writeInt(ProfileKeys.Maa, challengenumber);
 
-        if (Find("enemyspawn")?.GetComponent<enemyspawn>() is { } spawner)
+        if (Find(SceneNames.EnemySpawn)?.GetComponent<enemyspawn>() is { } spawner)
         {
             spawner.name = name;
             int i = challengenumber - 1;

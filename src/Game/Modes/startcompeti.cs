@@ -1,6 +1,7 @@
 using ClutchDrop.Engine;
 using ClutchDrop.Game.Garage;
 using ClutchDrop.Game.Riding;
+using ClutchDrop.Game.Content;
 
 namespace ClutchDrop.Game.Modes;
 
@@ -9,8 +10,8 @@ public sealed class startcompeti : Component
 {
     public void pressnow()
     {
-        if (Find("renderplace")?.GetComponent<rendercamera>() is { } show) this.Profile().writeInt(ProfileKeys.Mopo, show.mopo);
-        Find("bikespawn")?.GetComponent<bikespawn>()?.makeloading();
-        World.LoadScene(1);
+        if (Find(SceneNames.RenderPlace)?.GetComponent<rendercamera>() is { } show) this.Profile().writeInt(ProfileKeys.Mopo, show.mopo);
+        Find(SceneNames.BikeSpawn)?.GetComponent<bikespawn>()?.makeloading();
+        World.LoadScene(RidingScene.Number);
     }
 }

@@ -40,7 +40,7 @@ public sealed class BikeAnimation : Component
     {
         if (player != null && player.Transform.Parent != null)
         {
-            if (isgoal != 0) Find("sound1")?.GetComponent<sound1>()?.soitaennatys();
+            if (isgoal != 0) Find(SceneNames.Sound1)?.GetComponent<sound1>()?.soitaennatys();
             else crashSound?.Play();
             player.Transform.SetParent(null, keepWorldPlacement: true);
         }
@@ -53,12 +53,12 @@ public sealed class BikeAnimation : Component
     /// <summary>The fall proper, once per rider: ragdoll, loose wheels, silence, and the menu's message.</summary>
     public void katumieskaatuu()
     {
-        Find("bikespawn")?.GetComponent<bikespawn>()?.createrigid();
+        Find(SceneNames.BikeSpawn)?.GetComponent<bikespawn>()?.createrigid();
         ThrowWheels();
 
         try
         {
-            if (Find("sound4") is { } sound4)
+            if (Find(SceneNames.Sound4) is { } sound4)
             {
                 // Silent, and its step no longer turns it up; a restart sends it "findparts" and it comes back.
                 if (sound4.GetComponent<AudioSource>() is { } whistle) whistle.Volume = 0f;
@@ -67,8 +67,8 @@ public sealed class BikeAnimation : Component
         }
         catch (Exception e) { Log.Message("turbo sound could not be silenced: " + e.Message); }
 
-        if (Find("gamemenu") is { } menu && menu.Transform.ChildCount > 0) menu.Transform.GetChild(0).GameObject.SetActive(false);
-        if (Find("mopo") is { } mopo)
+        if (Find(SceneNames.GameMenu) is { } menu && menu.Transform.ChildCount > 0) menu.Transform.GetChild(0).GameObject.SetActive(false);
+        if (Find(SceneNames.Mopo) is { } mopo)
         {
             if (mopo.GetComponent<BikeControl>() is { } control) control.ready = 0;
             if (mopo.GetComponent<Rigidbody>() is { } body) { body.Drag = 10f; body.AngularDrag = 10f; }
@@ -170,7 +170,7 @@ public sealed class BikeAnimation : Component
         ShowMenu();
         try
         {
-            if (Find("sound4") is { } sound4)
+            if (Find(SceneNames.Sound4) is { } sound4)
             {
                 if (sound4.GetComponent<AudioSource>() is { } whistle) whistle.Volume = 0f;
                 if (sound4.GetComponent<turbosound>() is { } turbo) turbo.ready = false;
@@ -211,7 +211,7 @@ public sealed class BikeAnimation : Component
 
     void ShowMenu()
     {
-        Hud.Show(Find("gamemenu"));
+        Hud.Show(Find(SceneNames.GameMenu));
     }
 
     void Silence(string name)

@@ -47,7 +47,7 @@ public sealed class BikeCamera : Component
     /// <summary>Targets the bike "mopo" and takes its controller, body, view points and rider.</summary>
     public void newtarget()
     {
-        target = Find("mopo");
+        target = Find(SceneNames.Mopo);
         bikeScript = target?.GetComponent<BikeControl>();
         myRigidbody = target?.GetComponent<Rigidbody>();
         cameraSwitchView = bikeScript?.bikeSetting.cameraSwitchView ?? new List<GameObject>();

@@ -63,7 +63,7 @@ public sealed partial class BikeControl
             if (!created)
             {
                 created = true;
-                bikespawnobject?.SendMessage("createexplosion");
+                bikespawnobject?.GetComponent<bikespawn>()?.createexplosion();
                 Fall();
             }
             SetMessage("Motor failure");
@@ -76,7 +76,7 @@ public sealed partial class BikeControl
         if (nos == 1)
         {
             noslaskuri += 1;
-            Hud.HideWorld(Find("nitrobutton"), Hud.ButtonAway);
+            Hud.HideWorld(Find(SceneNames.NitroButton), Hud.ButtonAway);
             if (bikeSounds.nitro is { } n)
             {
                 n.Volume = 1f;
@@ -303,7 +303,7 @@ public sealed partial class BikeControl
     public void checkgears()
     {
         if (currentGear != bikeSetting.gears.Length - 1 || Tracks.Of(maa).IsEndless) return;
-        Hud.HideWorld(Find("plusgear"), Hud.ButtonAway);
+        Hud.HideWorld(Find(SceneNames.PlusGear), Hud.ButtonAway);
         bikeSetting.LimitForwardSpeed = alkupspeedarvo + 5;
     }
 
@@ -344,5 +344,5 @@ public sealed partial class BikeControl
     string Message => currentwheelie?.GetComponent<Text>()?.Value ?? "";
 
     /// <summary>The rider comes off; every ride end goes through the rider's fall.</summary>
-    void Fall() => Find("Player")?.SendMessage("kaatuunytt");
+    void Fall() => RiderFalls();
 }

@@ -10,7 +10,7 @@ namespace ClutchDrop.Game.Riding;
 public sealed partial class BikeControl
 {
     /// <summary>The rider falls; the rider component carries out the rest. A second call changes nothing more.</summary>
-    public void RiderFalls() => Find("Player")?.GetComponent<BikeAnimation>()?.kaatuunytt();
+    public void RiderFalls() => Find(SceneNames.Player)?.GetComponent<BikeAnimation>()?.kaatuunytt();
 
     /// <summary>
     /// The crash as the bike takes it: no constraints, the centre of mass at the body's origin, no angular drag,
@@ -66,7 +66,7 @@ public sealed partial class BikeControl
 
     void FallMessage(string text)
     {
-        var label = currentwheelie != null && !currentwheelie.IsDestroyed ? currentwheelie : Find("current wheelie");
+        var label = currentwheelie != null && !currentwheelie.IsDestroyed ? currentwheelie : Find(SceneNames.CurrentWheelie);
         if (label?.GetComponent<Text>() is { } t) t.Value = text;
     }
 }

@@ -1,4 +1,6 @@
 using ClutchDrop.Engine;
+using ClutchDrop.Game.Modes;
+using ClutchDrop.Game.Audio;
 
 namespace ClutchDrop.Game.Riding;
 
@@ -8,7 +10,7 @@ public sealed partial class BikeControl
     public override void OnTriggerEnter(Collider other)
     {
         if (ready != 1 || other.GameObject.Tag != "maali") return;
-        Find("gamelogic")?.SendMessage("itsemaaliin");
-        Find("sound1")?.SendMessage("soitaennatys");
+        Find(SceneNames.GameLogic)?.GetComponent<gamelogic>()?.itsemaaliin();
+        Find(SceneNames.Sound1)?.GetComponent<sound1>()?.soitaennatys();
     }
 }

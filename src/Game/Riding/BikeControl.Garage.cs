@@ -1,5 +1,6 @@
 using System.Numerics;
 using ClutchDrop.Engine;
+using ClutchDrop.Game.Modes;
 
 namespace ClutchDrop.Game.Riding;
 
@@ -28,8 +29,8 @@ public sealed partial class BikeControl
         nossuutin = noslaskuri = p.readFloat(ProfileKeys.Tuning(mopo, TuningKind.Nitro));
         nosmaara = 30f * nitroLevel / nossuutin;
         nospotku = nitroLevel;
-        var brakepoint = Find("brakepoint");
-        var nitroButton = Find("nitrobutton");
+        var brakepoint = Find(SceneNames.BrakePoint);
+        var nitroButton = Find(SceneNames.NitroButton);
         if (nitroButton != null)
         {
             if (nitroLevel > 1 && brakepoint != null) Hud.ShowAt(nitroButton, brakepoint, new Vector3(0, 140, 0));
@@ -40,6 +41,6 @@ public sealed partial class BikeControl
         motorprosentt = motorprosentt2 = dura;
         if (dura > 99 && failtext?.GetComponent<Text>() is { } label) label.FontSize = 50;
 
-        Find("gamelogic")?.SendMessage("starttii");
+        Find(SceneNames.GameLogic)?.GetComponent<gamelogic>()?.starttii();
     }
 }

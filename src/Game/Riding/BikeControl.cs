@@ -116,7 +116,7 @@ public sealed partial class BikeControl : Component
         else profile.writeInt(ProfileKeys.ExpKerroin, 1);
 
         maa = profile.readInt(ProfileKeys.Maa);
-        var tilt = Find("Main Camera")?.GetComponent<gyro>();
+        var tilt = Find(SceneNames.MainCamera)?.GetComponent<gyro>();
         if (Tracks.Of(maa).IsEndless)
         {
             if (body != null) body.Constraints = RigidbodyConstraints.None;
@@ -134,8 +134,8 @@ public sealed partial class BikeControl : Component
         }
         else
         {
-            var plus = Find("plusgear");
-            var anchor = Find("brakepoint");
+            var plus = Find(SceneNames.PlusGear);
+            var anchor = Find(SceneNames.BrakePoint);
             if (plus != null && anchor != null) Hud.Hide(plus, anchor.Transform.LocalPosition + Hud.Away);
         }
 
@@ -144,11 +144,11 @@ public sealed partial class BikeControl : Component
         coins = profile.readInt(ProfileKeys.Coins);
         myrecord = profile.readFloat(ProfileKeys.MyRecord);
         totalwheelies = profile.readFloat(ProfileKeys.TotalWheelies);
-        currentwheelie = Find("current wheelie");
+        currentwheelie = Find(SceneNames.CurrentWheelie);
         failtext = Find("failtext");
-        warninglight = Find("warninglight");
-        maincamera = Find("Main Camera");
-        bikespawnobject = Find("bikespawn");
+        warninglight = Find(SceneNames.WarningLight);
+        maincamera = Find(SceneNames.MainCamera);
+        bikespawnobject = Find(SceneNames.BikeSpawn);
 
         Invoke(nameof(findparts2), 1f);
         profile.writeInt(ProfileKeys.PlayedTheGame, 1);

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using ClutchDrop.Engine;
+using ClutchDrop.Game.Content;
 
 namespace ClutchDrop.Game.Riding;
 
@@ -37,7 +38,7 @@ public sealed class bikespawn : Component
         SetLabel("name2", p.readText(ProfileKeys.MyName));
         moponumero = p.readInt(ProfileKeys.Mopo);
         bool spawned = SpawnBike();
-        Find("Main Camera")?.SendMessage("newtarget");
+        Find(SceneNames.MainCamera)?.GetComponent<BikeCamera>()?.newtarget();
         if (!spawned) return;
         changeparts();
         ApplySpecialPaint();
@@ -53,7 +54,7 @@ public sealed class bikespawn : Component
             Log.Warning("bike number " + moponumero + " has no riding template; the ride starts without a bike");
             return false;
         }
-        var canvas = Find("Canvas");
+        var canvas = Find(SceneNames.Canvas);
         var bike = Instantiate(template, canvas?.Transform.Position ?? Vector3.Zero, canvas?.Transform.Rotation ?? Quaternion.Identity);
         if (bike == null) return false;
         var spawn = Find("spawnplace");
@@ -70,17 +71,17 @@ public sealed class bikespawn : Component
     public void restartmopo()
     {
         SetLabel("menuinfoa", "Menu");
-        if (Find("sound1")?.GetComponent<AudioSource>() is { } sound1) sound1.Volume = 1f;
-        if (Find("gamemenu") is { } menu && menu.Transform.ChildCount > 0) menu.Transform.GetChild(0).GameObject.SetActive(true);
-        var sound4 = Find("sound4");
+        if (Find(SceneNames.Sound1)?.GetComponent<AudioSource>() is { } sound1) sound1.Volume = 1f;
+        if (Find(SceneNames.GameMenu) is { } menu && menu.Transform.ChildCount > 0) menu.Transform.GetChild(0).GameObject.SetActive(true);
+        var sound4 = Find(SceneNames.Sound4);
         if (sound4 != null)
         {
-            sound4.SendMessage("findparts");
+            sound4.SendMessage(SentOperations.FindParts);
             if (sound4.GetComponent<AudioSource>() is { } turbo) turbo.Volume = 0.2f;
         }
-        if (Find("Main Camera")?.GetComponent<BikeCamera>() is { } cam) cam.ready = 0;
+        if (Find(SceneNames.MainCamera)?.GetComponent<BikeCamera>() is { } cam) cam.ready = 0;
 
-        Destroy(Find("mopo"));
+        Destroy(Find(SceneNames.Mopo));
         // The wheels and riders a crash left loose.
         foreach (var loose in new[] { "WheelFront", "WheelBack", "Player", "Player69" }) Destroy(Find(loose));
 
@@ -89,7 +90,7 @@ public sealed class bikespawn : Component
         SetLabel("current wheelie", "");
 
         SpawnBike();
-        Find("Main Camera")?.SendMessage("findparts2");
+        Find(SceneNames.MainCamera)?.SendMessage(SentOperations.FindParts2);
         StartCoroutine(changeparts3());
         ApplySpecialPaint();
         ApplySticker();
@@ -99,7 +100,7 @@ public sealed class bikespawn : Component
     /// <summary>Shows the loading marker before a scene change; the change removes it.</summary>
     public void makeloading()
     {
-        var canvas = Find("Canvas");
+        var canvas = Find(SceneNames.Canvas);
         if (canvas == null || loadingicon == null) return;
         var marker = Instantiate(loadingicon, canvas.Transform.Position, canvas.Transform.Rotation);
         if (marker == null) return;
@@ -128,7 +129,7 @@ public sealed class bikespawn : Component
         if (p.readInt(ProfileKeys.IsManual) == 1) olimanual = 1;
         p.eraseAll();
         if (olimanual == 1) p.writeInt(ProfileKeys.IsManual, 1);
-        World.LoadScene(0);
+        World.LoadScene(GarageScene.Number);
     }
 
     /// <summary>The gear-box prompt: manual gears from the next ride on.</summary>
@@ -141,7 +142,7 @@ public sealed class bikespawn : Component
     {
         this.Profile().writeInt(ProfileKeys.IsManual, manual);
         ismanual = manual;
-        Hud.Hide(Find("activatemanual"), Hud.AwayRaised);
+        Hud.Hide(Find(SceneNames.ActivateManual), Hud.AwayRaised);
     }
 
     /// <summary>Developer money.</summary>
@@ -152,9 +153,9 @@ public sealed class bikespawn : Component
     /// <summary>The ragdoll takes the rider's place; the rider goes out of sight as "Player69".</summary>
     public void createrigid()
     {
-        var rider = Find("Player");
+        var rider = Find(SceneNames.Player);
         if (rider == null || playerrigid == null) return;
-        var bikeBody = Find("mopo")?.GetComponent<Rigidbody>();
+        var bikeBody = Find(SceneNames.Mopo)?.GetComponent<Rigidbody>();
         var copy = Instantiate(playerrigid, rider.Transform.Position, EulerAngles.ToQuaternion(rider.Transform.LocalEulerAngles));
         rider.Transform.SetParent(null, keepWorldPlacement: true);
         Hud.HideWorld(rider, new Vector3(9990, 99990, 99990));
@@ -171,16 +172,16 @@ public sealed class bikespawn : Component
     /// <summary>An explosion where the bike is.</summary>
     public void createexplosion()
     {
-        if (Find("mopo") is { } bike && explosion != null) Instantiate(explosion, bike.Transform.Position, Quaternion.Identity);
+        if (Find(SceneNames.Mopo) is { } bike && explosion != null) Instantiate(explosion, bike.Transform.Position, Quaternion.Identity);
     }
 
     /// <summary>An explosion at the opponent, riding along with it.</summary>
     public void createenemyexplosion()
     {
-        var at = Find("enemyplacee");
+        var at = Find(SceneNames.EnemyPlacee);
         if (at == null || explosion == null) return;
         var blast = Instantiate(explosion, at.Transform.Position, Quaternion.Identity);
-        if (blast != null && Find("enemy") is { } enemy) blast.Transform.SetParent(enemy.Transform, keepWorldPlacement: true);
+        if (blast != null && Find(SceneNames.Enemy) is { } enemy) blast.Transform.SetParent(enemy.Transform, keepWorldPlacement: true);
     }
 
     // ---------------------------------------------------------------- bike assembly
@@ -280,7 +281,7 @@ public sealed class bikespawn : Component
     {
         int sticker = this.Profile().readInt(ProfileKeys.StickerMopo(moponumero));
         if (sticker is < 1 or > 9) return;
-        if (Find("stickerparent") is { } holder && holder.Transform.ChildCount >= sticker)
+        if (Find(SceneNames.StickerParent) is { } holder && holder.Transform.ChildCount >= sticker)
             holder.Transform.GetChild(sticker - 1).GameObject.SetActive(true);
     }
 

@@ -9,7 +9,7 @@ public sealed class gearchange : Component
 
     public void changegear()
     {
-        var bike = Find("mopo")?.GetComponent<BikeControl>();
+        var bike = Find(SceneNames.Mopo)?.GetComponent<BikeControl>();
         if (bike == null) return;
         if (isup != 0) bike.ShiftUp();
         else bike.ShiftDown();

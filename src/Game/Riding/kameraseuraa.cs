@@ -16,7 +16,7 @@ public sealed class kameraseuraa : Component
     {
         yield return new WaitForSeconds(1f);
         eturengas = Find("eturengas");
-        mopomies = Find("mopo");
+        mopomies = Find(SceneNames.Mopo);
         ready = 1;
     }
 

@@ -3,6 +3,7 @@ using ClutchDrop.Engine;
 using ClutchDrop.Game;
 using ClutchDrop.Game.Content;
 using ClutchDrop.Game.Modes;
+using ClutchDrop.Game.Riding;
 using ClutchDrop.Tests.Riding;
 
 namespace ClutchDrop.Tests.Modes;
@@ -13,16 +14,16 @@ public sealed class OpponentRace
     public Ride Ride { get; }
     public enemy Rival { get; }
     public enemyspawn Spawner { get; }
-    public Listener Referee { get; }
-    public Listener BikeSpawner { get; }
+    public RefereeWatch Referee { get; }
+    public BlastCounter BikeSpawner { get; }
 
     public OpponentRace(int maa, int seed = 1, Action<ProfileStore>? prepare = null)
     {
         Ride = new Ride(p => { p.writeInt(ProfileKeys.Maa, maa); prepare?.Invoke(p); }, seed);
         Rival = Ride.World.Find("enemy")?.GetComponent<enemy>() ?? throw new InvalidOperationException("no opponent");
         Spawner = Ride.Obj("enemyspawn").GetComponent<enemyspawn>()!;
-        Referee = Ride.Obj("gamelogic").AddComponent<Listener>();
-        BikeSpawner = Ride.Obj("bikespawn").AddComponent<Listener>();
+        Referee = new RefereeWatch(Ride.Obj("gamelogic").GetComponent<gamelogic>()!);
+        BikeSpawner = new BlastCounter(Ride.Obj("bikespawn").GetComponent<bikespawn>()!);
         // The referee's set-up moves the line of the longer races; it is not in this scene yet, so do it here.
         if (maa is > 100 and < 2000)
         {
@@ -68,10 +69,20 @@ public sealed class OpponentRace
     }
 }
 
-/// <summary>Counts the calls that the opponent makes by name on other scene objects.</summary>
-public sealed class Listener : Component
+/// <summary>Whether the referee has heard that the opponent crossed the line.</summary>
+public sealed class RefereeWatch(gamelogic referee)
 {
-    public int Finishes, Explosions;
-    public void enemymaaliin() => Finishes++;
-    public void createenemyexplosion() => Explosions++;
+    public int Finishes => referee.vihollinenmaalissa;
+}
+
+/// <summary>Counts the explosions the bike spawner sets off (the player's bike stands still in these races, so they are the opponent's).</summary>
+public sealed class BlastCounter
+{
+    public int Explosions;
+
+    public BlastCounter(bikespawn spawner)
+    {
+        var blast = spawner.explosion ?? throw new InvalidOperationException("the bike spawner has no explosion");
+        spawner.explosion = new Template(blast.Name, w => { Explosions++; return blast.Build(w); });
+    }
 }

@@ -117,7 +117,7 @@ public static class GarageScene
         var c = hud.Canvas.Transform;
         TrackSelectHud.Build(c, enemyObj);
         // The gearbox prompt's two answers; the choice is stored and read by the next ride.
-        var spawnerObj = w.Find("bikespawn")!.GetComponent<bikespawn>()!;
+        var spawnerObj = w.Find(SceneNames.BikeSpawn)!.GetComponent<bikespawn>()!;
         c.FindDeep("manualbutton")!.GameObject.GetComponent<Button>()!.OnClick.AddListener(spawnerObj.activatemanual);
         c.FindDeep("automaticbutton")!.GameObject.GetComponent<Button>()!.OnClick.AddListener(spawnerObj.activatemanual2);
         foreach (var (button, number) in new[] { ("gotoplay", 1), ("dailyeventbutton", 13) })

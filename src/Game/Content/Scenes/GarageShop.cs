@@ -13,13 +13,13 @@ public static class GarageShop
 {
     public static void Build(World w)
     {
-        var buy = w.Find("selectglobalmopo")!;
+        var buy = w.Find(SceneNames.SelectGlobalMopo)!;
         var shop = buy.AddComponent<selectglobalmopo>();
         buy.GetComponent<Button>()!.OnClick.AddListener(shop.click);
 
-        var window = w.Find("sellmenu")!;
+        var window = w.Find(SceneNames.SellMenu)!;
         var sell = window.AddComponent<sellmenu>();
-        w.Find("sellnowbutton")!.GetComponent<Button>()!.OnClick.AddListener(sell.sellbike);
+        w.Find(SceneNames.SellNowButton)!.GetComponent<Button>()!.OnClick.AddListener(sell.sellbike);
 
         // A close cross in the window's upper right corner.
         var close = UIFactory.Button(window.Transform, "closesellmenu", "X", new Vector2(205, 125), new Vector2(50, 50),

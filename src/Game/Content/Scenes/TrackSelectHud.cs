@@ -108,7 +108,7 @@ public static class TrackSelectHud
 
     static void FrameBothBikes(World w)
     {
-        if (w.Find("camerapivot") is { } rig) rig.Transform.Position = ListPlace;
+        if (w.Find(SceneNames.CameraPivot) is { } rig) rig.Transform.Position = ListPlace;
     }
 
     /// <summary>A level stepper: its minus and plus buttons are children 0 and 1; the play button rides the level.</summary>
