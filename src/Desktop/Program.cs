@@ -19,12 +19,14 @@ public static class Program
         benchName.AcceptOnlyFromAmong(Benchmarks.All.Keys.ToArray());
         var benchScene = new Option<string>("--scene") { Description = "the scene to measure, where the benchmark takes one (a number, or \"test\")" };
         var benchFrames = new Option<int?>("--frames") { Description = "frames to measure, where the benchmark takes them" };
-        var bench = new Command("bench", "Measure a part of the game and print the figures as one JSON line.") { benchName, benchScene, benchFrames };
+        var benchDb = new Option<string>("--db") { Description = "backend: a PostgreSQL connection string to measure beside SQLite", HelpName = "CONNECTION" };
+        var bench = new Command("bench", "Measure a part of the game and print the figures as one JSON line.") { benchName, benchScene, benchFrames, benchDb };
         bench.SetAction(parse =>
         {
             var name = parse.GetValue(benchName)!;
             BenchOptions.Scene = parse.GetValue(benchScene);
             BenchOptions.Frames = parse.GetValue(benchFrames);
+            BenchOptions.Database = parse.GetValue(benchDb);
             try { Console.WriteLine(Benchmarks.All[name]()); }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException)
             {
@@ -42,6 +44,7 @@ public static class Program
         root.Subcommands.Add(SimCommand.Build());
         root.Subcommands.Add(CareerCommand.Build());
         root.Subcommands.Add(OpponentsCommand.Build());
+        root.Subcommands.Add(ServerCommand.Build());
         return root;
     }
 }

@@ -5,4 +5,6 @@ public static class BenchOptions
 {
     public static string? Scene { get; set; }
     public static int? Frames { get; set; }
+    /// <summary>A PostgreSQL connection string the backend benchmark also measures.</summary>
+    public static string? Database { get; set; }
 }

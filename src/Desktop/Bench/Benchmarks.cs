@@ -13,5 +13,6 @@ public static class Benchmarks
         ["ride"] = RideBench.Run,
         ["garage"] = GarageBench.Run,
         ["opponents"] = OpponentBench.Run,
+        ["backend"] = BackendBench.Run,
     };
 }

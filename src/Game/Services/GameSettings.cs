@@ -7,6 +7,8 @@ public sealed class GameSettings
 {
     public string MakerPage { get; set; } = "";
     public string StorePage { get; set; } = "";
+    /// <summary>The title the backend serves this game under: four hexadecimal characters, sent with every call.</summary>
+    public string BackendTitleId { get; set; } = "";
 
     static GameSettings? _current;
 

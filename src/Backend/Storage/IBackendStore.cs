@@ -1,0 +1,44 @@
+namespace ClutchDrop.Backend.Storage;
+
+/// <summary>One row of a board as stored: who, their name and their best value.</summary>
+public readonly record struct BoardRow(string DisplayName, int Value);
+
+/// <summary>
+/// Where the backend keeps accounts, session tickets, statistics, boards and user data. Every value from
+/// a request reaches the database as a parameter.
+/// </summary>
+public interface IBackendStore : IDisposable
+{
+    /// <summary>Creates the tables when they are missing; safe when several servers start at once.</summary>
+    Task InitialiseAsync();
+
+    /// <summary>The account of a custom id, created when asked and missing; null when missing and not asked.</summary>
+    Task<(long Account, bool Created)?> LoginAsync(string customId, bool create);
+
+    Task AddSessionAsync(string ticketHash, long account, DateTimeOffset expires);
+
+    /// <summary>The account of a live session, or null.</summary>
+    Task<long?> FindSessionAsync(string ticketHash, DateTimeOffset now);
+
+    /// <summary>
+    /// Records the posted values and, in the same transaction, raises each board row to the value when it is
+    /// better than the row's best; a raised row counts as reached now for breaking ties.
+    /// </summary>
+    Task UpdateStatisticsAsync(long account, IReadOnlyList<(string Name, int Value)> values);
+
+    Task SetDisplayNameAsync(long account, string name);
+
+    /// <summary>The board best first; equal values in the order they were reached.</summary>
+    Task<IReadOnlyList<BoardRow>> GetBoardAsync(string statistic, int start, int count);
+
+    /// <summary>
+    /// Sets the given keys (other keys stay), unless the account's data would then be over
+    /// <paramref name="maxBytes"/>: then nothing is written and false comes back.
+    /// </summary>
+    Task<bool> SaveUserDataAsync(long account, IReadOnlyDictionary<string, string> data, int maxBytes);
+
+    Task<IReadOnlyDictionary<string, string>> LoadUserDataAsync(long account);
+
+    /// <summary>A trivial query: is the database there.</summary>
+    Task<bool> PingAsync();
+}

@@ -1,0 +1,39 @@
+using System.Data.Common;
+using Npgsql;
+
+namespace ClutchDrop.Backend.Storage;
+
+/// <summary>
+/// The backend's tables in PostgreSQL, which many server processes can share: nothing is kept between
+/// requests but the database.
+/// </summary>
+public sealed class PostgresBackendStore : SqlBackendStore
+{
+    readonly NpgsqlDataSource _source;
+
+    public PostgresBackendStore(string connectionString)
+    {
+        _source = NpgsqlDataSource.Create(connectionString);
+    }
+
+    protected override string[] Schema => new[]
+    {
+        "CREATE TABLE IF NOT EXISTS accounts (id BIGSERIAL PRIMARY KEY, custom_id TEXT NOT NULL UNIQUE, display_name TEXT, created BIGINT NOT NULL)",
+        "CREATE TABLE IF NOT EXISTS sessions (ticket_hash TEXT PRIMARY KEY, account BIGINT NOT NULL, expires BIGINT NOT NULL)",
+        "CREATE TABLE IF NOT EXISTS statistics (account BIGINT NOT NULL, name TEXT NOT NULL, value INTEGER NOT NULL, updated BIGINT NOT NULL, PRIMARY KEY (account, name))",
+        "CREATE TABLE IF NOT EXISTS board_rows (statistic TEXT NOT NULL, account BIGINT NOT NULL, value INTEGER NOT NULL, reached BIGINT NOT NULL, PRIMARY KEY (statistic, account))",
+        "CREATE INDEX IF NOT EXISTS board_rank ON board_rows (statistic, value DESC, reached)",
+        "CREATE SEQUENCE IF NOT EXISTS board_reached_seq",
+        "CREATE TABLE IF NOT EXISTS user_data (account BIGINT NOT NULL, key TEXT NOT NULL, value TEXT NOT NULL, PRIMARY KEY (account, key))",
+    };
+
+    protected override string NextReached => "nextval('board_reached_seq')";
+
+    // Servers starting together would race on CREATE ... IF NOT EXISTS; one at a time makes it safe.
+    protected override Task BeforeSchemaAsync(DbConnection connection, DbTransaction transaction) =>
+        Exec(connection, transaction, "SELECT pg_advisory_xact_lock(290029)");
+
+    protected override async Task<DbConnection> OpenAsync() => await _source.OpenConnectionAsync();
+
+    public override void Dispose() => _source.Dispose();
+}

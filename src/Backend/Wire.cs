@@ -1,0 +1,89 @@
+namespace ClutchDrop.Backend;
+
+// The bodies of the calls, with the field names the game's client sends and reads.
+
+public sealed class LoginRequest
+{
+    public string? CustomId { get; set; }
+    public bool CreateAccount { get; set; }
+}
+
+public sealed class LoginAnswer
+{
+    public string SessionTicket { get; set; } = "";
+    public string PlayerId { get; set; } = "";
+    public bool NewlyCreated { get; set; }
+}
+
+public sealed class StatisticUpdate
+{
+    public string? StatisticName { get; set; }
+    public int Value { get; set; }
+}
+
+public sealed class StatisticsRequest
+{
+    public List<StatisticUpdate>? Statistics { get; set; }
+}
+
+public sealed class DisplayNameRequest
+{
+    public string? DisplayName { get; set; }
+}
+
+public sealed class DisplayNameAnswer
+{
+    public string DisplayName { get; set; } = "";
+}
+
+public sealed class LeaderboardRequest
+{
+    public string? StatisticName { get; set; }
+    public int StartPosition { get; set; }
+    public int MaxResultsCount { get; set; } = Limits.MaxBoardRows;
+}
+
+public sealed class LeaderboardEntry
+{
+    public string DisplayName { get; set; } = "";
+    public int StatValue { get; set; }
+    /// <summary>The rank counted from 0.</summary>
+    public int Position { get; set; }
+}
+
+public sealed class LeaderboardAnswer
+{
+    /// <summary>Boards are never reset, so every board is at its first version.</summary>
+    public int Version { get; set; }
+    public List<LeaderboardEntry> Leaderboard { get; set; } = new();
+}
+
+public sealed class UserDataSaveRequest
+{
+    public Dictionary<string, string?>? Data { get; set; }
+    /// <summary>Whose data: empty for the signed-in player, who is the only one a ticket may write.</summary>
+    public string? PlayerId { get; set; }
+}
+
+public sealed class UserDataLoadRequest
+{
+    /// <summary>The keys wanted; none for all.</summary>
+    public List<string>? Keys { get; set; }
+    public string? PlayerId { get; set; }
+}
+
+public sealed class UserDataRecord
+{
+    public string Value { get; set; } = "";
+}
+
+public sealed class UserDataAnswer
+{
+    public Dictionary<string, UserDataRecord> Data { get; set; } = new();
+}
+
+public sealed class ErrorAnswer
+{
+    public int Code { get; set; }
+    public string ErrorMessage { get; set; } = "";
+}

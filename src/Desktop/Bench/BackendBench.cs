@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Http.Json;
+using System.Text.Json;
+using ClutchDrop.Backend;
+
+namespace ClutchDrop.Desktop.Bench;
+
+/// <summary>
+/// `clutchdrop bench backend`: 200 simulated players against a backend on loopback for 20 s, each going round
+/// login, post a time, fetch the board, save and load the coin copy. SQLite always; PostgreSQL too when
+/// `--db` gives a connection string. The server's rate limits are raised for the run (the JSON says to what):
+/// one address sends every player's calls here.
+/// </summary>
+public static class BackendBench
+{
+    const int Players = 200;
+    static readonly TimeSpan Duration = TimeSpan.FromSeconds(20);
+    static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(2);
+    const int MaxRequests = 2_000_000;
+    const int AddressLimit = 1_000_000, AccountLimit = 1_000;
+    static readonly string[] Endpoints = { "login", "statistics", "leaderboard", "userdata/save", "userdata/load" };
+    static readonly JsonSerializerOptions AsGiven = new();
+
+    public static string Run()
+    {
+        ThreadPool.SetMinThreads(Math.Max(64, Environment.ProcessorCount * 4), 64);
+        var dir = Path.Combine(Path.GetTempPath(), "clutchdrop-bench-" + Guid.NewGuid().ToString("N"));
+        var figures = new Dictionary<string, object>();
+        try
+        {
+            foreach (var (k, v) in Measure(Path.Combine(dir, "backend.db"))) figures[k] = v;
+            if (BenchOptions.Database is { Length: > 0 } pg)
+            {
+                if (!Backend.Storage.BackendStores.IsPostgres(pg)) throw new ArgumentException("--db must be a PostgreSQL connection string (Host=...)");
+                figures["postgres"] = Measure(pg);
+            }
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+        figures["players"] = Players;
+        figures["seconds"] = Duration.TotalSeconds;
+        figures["limits_raised_to"] = new Dictionary<string, int> { ["per_address_per_s"] = AddressLimit, ["per_account_per_s"] = AccountLimit };
+        return BenchStats.Json(figures);
+    }
+
+    sealed class Tally
+    {
+        public readonly List<double>[] Ms = Endpoints.Select(_ => new List<double>()).ToArray();
+        public readonly int[] Lost = new int[Endpoints.Length];
+    }
+
+    static Dictionary<string, object> Measure(string database)
+    {
+        var options = new BackendOptions
+        {
+            TitleId = "BE7C", Database = database, Port = 0,
+            RequestsPerAddressPerSecond = AddressLimit, RequestsPerAccountPerSecond = AccountLimit,
+        };
+        var server = BackendServer.Create(options);
+        server.StartAsync().GetAwaiter().GetResult();
+        using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = Players, PooledConnectionLifetime = TimeSpan.FromMinutes(5) };
+        using var http = new HttpClient(handler) { BaseAddress = new Uri(server.Address), Timeout = TimeSpan.FromSeconds(10) };
+        http.DefaultRequestHeaders.Add(BackendApi.TitleHeader, options.TitleId);
+        string run = Guid.NewGuid().ToString("N")[..8];
+        try
+        {
+            int requests = 0;
+            var start = Stopwatch.GetTimestamp();
+            var measureFrom = start + (long)(WarmUp.TotalSeconds * Stopwatch.Frequency);
+            var end = measureFrom + (long)(Duration.TotalSeconds * Stopwatch.Frequency);
+            var tallies = Enumerable.Range(0, Players).Select(_ => new Tally()).ToArray();
+            var players = Enumerable.Range(0, Players).Select(p => Task.Run(() => Player(http, run + "-" + p, p, tallies[p], measureFrom, end, () => Interlocked.Increment(ref requests) <= MaxRequests))).ToArray();
+            Task.WaitAll(players);
+            double seconds = Duration.TotalSeconds;
+
+            var all = new List<double>();
+            int lost = 0;
+            var per = new Dictionary<string, object>();
+            for (int e = 0; e < Endpoints.Length; e++)
+            {
+                var ms = tallies.SelectMany(t => t.Ms[e]).ToList();
+                int l = tallies.Sum(t => t.Lost[e]);
+                all.AddRange(ms);
+                lost += l;
+                per[Endpoints[e]] = Figures(ms, l, seconds);
+            }
+            var figures = Figures(all, lost, seconds);
+            figures["store"] = Backend.Storage.BackendStores.IsPostgres(database) ? "postgres" : "sqlite";
+            figures["endpoints"] = per;
+            return figures;
+        }
+        finally
+        {
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    static Dictionary<string, object> Figures(List<double> ms, int lost, double seconds) => new()
+    {
+        ["requests_per_s"] = BenchStats.Round(ms.Count / seconds, 1),
+        ["p50_ms"] = BenchStats.Round(BenchStats.Median(ms), 3),
+        ["p99_ms"] = BenchStats.Round(BenchStats.Percentile(ms, 0.99), 3),
+        ["lost"] = lost,
+    };
+
+    /// <summary>One player's rounds until the time is up; each answer is checked, and a wrong one counts as lost.</summary>
+    static async Task Player(HttpClient http, string id, int seed, Tally tally, long measureFrom, long end, Func<bool> mayGo)
+    {
+        var random = new Random(seed);
+        int round = 0;
+        while (Stopwatch.GetTimestamp() < end && mayGo())
+        {
+            round++;
+            string? ticket = null;
+            string coins = (seed * 1000 + round).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            await Call(0, "/v1/login", new { CustomId = id, CreateAccount = true }, null, body =>
+            {
+                ticket = body.GetProperty("SessionTicket").GetString();
+                return !string.IsNullOrEmpty(ticket);
+            });
+            if (ticket == null) continue;
+            await Call(1, "/v1/statistics", new { Statistics = new[] { new { StatisticName = "time4", Value = -random.Next(8_000, 20_000) } } }, ticket, _ => true);
+            await Call(2, "/v1/leaderboard", new { StatisticName = "time4", StartPosition = 0, MaxResultsCount = 100 }, ticket,
+                body => body.GetProperty("Leaderboard").GetArrayLength() is > 0 and <= 100);
+            await Call(3, "/v1/userdata/save", new { Data = new { coins } }, ticket, _ => true);
+            await Call(4, "/v1/userdata/load", new { }, ticket, body => body.GetProperty("Data").GetProperty("coins").GetProperty("Value").GetString() == coins);
+        }
+
+        async Task Call(int endpoint, string path, object body, string? ticket, Func<JsonElement, bool> check)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            bool good;
+            try
+            {
+                using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = JsonContent.Create(body, options: AsGiven) };
+                if (ticket != null) request.Headers.Authorization = new("Bearer", ticket);
+                using var response = await http.SendAsync(request);
+                var answer = await response.Content.ReadFromJsonAsync<JsonElement>();
+                good = response.StatusCode == HttpStatusCode.OK && check(answer);
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or KeyNotFoundException or InvalidOperationException)
+            {
+                good = false;
+            }
+            long t1 = Stopwatch.GetTimestamp();
+            if (t0 < measureFrom || t1 > end) return;
+            tally.Ms[endpoint].Add(BenchStats.Ms(t1 - t0));
+            if (!good) tally.Lost[endpoint]++;
+        }
+    }
+}
