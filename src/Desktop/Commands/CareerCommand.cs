@@ -55,7 +55,7 @@ public static class CareerCommand
             }
             int track = Math.Max(1, profile.readInt(ProfileKeys.Maa));
             int bike = profile.readInt(ProfileKeys.Mopo);
-            var result = BotRace.Race(track, bike, manual: false, reaction, speed, acc, seed + race, carryOver: profile);
+            var result = BotRace.Race(track, bike, manual: false, reaction, null, null, seed + race, carryOver: profile, garageDone: true);
             if (result.Won) wins++;
             output.WriteLine(string.Format(inv, "{0,4}  {1,5}  {2,4}  {3,5}  {4,3}  {5,-6}  {6,5}  {7,7}", race, track, bike, speed, acc,
                 result.Won ? "won" : result.Finished ? "lost" : "dnf", result.Coins, profile.readInt(ProfileKeys.Coins)));
@@ -68,35 +68,23 @@ public static class CareerCommand
 
     /// <summary>
     /// The garage on the carried profile: the first visit sets a new player up; the next bike is bought
-    /// through the buy panel when affordable; the current bike's values are stored as the race button would.
+    /// through the buy panel when affordable; RACE stores the current bike's values as a player's press does.
     /// </summary>
     static (int Speed, int Acc, Purchase? Bought) VisitGarage(ProfileStore profile, bool buy, int seed)
     {
-        var host = new HeadlessHost(seed);
-        GameContent.Install(host.World);
-        var p = ProfileStore.Of(host.World);
-        p.Store.ReplaceAll(profile.Store.Snapshot());
-        host.World.LoadSceneNow(GarageScene.Number);
-        host.RunFrame();
-        var show = host.World.Find("renderplace")!.GetComponent<rendercamera>()!;
-
         Purchase? purchase = null;
-        int next = p.readInt(ProfileKeys.Mopo) + 1;
-        if (buy && BikeCatalogue.IsBike(next) && !BikeCatalogue.IsOwned(p, next) && p.readInt(ProfileKeys.Coins) >= ShowroomEntry.All[next].Prize)
+        var values = GarageVisit.Open(profile.Store, bike: null, seed, garage =>
         {
+            var p = ProfileStore.Of(garage);
+            int next = p.readInt(ProfileKeys.Mopo) + 1;
+            if (!buy || !BikeCatalogue.IsBike(next) || BikeCatalogue.IsOwned(p, next) || p.readInt(ProfileKeys.Coins) < ShowroomEntry.All[next].Prize) return;
+            var show = garage.Find("renderplace")!.GetComponent<rendercamera>()!;
             show.mopo = next;
             show.activate();
-            host.RunFrame();
-            host.World.Find("selectglobalmopo")!.GetComponent<selectglobalmopo>()!.click();
+            garage.Frame(1f / 60f);
+            garage.Find("selectglobalmopo")!.GetComponent<selectglobalmopo>()!.click();
             if (BikeCatalogue.IsOwned(p, next)) purchase = new Purchase(next, ShowroomEntry.All[next].Prize, 0, 0);
-        }
-        show.mopo = p.readInt(ProfileKeys.Mopo);
-        show.activate();
-        host.RunFrame();
-        var record = host.World.Find("mopo33")!.GetComponent<rendertiedot>()!;
-        record.calculatepowers();
-        record.tallennastatsit();
-        profile.Store.ReplaceAll(p.Store.Snapshot());
-        return (p.readInt(ProfileKeys.ArvoSpeed), p.readInt(ProfileKeys.ArvoAcc), purchase);
+        });
+        return (values[0], values[1], purchase);
     }
 }

@@ -1,10 +1,16 @@
 using System.CommandLine;
+using System.Globalization;
+using ClutchDrop.Engine;
 using ClutchDrop.Game;
 using ClutchDrop.Game.Modes;
 
 namespace ClutchDrop.Desktop.Commands;
 
-/// <summary>`clutchdrop sim --track N`: races a track headless with the rider bot and prints a time slip.</summary>
+/// <summary>
+/// `clutchdrop sim --track N`: races a track headless with the rider bot on the bike's garage values and
+/// prints the time slip of both riders (or, with --json, one JSON line). Standard output holds the slip
+/// only; the game's log goes to standard error and the log file.
+/// </summary>
 public static class SimCommand
 {
     public static Command Build()
@@ -13,21 +19,64 @@ public static class SimCommand
         var bike = new Option<int>("--bike") { Description = "the bike number, 0 to 13", DefaultValueFactory = _ => 0 };
         var manual = new Option<bool>("--manual") { Description = "race with the manual gearbox" };
         var reaction = new Option<float>("--reaction") { Description = "the rider's reaction to green, seconds", DefaultValueFactory = _ => 0.05f };
-        var speed = new Option<int>("--speed") { Description = "the garage speed value (default: the bike's own top speed)" };
-        var acc = new Option<int>("--acc") { Description = "the garage acceleration value", DefaultValueFactory = _ => 80 };
+        var valueOptions = BotRace.ValueNames.Select((n, i) => new Option<int?>("--" + BotRace.OptionNames[i])
+        {
+            Description = "replaces the " + n + " value the garage computes for the bike (the slip says so)",
+        }).ToArray();
+        var profile = new Option<string>("--profile") { Description = "a profile JSON file (the form of `profile export`) to race on, in memory; default: a new player" };
         var seed = new Option<int>("--seed") { Description = "the random seed", DefaultValueFactory = _ => 1 };
         var warm = new Option<bool>("--warm") { Description = "race once unseen first, so the figures leave out the program's own start (code compiled, sounds made)" };
-        var cmd = new Command("sim", "Race a track headless with the built-in rider and print the time slip.") { track, bike, manual, reaction, speed, acc, seed, warm };
+        var json = new Option<bool>("--json") { Description = "print the slip as one JSON object on one line" };
+        var cmd = new Command("sim", "Race a track headless with the built-in rider and print the time slip of both riders.") { track, bike, manual, reaction };
+        foreach (var o in valueOptions) cmd.Options.Add(o);
+        cmd.Options.Add(profile);
+        cmd.Options.Add(seed);
+        cmd.Options.Add(warm);
+        cmd.Options.Add(json);
         cmd.SetAction(parse =>
         {
             int t = parse.GetValue(track), b = parse.GetValue(bike);
-            if (!Tracks.Of(t).IsDragRace) { Console.Error.WriteLine("error: --track must be 1 to " + Tracks.LastRace + ", not " + t); return 2; }
-            if (b is < 0 or > 13) { Console.Error.WriteLine("error: --bike must be 0 to 13, not " + b); return 2; }
-            if (parse.GetValue(warm)) BotRace.Race(t, b, parse.GetValue(manual), parse.GetValue(reaction), null, parse.GetValue(acc), parse.GetValue(seed) + 1);
-            var result = BotRace.Race(t, b, parse.GetValue(manual), parse.GetValue(reaction), parse.GetResult(speed) != null ? parse.GetValue(speed) : null, parse.GetValue(acc), parse.GetValue(seed));
-            Console.Write(result.Slip);
-            return result.Finished ? 0 : 1;
+            float rt = parse.GetValue(reaction);
+            if (!Tracks.Of(t).IsDragRace) return Fail("--track must be 1 to " + Tracks.LastRace + ", not " + t);
+            if (b is < 0 or > 13) return Fail("--bike must be 0 to 13, not " + b);
+            if (rt is < 0 or > 2) return Fail("--reaction must be 0 to 2 seconds, not " + rt.ToString(CultureInfo.InvariantCulture));
+            var store = new KeyValueStore();
+            if (parse.GetValue(profile) is { } file)
+            {
+                try { store.ReplaceAll(ProfileJson.Parse(File.ReadAllBytes(file))); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ProfileJsonException)
+                {
+                    return Fail("--profile " + file + ": " + e.Message);
+                }
+            }
+            UseLogFile(parse);
+            var request = new RaceRequest(t, b, parse.GetValue(manual), rt, parse.GetValue(seed))
+            {
+                Overrides = valueOptions.Select(o => parse.GetValue(o)).ToArray(),
+            };
+            if (parse.GetValue(warm))
+            {
+                var unseen = new KeyValueStore();
+                unseen.ReplaceAll(store.Snapshot());
+                BotRace.Race(request with { Seed = request.Seed + 1 }, unseen);
+            }
+            var outcome = BotRace.Race(request, store);
+            Console.Out.Write(parse.GetValue(json) ? TimeSlipReport.Json(outcome) + "\n" : TimeSlipReport.Text(outcome));
+            return outcome.Finished ? 0 : 1;
         });
         return cmd;
+    }
+
+    /// <summary>The game's log of a headless race goes beside the profile, as a played game's does, when that folder exists.</summary>
+    static void UseLogFile(ParseResult parse)
+    {
+        var folder = DataFolder.Resolve(parse);
+        if (Directory.Exists(folder)) Log.SetFile(Path.Combine(folder, "clutchdrop.log"));
+    }
+
+    static int Fail(string message)
+    {
+        Console.Error.WriteLine("error: " + message);
+        return 2;
     }
 }

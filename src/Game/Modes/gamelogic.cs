@@ -142,16 +142,20 @@ public sealed class gamelogic : Component
             menimaaliin = 0;
         }
         if (track.HasLava) Child(Find("lavaobject"), 0)?.SetActive(true);
+        Splits?.Begin(this);
     }
 
     void findparts2() => mopo = Find(SceneNames.Mopo);
 
     enemy? Opponent => Find(SceneNames.Enemy)?.GetComponent<enemy>();
+    RaceSplits? Splits => GetComponent<RaceSplits>();
     BikeControl? Bike => (mopo is { IsDestroyed: false } ? mopo : Find(SceneNames.Mopo))?.GetComponent<BikeControl>();
 
     public override void FixedUpdate()
     {
         if (playing != 1) return;
+        // The slip reads the riders where the last step left them, at that step's clock.
+        Splits?.Watch(this);
         mytimer += RaceClock.Step;
 
         // Each window holds on two steps of the clock: lower bounds in double precision, upper in single.
@@ -231,6 +235,7 @@ public sealed class gamelogic : Component
         mylaptime = RaceClock.SinceGreen(mytimer);
         KeepRecord(p);
         itsemaalissa = 1;
+        Splits?.PlayerFinished(this);
 
         if (vihollinenmaalissa == 1)
         {
@@ -278,6 +283,7 @@ public sealed class gamelogic : Component
         if (Opponent is { } opponent) enemyreaction = opponent.reaction;
         vihollinenmaalissa = 1;
         enemylaptime = RaceClock.SinceGreen(mytimer);
+        Splits?.OpponentFinished(this);
         if (itsemaalissa == 0)
         {
             var standing = ReadLadder();

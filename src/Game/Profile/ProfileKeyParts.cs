@@ -19,3 +19,6 @@ public enum PresetColourSlot { Body, Rim, Chassis }
 
 /// <summary>The seven values of one time-attack ghost sample.</summary>
 public enum GhostChannel { PositionX, PositionY, PositionZ, RotationX, RotationY, RotationZ, RotationW }
+
+/// <summary>The figures of a kept time slip: reaction, the marks' times, two trap speeds, the finish.</summary>
+public enum SlipField { Reaction, T60ft, T330ft, Eighth, EighthSpeed, T1000ft, Quarter, QuarterSpeed, Finish, FinishSpeed }

@@ -153,6 +153,11 @@ public static class ProfileKeys
     /// <summary>m + channel + i: value of ghost sample i (from 0) of time-attack level m.</summary>
     public static string Ghost(int level, GhostChannel channel, int sample) => $"{level}{Name(channel)}{sample}";
 
+    // ---------------------------------------------------------------- the best time slip per distance (float)
+
+    /// <summary>"slip" + distance (8, 4 or 1, as in the best-time keys) + field: the player's quickest run of that distance; 0 = none.</summary>
+    public static string Slip(int distance, SlipField field) => "slip" + D(distance) + Name(field);
+
     // ---------------------------------------------------------------- the texts of the pieces
 
     public static string Name(PartKind part) => part switch
@@ -200,6 +205,21 @@ public static class ProfileKeys
         PresetColourSlot.Rim => "rim",
         PresetColourSlot.Chassis => "chassis",
         _ => throw new ArgumentOutOfRangeException(nameof(slot)),
+    };
+
+    public static string Name(SlipField field) => field switch
+    {
+        SlipField.Reaction => "reaction",
+        SlipField.T60ft => "t60ft",
+        SlipField.T330ft => "t330ft",
+        SlipField.Eighth => "eighth",
+        SlipField.EighthSpeed => "eighthspeed",
+        SlipField.T1000ft => "t1000ft",
+        SlipField.Quarter => "quarter",
+        SlipField.QuarterSpeed => "quarterspeed",
+        SlipField.Finish => "finish",
+        SlipField.FinishSpeed => "finishspeed",
+        _ => throw new ArgumentOutOfRangeException(nameof(field)),
     };
 
     public static string Name(GhostChannel channel) => channel switch

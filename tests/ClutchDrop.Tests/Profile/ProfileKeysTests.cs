@@ -28,6 +28,8 @@ public class ProfileKeysTests
         { ProfileKeys.MaaUnlockedd(12), "maaunlockedd12" },
         { ProfileKeys.Ghost(2, GhostChannel.PositionX, 0), "2positionx0" },
         { ProfileKeys.Ghost(1, GhostChannel.RotationW, 599), "1rotationw599" },
+        { ProfileKeys.Slip(4, SlipField.T60ft), "slip4t60ft" },
+        { ProfileKeys.Slip(1, SlipField.QuarterSpeed), "slip1quarterspeed" },
     };
 
     [Theory]
@@ -60,6 +62,8 @@ public class ProfileKeysTests
             yield return ProfileKeys.MaaUnlockedd(n);
         }
         for (int n = 1; n <= 54; n++) yield return ProfileKeys.AchiDone(n);
+        foreach (int d in new[] { 8, 4, 1 })
+            foreach (var f in Enum.GetValues<SlipField>()) yield return ProfileKeys.Slip(d, f);
         foreach (var f in typeof(ProfileKeys).GetFields())
             if (f.IsLiteral) yield return (string)f.GetRawConstantValue()!;
     }

@@ -43,6 +43,7 @@ public static class RidingScene
         NitroFlame.Add(nitro.Transform, "nitroflame", new Vector3(0, -90, 0)).Transform.LocalPosition = new Vector3(-1.2f, 0.45f, 0);
         OpponentSetup.Place(enemy, new GameObject(w, "enemyspawn"));
         var referee = new GameObject(w, "gamelogic").AddComponent<Modes.gamelogic>();
+        referee.GameObject.AddComponent<Modes.RaceSplits>();
         referee.startsound1 = Audio.GameClips.Get("startsound");
         referee.startsound2 = Audio.GameClips.Get("startsound2");
         referee.empty = RidePictures.StartTree(0);
