@@ -45,6 +45,7 @@ public static class Program
         root.Subcommands.Add(CareerCommand.Build());
         root.Subcommands.Add(OpponentsCommand.Build());
         root.Subcommands.Add(ServerCommand.Build());
+        root.Subcommands.Add(SoakCommand.Build());
         return root;
     }
 }

@@ -87,9 +87,13 @@ public sealed class KeyValueStore : IWorldSystem, IDisposable
         if (_writer != null) _pending.Add(new KeyValuePair<string, StoreValue>(key, value));
     }
 
+    /// <summary>How often every key was removed (an erase or a replacement of the whole contents).</summary>
+    public long Erasures { get; private set; }
+
     /// <summary>Removes every key.</summary>
     public void DeleteAll()
     {
+        Erasures++;
         _values.Clear();
         _pending.Clear();
         if (_writer != null) _clearPending = true;

@@ -111,12 +111,27 @@ public sealed class UISystem : IWorldSystem
     /// <summary>The control a press at this screen point (pixels, y from the bottom) would reach, and whether any element was hit.</summary>
     public (Selectable? Control, bool HitUI) HitTest(Vector2 screenPoint, Vector2 screen)
     {
+        LayOutAll();
+        return HitTestLaidOut(screenPoint, screen);
+    }
+
+    /// <summary>Lays out every canvas once, for many <see cref="HitTestLaidOut"/> questions about one moment.</summary>
+    public void LayOutAll()
+    {
+        for (int c = 0; c < _canvases.Count; c++) Layout(_canvases[c]);
+    }
+
+    /// <summary>The elements of a canvas as the last layout left them (empty before its first).</summary>
+    public IReadOnlyList<UIItem> LaidOut(Canvas canvas) => _layouts.TryGetValue(canvas, out var items) ? items : Array.Empty<UIItem>();
+
+    /// <summary>As <see cref="HitTest"/>, on the layout of the last <see cref="LayOutAll"/> (nothing may have moved since).</summary>
+    public (Selectable? Control, bool HitUI) HitTestLaidOut(Vector2 screenPoint, Vector2 screen)
+    {
         for (int c = _canvases.Count - 1; c >= 0; c--)
         {
             var canvas = _canvases[c];
-            if (!canvas.IsActiveAndEnabled) continue;
+            if (!canvas.IsActiveAndEnabled || !_layouts.TryGetValue(canvas, out var items)) continue;
             var p = canvas.ScreenToCanvas(screenPoint, screen);
-            var items = Layout(canvas);
             for (int i = items.Count - 1; i >= 0; i--)
             {
                 var item = items[i];
