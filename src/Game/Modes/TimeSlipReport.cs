@@ -3,8 +3,6 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using ClutchDrop.Game.Content;
-using ClutchDrop.Game.Modes;
-
 namespace ClutchDrop.Game.Modes;
 
 /// <summary>A headless race's time slip for both riders: as text for people, and as one JSON line for tools.</summary>
@@ -33,16 +31,8 @@ public static class TimeSlipReport
                       BikeModelData.All[r.Bike].Title + "), " + (r.Manual ? "manual" : "automatic"));
         sb.AppendLine("  values        " + ValuesNote(o));
         sb.AppendLine(string.Format(Inv, "  {0,-13} {1,10} {2,10}", "", "you", Clip(o.OpponentName, 10)));
-        Row(sb, "reaction", o.Player.Reaction, o.Opponent.Reaction, "0.000", " s");
-        for (int i = 0; i < RaceSplits.Marks.Length; i++)
-        {
-            var m = RaceSplits.Marks[i];
-            if (!RaceSplits.OnRace(m, o.NominalMetres)) continue;
-            Row(sb, m.Label, o.Player.MarkTimes[i], o.Opponent.MarkTimes[i], "0.000", " s");
-            if (m.Speed != null) Row(sb, m.Label + " speed", o.Player.MarkSpeeds[i], o.Opponent.MarkSpeeds[i], "0", " km/h");
-        }
-        Row(sb, "finish", o.Player.Finish, o.Opponent.Finish, "0.000", " s");
-        Row(sb, "finish speed", o.Player.FinishSpeed, o.Opponent.FinishSpeed, "0", " km/h");
+        foreach (var (label, mine, theirs) in Rows(o.Player, o.Opponent, o.NominalMetres))
+            sb.AppendLine(string.Format(Inv, "  {0,-13} {1,10} {2,10}", label, mine, theirs));
         string result = o.Winner switch
         {
             "player" => "won" + (o.Margin is { } m1 ? " by " + m1.ToString("0.000", Inv) + " s" : "") + ", +" + o.Prize + " coins",
@@ -56,10 +46,26 @@ public static class TimeSlipReport
 
     static string Clip(string s, int n) => s.Length <= n ? s : s[..n];
 
-    static void Row(StringBuilder sb, string label, float? mine, float? theirs, string format, string unit)
+    /// <summary>The slip's rows for two riders (label, first rider, second rider); "-" where a rider has no figure.</summary>
+    public static List<(string Label, string Mine, string Theirs)> Rows(RiderSlip mine, RiderSlip theirs, float nominalMetres)
     {
-        string F(float? v) => v is { } x ? x.ToString(format, Inv) + unit : "-";
-        sb.AppendLine(string.Format(Inv, "  {0,-13} {1,10} {2,10}", label, F(mine), F(theirs)));
+        var rows = new List<(string, string, string)>();
+        void Row(string label, float? a, float? b, string format, string unit)
+        {
+            string F(float? v) => v is { } x ? x.ToString(format, Inv) + unit : "-";
+            rows.Add((label, F(a), F(b)));
+        }
+        Row("reaction", mine.Reaction, theirs.Reaction, "0.000", " s");
+        for (int i = 0; i < RaceSplits.Marks.Length; i++)
+        {
+            var m = RaceSplits.Marks[i];
+            if (!RaceSplits.OnRace(m, nominalMetres)) continue;
+            Row(m.Label, mine.MarkTimes[i], theirs.MarkTimes[i], "0.000", " s");
+            if (m.Speed != null) Row(m.Label + " speed", mine.MarkSpeeds[i], theirs.MarkSpeeds[i], "0", " km/h");
+        }
+        Row("finish", mine.Finish, theirs.Finish, "0.000", " s");
+        Row("finish speed", mine.FinishSpeed, theirs.FinishSpeed, "0", " km/h");
+        return rows;
     }
 
     /// <summary>One JSON object on one line; a figure the race is too short for, or the rider never reached, is left out.</summary>

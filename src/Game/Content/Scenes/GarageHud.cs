@@ -183,7 +183,12 @@ public static class GarageHud
         info.RaycastTarget = false;
 
         // The level window and the opponent list come from TrackSelectHud (built by the scene).
-        Window(c, "mystatswindow", new Vector2(640, 520), "Statistics", Hud.Away);
+        var stats = Window(c, "mystatswindow", new Vector2(640, 520), "Statistics", Hud.Away);
+        // The lower part of the window: the quickest run of each distance, as the ride kept its slip.
+        Label(stats.Transform, "statsslipstitle", "Best time slips", new Vector2(0, -62), new Vector2(600, 30), 22).Color = Accent;
+        var slips = Label(stats.Transform, "statsslips", "", new Vector2(0, -168), new Vector2(600, 170), 17, TextAnchor.UpperLeft);
+        slips.LineSpacing = 1.25f;
+        slips.GameObject.AddComponent<Meta.BestSlips>().window = stats.GameObject;
         var ranking = Window(c, "dailyrankingmenu", new Vector2(640, 560), "Leaderboard", new Vector3(99990, 0, 0));
         // Child 0 is the board's list, switched on while the window is open.
         var list = UIFactory.Element(ranking.Transform, "rankinglist", new Vector2(0, -20), new Vector2(600, 460)).GameObject;

@@ -77,6 +77,7 @@ public static class RidingHud
         SoundPlayers.AddMuteButton(c, new Vector2(516, 318));
 
         BuildMenu(c);
+        BuildSlipCard(c);
         var refill = UIFactory.Window(c, "refillwindow", new Vector2(520, 240), new Rgba(0.06f, 0.07f, 0.1f, 0.92f), visible: false);
         Hud.Hide(refill.GameObject, Hud.RefillAway);
         Label(refill.Transform, "refilltext", "Fill up the tank?", new Vector2(0, 55), new Vector2(480, 60), 32);
@@ -107,6 +108,51 @@ public static class RidingHud
         MenuButton(buttons.Transform, "garagebutton", "Garage", new Vector2(-170, -272), new Rgba(0.25f, 0.3f, 0.4f));
         var info = Label(menu.Transform, "menuinfoa", "Menu", new Vector2(0, 100), new Vector2(640, 400), 27);
         info.Wrap = true;
+        // Beside the restart button: the slip card of the race just run (off until the player has finished).
+        var slip = UIFactory.Button(buttons.Transform, "timeslipbutton", "Time slip", new Vector2(252, -185), new Vector2(160, 70),
+            color: new Rgba(0.55f, 0.42f, 0.12f), fontSize: 24);
+        HudKit.Caption(slip).Color = Ink;
+        slip.GameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// The slip card over the ride menu: the figures of both riders on the left, the plot of their speed over
+    /// the distance on the right with the mark names under it, and a close button.
+    /// </summary>
+    static void BuildSlipCard(Transform c)
+    {
+        const float plotX = 262, plotY = 26, plotW = 680, plotH = plotW * SlipPlot.Height / SlipPlot.Width;
+        var card = UIFactory.Window(c, "timeslipcard", new Vector2(1220, 680), new Rgba(0.06f, 0.07f, 0.1f, 1f), visible: false);
+        var t = card.Transform;
+        Label(t, "timeslipcardtitle", "Time slip", new Vector2(0, 300), new Vector2(1100, 50), 34).Color = new Rgba(1f, 0.85f, 0.3f);
+        Label(t, "timeslipyouhead", "You", new Vector2(-338, 238), new Vector2(130, 34), 24).Color = SlipPlot.PlayerInk;
+        Label(t, "timeslipthemhead", "", new Vector2(-200, 238), new Vector2(130, 34), 24).Color = SlipPlot.OpponentInk;
+        foreach (var (name, x, w, align) in new[] { ("timeslipmarks", -500f, 190f, TextAnchor.UpperLeft), ("timeslipyou", -338f, 130f, TextAnchor.UpperRight), ("timeslipthem", -200f, 130f, TextAnchor.UpperRight) })
+        {
+            var col = Label(t, name, "", new Vector2(x, 40), new Vector2(w, 360), 21, align);
+            col.LineSpacing = 1.35f;
+        }
+        Label(t, "timeslipresult", "", new Vector2(-380, -190), new Vector2(420, 40), 26);
+
+        var plot = UIFactory.RawImage(t, "timeslipplot", new Vector2(plotX, plotY), new Vector2(plotW, plotH));
+        plot.RaycastTarget = false;
+        Label(t, "timeslipspeedunit", "km/h", new Vector2(plotX - plotW / 2 + 12, plotY + plotH / 2 + 14), new Vector2(80, 26), 18, TextAnchor.MiddleLeft);
+        float markY = plotY - plotH / 2 - 16;
+        for (int i = 0; i < Modes.RaceSplits.Marks.Length; i++)
+            Label(t, "timeslipmark" + i, Modes.RaceSplits.Marks[i].Label, new Vector2(0, markY), new Vector2(110, 26), 17);
+        float legendY = markY - 40;
+        Label(t, "timeslipkeyyou", "You", new Vector2(plotX - 250, legendY), new Vector2(120, 28), 20).Color = SlipPlot.PlayerInk;
+        Label(t, "timeslipkeythem", "Opponent", new Vector2(plotX - 110, legendY), new Vector2(160, 28), 20).Color = SlipPlot.OpponentInk;
+        Label(t, "timeslipkeygear", "| gear change", new Vector2(plotX + 60, legendY), new Vector2(180, 28), 20);
+        UIFactory.Image(t, "timeslipkeydot", new Vector2(plotX + 190, legendY), new Vector2(14, 14), Rgba.White, SlipPlot.Dot).RaycastTarget = false;
+        Label(t, "timeslipkeynitro", "nitro", new Vector2(plotX + 236, legendY), new Vector2(80, 28), 20).Color = SlipPlot.NitroInk;
+        MenuButton(t, "closetimeslip", "Close", new Vector2(460, -290), new Rgba(0.25f, 0.3f, 0.4f));
+
+        var slipCard = card.GameObject.AddComponent<Modes.TimeSlipCard>();
+        slipCard.plotLeft = plotX - plotW / 2;
+        slipCard.plotWidth = plotW;
+        slipCard.markLabelY = markY;
+        Hud.Hide(card.GameObject, Hud.Away);
     }
 
     /// <summary>The gear-box prompt, off screen until the ride menu asks for it.</summary>

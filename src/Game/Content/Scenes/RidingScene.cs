@@ -75,6 +75,10 @@ public static class RidingScene
         var menu = ui.Transform.FindDeep("gamemenu")!.GameObject.AddComponent<Meta.gamemenu>();
         ui.Transform.FindDeep("restartmenu")!.GameObject.GetComponent<Button>()!.OnClick.AddListener(restarter.restart2);
         ui.Transform.FindDeep("garagebutton")!.GameObject.GetComponent<Button>()!.OnClick.AddListener(menu.togaragee);
+        var slipCard = ui.Transform.FindDeep("timeslipcard")!.GameObject.GetComponent<Modes.TimeSlipCard>()!;
+        slipCard.button = ui.Transform.FindDeep("timeslipbutton")!.GameObject;
+        slipCard.button.GetComponent<Button>()!.OnClick.AddListener(slipCard.open);
+        ui.Transform.FindDeep("closetimeslip")!.GameObject.GetComponent<Button>()!.OnClick.AddListener(slipCard.close);
     }
 
     static void AddGroundPhysics(RidingWorld.Marks marks)
