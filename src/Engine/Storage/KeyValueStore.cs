@@ -10,6 +10,7 @@ namespace ClutchDrop.Engine;
 public sealed class KeyValueStore : IWorldSystem, IDisposable
 {
     static readonly TimeSpan FlushTimeout = TimeSpan.FromSeconds(30);
+    static readonly TimeSpan PreviousFrameTimeout = TimeSpan.FromSeconds(1);
 
     readonly Dictionary<string, StoreValue> _values;
     // Writes since the last hand-over, in order; the writer folds repeats of a key, which keeps a write
@@ -112,6 +113,9 @@ public sealed class KeyValueStore : IWorldSystem, IDisposable
     public void Commit()
     {
         if (_writer == null || (_pending.Count == 0 && !_clearPending)) return;
+        // A kill may cost the frame being handed over, never one before it: the writer gets one frame at a
+        // time, so a main thread faster than the disk waits here (a stuck disk only for a moment).
+        if (_sequence > 0) _writer.WaitFor(_sequence, PreviousFrameTimeout);
         var batch = new StoreBatch(++_sequence, _clearPending, _pending.ToArray());
         _pending.Clear();
         _clearPending = false;

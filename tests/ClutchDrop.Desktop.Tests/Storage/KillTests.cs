@@ -15,7 +15,8 @@ namespace ClutchDrop.Tests.Desktop;
 /// </summary>
 public class KillTests
 {
-    static readonly int[] Seeds = { 1, 2, 3, 4, 5 };
+    // Seed 104 found a profile that had fallen more than a frame behind its writes (a dragged slider).
+    static readonly int[] Seeds = { 1, 2, 3, 4, 104 };
 
     [Fact]
     public async Task A_game_killed_while_played_keeps_every_frame_but_the_last()

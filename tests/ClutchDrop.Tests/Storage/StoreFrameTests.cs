@@ -60,6 +60,40 @@ public class StoreFrameTests
         Assert.Single(disk.Batches);
     }
 
+    /// <summary>A disk slower than the frames: each batch takes a while on a thread of its own.</summary>
+    sealed class SlowWriter : IStoreWriter
+    {
+        readonly object _gate = new();
+        long _saved;
+        public readonly List<(long Sequence, long SavedBefore)> HandOvers = new();
+        public string Location => "slow";
+        public void Enqueue(StoreBatch batch)
+        {
+            lock (_gate) HandOvers.Add((batch.Sequence, _saved));
+            Task.Run(() => { Thread.Sleep(15); lock (_gate) { _saved = Math.Max(_saved, batch.Sequence); Monitor.PulseAll(_gate); } });
+        }
+        public bool WaitFor(long sequence, TimeSpan timeout)
+        {
+            lock (_gate) { while (_saved < sequence) Monitor.Wait(_gate, timeout); return true; }
+        }
+        public void Dispose() { }
+    }
+
+    // Found by the kill test (seed 104): a slider dragged frame after frame got ahead of the disk, and a kill lost
+    // three frames of it.
+    [Fact]
+    public void A_frame_is_handed_over_only_once_the_frame_before_is_saved_so_a_kill_costs_one_frame_at_most()
+    {
+        var disk = new SlowWriter();
+        var host = new HeadlessHost();
+        host.World.Store = new KeyValueStore(new Dictionary<string, StoreValue>(), disk);
+        host.World.RegisterScene(0, w => new GameObject(w, "writer").AddComponent<Writer>().OnUpdate = x => x.Store.SetInt("frame", x.Time.FrameCount));
+        host.World.LoadSceneNow(0);
+        host.RunFrames(6);
+        Assert.Equal(6, disk.HandOvers.Count);
+        Assert.All(disk.HandOvers, h => Assert.Equal(h.Sequence - 1, h.SavedBefore));
+    }
+
     [Fact]
     public void Pausing_waits_for_the_disk_once_and_a_scene_load_waits_before_the_next_scene_is_built()
     {
@@ -75,7 +109,8 @@ public class StoreFrameTests
         host.World.Time.TimeScale = 1f;
         host.World.FindObjectOfType<Writer>()!.OnUpdate = w => { w.Store.SetInt("maa", 12); w.LoadScene(1); };
         host.RunFrame();
-        Assert.Equal(["batch 2:1", "wait 2", "build 1"], events);
+        // The hand-over first makes sure the frame before is saved, then the load waits for this one.
+        Assert.Equal(["wait 1", "batch 2:1", "wait 2", "build 1"], events);
         Assert.Equal(12, host.World.Store.GetInt("maa"));   // the store outlives the scene
     }
 
@@ -91,7 +126,7 @@ public class StoreFrameTests
         writer.OnUpdate = null;
         host.World.Store.SetInt("late", 1);
         host.World.Store.Dispose();
-        Assert.Equal(["batch 1:1", "batch 2:1", "wait 2", "close"], events);
+        Assert.Equal(["batch 1:1", "wait 1", "batch 2:1", "wait 2", "close"], events);
     }
 
     [Fact]
