@@ -40,6 +40,7 @@ public static class ProfileKeyKinds
         (Whole(N + AnyOf<PresetColourSlot>(ProfileKeys.Name) + "color"), StoreKind.Int),
         (Whole(N + AnyOf<PaintSlot>(ProfileKeys.Name) + "color[1-3]"), StoreKind.Float),
         (Whole(N + AnyOf<GhostChannel>(ProfileKeys.Name) + N), StoreKind.Float),
+        (Whole("slip" + N + AnyOf<SlipField>(ProfileKeys.Name)), StoreKind.Float),
     };
 
     static Regex Whole(string pattern) => new("^" + pattern + "$", RegexOptions.CultureInvariant | RegexOptions.Compiled);

@@ -79,6 +79,29 @@ public class ProfileInvariantsTests
         Assert.StartsWith("bike 3 is no longer owned, and the coins changed by 1 instead of its worth", check.Failures[0]);
     }
 
+    /// <summary>Every key builder of the registry, called with numbers that fit every argument (1 and 3) and every value of its named pieces, gives keys with a kind.</summary>
+    [Fact]
+    public void Every_builder_of_the_registry_makes_keys_that_have_a_kind()
+    {
+        var builders = typeof(ProfileKeys).GetMethods(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(m => m.ReturnType == typeof(string) && m.Name != nameof(ProfileKeys.Name) && m.GetParameters().Length > 0).ToList();
+        Assert.NotEmpty(builders);
+        foreach (var m in builders)
+        {
+            var choices = m.GetParameters().Select(p => p.ParameterType.IsEnum
+                ? Enum.GetValues(p.ParameterType).Cast<object>().ToArray()
+                : p.ParameterType == typeof(int) ? new object[] { 1, 3 } : throw new InvalidOperationException(m.Name + " takes a " + p.ParameterType.Name)).ToArray();
+            foreach (var args in Combinations(choices))
+            {
+                var key = (string)m.Invoke(null, args)!;
+                Assert.True(ProfileKeyKinds.KindOf(key) != null, "the key \"" + key + "\" of ProfileKeys." + m.Name + " has no kind in ProfileKeyKinds");
+            }
+        }
+    }
+
+    static IEnumerable<object[]> Combinations(object[][] choices) =>
+        choices.Aggregate((IEnumerable<object[]>)new[] { Array.Empty<object>() }, (sofar, options) => sofar.SelectMany(a => options.Select(o => a.Append(o).ToArray())));
+
     [Fact]
     public void Every_key_the_registry_builds_has_a_kind()
     {
