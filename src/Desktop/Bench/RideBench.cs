@@ -16,9 +16,18 @@ public static class RideBench
         public long Ticks, Bytes;
         public int Steps;
         public bool Measuring;
+        /// <summary>The front held this high (degrees) at every step, as a rider holding a long wheelie; 0 for none.</summary>
+        public float HeldWheelie;
+
+        public void Restart()
+        {
+            Ticks = Bytes = 0;
+            Steps = 0;
+        }
 
         public override void FixedUpdate()
         {
+            if (HeldWheelie > 0) Bike.Wheelie = HeldWheelie;
             long a = GC.GetAllocatedBytesForCurrentThread(), t = Stopwatch.GetTimestamp();
             Bike.FixedUpdate();
             if (!Measuring) return;
@@ -37,7 +46,7 @@ public static class RideBench
         }
     }
 
-    static (double StepUs, double AllocPerStep) BikeStep()
+    static (double StepUs, double AllocPerStep, double WheelieUs, double WheelieAllocPerStep) BikeStep()
     {
         var host = new HeadlessHost(seed: 3);
         GameContent.Install(host.World);
@@ -58,8 +67,21 @@ public static class RideBench
         host.RunSeconds(12);   // warm: launched, shifted up, settled at the limit
         timed.Measuring = true;
         host.RunSeconds(20);
-        return (BenchStats.Ms(timed.Ticks) * 1000.0 / Math.Max(1, timed.Steps), timed.Bytes / (double)Math.Max(1, timed.Steps));
+        var (us, bytes) = PerStep(timed);
+
+        // A wheelie held for 20 s: the distance counts and the label follows it, nothing is paid until it ends.
+        timed.HeldWheelie = 40f;
+        timed.Measuring = false;
+        host.RunSeconds(1);
+        timed.Restart();
+        timed.Measuring = true;
+        host.RunSeconds(20);
+        var (wheelieUs, wheelieBytes) = PerStep(timed);
+        return (us, bytes, wheelieUs, wheelieBytes);
     }
+
+    static (double Us, double Bytes) PerStep(TimedController timed) =>
+        (BenchStats.Ms(timed.Ticks) * 1000.0 / Math.Max(1, timed.Steps), timed.Bytes / (double)Math.Max(1, timed.Steps));
 
     public static string Run()
     {
@@ -84,12 +106,14 @@ public static class RideBench
             host.RunFrame();
             restarts.Add(BenchStats.Ms(Stopwatch.GetTimestamp() - r0));
         }
-        var (stepUs, allocPerStep) = BikeStep();
+        var (stepUs, allocPerStep, wheelieUs, wheelieAlloc) = BikeStep();
         return BenchStats.Json(new Dictionary<string, object>
         {
             ["bench"] = "ride",
             ["bike_step_us"] = stepUs,
             ["bike_alloc_bytes_per_step"] = allocPerStep,
+            ["bike_step_wheelie_us"] = wheelieUs,
+            ["bike_wheelie_alloc_bytes_per_step"] = wheelieAlloc,
             ["scene1_load_ms_median"] = BenchStats.Median(loads.Skip(1).ToList()),
             ["scene1_load_ms_first"] = loads[0],
             ["restart_ms_median"] = BenchStats.Median(restarts.Skip(1).ToList()),

@@ -18,6 +18,7 @@ public static class GameContent
         TrackSide.Register(world);
         world.Templates.Register(RagdollTemplate.Template);
         world.Templates.Register(ExplosionTemplate.Template);
+        world.Templates.Register(CoinTextTemplate.Template);
         RidingScene.Register(world);
         GarageScene.Register(world);
     }

@@ -108,11 +108,6 @@ public sealed partial class BikeControl
 
     void PushForward(float force) => body!.AddRelativeForce(new Vector3(0, 0, force));
 
-    void WheelieRewardsAndOverWheelie()
-    {
-        if (Wheelie > 100 && olipaussil != 1) Fall();
-    }
-
     void CentreOfMass()
     {
         if (crash)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using ClutchDrop.Engine;
 using ClutchDrop.Game.Content;
@@ -147,6 +148,39 @@ public sealed class bikespawn : Component
 
     /// <summary>Developer money.</summary>
     public void givemoney() => this.Profile().writeInt(ProfileKeys.Coins, 100000000);
+
+    // ---------------------------------------------------------------- floating texts
+    // The caller writes the amount into coins first; a text never changes the balance itself.
+
+    public void spawncoins() => FloatingText(-100, "+" + NumberFormat.Whole(coins) + " Coins");
+    public void spawnstuntcoins5() => FloatingText(-160, coins.ToString(CultureInfo.InvariantCulture) + "+ Tail to ground!");
+    public void spawnstuntcoins55() => FloatingText(-160, "Strike! + 100 coins");
+    public void spawncoinspoltto() => FloatingText(-160, "+" + NumberFormat.Whole(coins) + " Coins");
+    public void spawncoinswheelie() => FloatingText(-220, "+200 Near wheelie Coins");
+    public void spawnstuntcoins3() => FloatingText(-160, "+50 Clutch bomb!");
+
+    /// <summary>The lap time, with a longer display time than the coin texts.</summary>
+    public void spawncoinslap()
+    {
+        if (FloatingText(220, "Laptime: " + NumberFormat.Whole(laptime) + " S.\n+20k coins") is { } text) text.maxtime = 200;
+    }
+
+    public void spawnexp() => FloatingText(-140, "+" + (expkerroin * 1).ToString(CultureInfo.InvariantCulture) + " exp");
+    public void spawnexp2() => FloatingText(-140, "+" + (expkerroin * 3).ToString(CultureInfo.InvariantCulture) + " exp");
+    public void spawnexp3() => FloatingText(-140, "+" + (expkerroin * 5).ToString(CultureInfo.InvariantCulture) + " exp");
+
+    /// <summary>A copy of <see cref="coinprefab"/> on the canvas at height <paramref name="y"/>, showing the text.</summary>
+    Modes.coinprefab? FloatingText(float y, string text)
+    {
+        var canvas = Find(SceneNames.Canvas);
+        if (canvas == null || coinprefab == null) return null;
+        var copy = Instantiate(coinprefab, canvas.Transform.Position, canvas.Transform.Rotation);
+        if (copy == null) return null;
+        copy.Transform.SetParent(canvas.Transform, keepWorldPlacement: false);
+        copy.Transform.LocalPosition = new Vector3(0, y, 0);
+        if (copy.GetComponentInChildren<Text>() is { } label) label.Value = text;
+        return copy.GetComponent<Modes.coinprefab>();
+    }
 
     // ---------------------------------------------------------------- ride-end spawns
 

@@ -12,7 +12,7 @@ public class ClipTests : IClassFixture<AllClips>
     // The clips the effect player, the turbo and the music hold; the bike's layers are checked per engine below.
     public static readonly string[] Required =
     {
-        "startsound", "record", "record2", "record3", "record4", "blowoff", "rengasalas", "moottoriminus", "cash",
+        "startsound", "record", "record2", "record3", "record4", "blowoff", "rengasalas", "moottoriminus", "cash", "coin",
         "licenceplate", "licenceplate2", "explosion", "tail", "spray", "buttonpush", "kissa1", "kissa2", "possu1",
         "possu2", "fire", "nitro", "gearchange", "turbowhistle", "musa0", "musa1", "musa2", "musa3",
     };

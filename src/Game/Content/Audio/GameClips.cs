@@ -76,6 +76,7 @@ public static class GameClips
             Fx("rengasalas", "tyre screech", RideClips.TyreScreech),
             Fx("moottoriminus", "ratchet and clunk of a part being fitted", UiClips.PartFitted),
             Fx("cash", "cash register", UiClips.Cash),
+            Fx("coin", "coin: two bright pings", UiClips.Coin),
             Fx("licenceplate", "licence plate scraping on asphalt", RideClips.LicencePlate),
             Fx("licenceplate2", "licence plate scrape, brighter, with sparks", RideClips.LicencePlate2),
             Fx("explosion", "explosion: boom, rumble, debris", RideClips.Explosion),

@@ -75,6 +75,18 @@ public static class UiClips
         return FinishOneShot(x, 0.85f);
     }
 
+    /// <summary>Coin: two quick bright pings a fourth apart, the second held a little longer.</summary>
+    public static AudioClipData Coin()
+    {
+        var x = new float[Samples(0.55f)];
+        AddRing(x, 0f, 1975.5f, 0.05f, 0.5f);
+        AddRing(x, 0f, 3951f, 0.03f, 0.12f);
+        AddRing(x, 0.075f, 2637f, 0.16f, 0.6f);
+        AddRing(x, 0.075f, 5274f, 0.07f, 0.14f);
+        Room(x, 0.12f, 0.4f);
+        return FinishOneShot(x, 0.7f);
+    }
+
     /// <summary>Spray can: the mixing ball rattles twice, the valve clicks, then the aerosol hisses and fades.</summary>
     public static AudioClipData Spray()
     {

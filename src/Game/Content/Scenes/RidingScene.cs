@@ -65,6 +65,7 @@ public static class RidingScene
         var spawner = BikeSpawner.Add(w, garage: false);
         spawner.playerrigid = RagdollTemplate.Template;
         spawner.explosion = ExplosionTemplate.Template;
+        spawner.coinprefab = CoinTextTemplate.Template;
         spawner.mittarihidas = RidePictures.SlowTachometer;
         RidingControls.Bind(w, ui, cam, spawner);
 
