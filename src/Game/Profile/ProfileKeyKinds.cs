@@ -12,7 +12,7 @@ public static class ProfileKeyKinds
 {
     static readonly HashSet<string> Floats = new(StringComparer.Ordinal)
     {
-        ProfileKeys.MyRecord, ProfileKeys.TotalWheelies, ProfileKeys.Reaction, ProfileKeys.BestTime8,
+        ProfileKeys.MyRecord, ProfileKeys.MyRecord2, ProfileKeys.TotalWheelies, ProfileKeys.Reaction, ProfileKeys.BestTime8,
         ProfileKeys.BestTime4, ProfileKeys.BestTime4Manual, ProfileKeys.BestTime1, ProfileKeys.DailyRecord,
     };
 

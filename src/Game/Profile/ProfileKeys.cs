@@ -82,15 +82,25 @@ public static class ProfileKeys
     public const string Buttons = "buttons";
     public const string Gears = "gears";
 
-    // ---------------------------------------------------------------- read, never written (always 0 or absent)
+    // ---------------------------------------------------------------- stunt counters the achievements read (RideRecords)
+    /// <summary>float: the longest ride on the front wheel alone (a stoppie), metres.</summary>
     public const string MyRecord2 = "myrecord2";
+    /// <summary>Tail scrapes ended and strikes on racing cars paid.</summary>
     public const string StuntsRecord = "stuntsrecord";
+    /// <summary>Full turns nose over tail with no wheel on the ground.</summary>
     public const string FlipRecord = "fliprecord";
+    /// <summary>Donuts turned (the world has none yet).</summary>
     public const string DonutsRecord = "donutsrecord";
+    /// <summary>Loops ridden through (the world has none yet).</summary>
     public const string LoopRecord = "looprecord";
+    /// <summary>Wheelie-challenge points reached.</summary>
     public const string ChallengeOpened = "challengeopened";
+    /// <summary>Time-attack laps finished.</summary>
     public const string LapsRecord = "lapsrecord";
+    /// <summary>Creatures and props knocked over.</summary>
     public const string Bowlings = "bowlings";
+
+    // ---------------------------------------------------------------- read, never written (always 0 or absent)
     public const string IsMails = "ismails";
     public const string RiderYet4 = "rideryet4";
 
