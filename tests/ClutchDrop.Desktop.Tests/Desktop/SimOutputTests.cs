@@ -5,6 +5,7 @@ using ClutchDrop.Tests.Storage;
 namespace ClutchDrop.Tests.Desktop;
 
 /// <summary>The sim command as a tool reads it: its standard output is the slip and nothing else.</summary>
+[Collection(ChildProcesses.Name)]
 public class SimOutputTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Raylib_cs;
 namespace ClutchDrop.Tests.Desktop;
 
 /// <summary>Opens the real window under a virtual X server and checks the saved picture.</summary>
+[Collection(ChildProcesses.Name)]
 public class WindowSmokeTests
 {
     static string? Which(string program)

@@ -13,6 +13,7 @@ namespace ClutchDrop.Tests.Desktop;
 /// profile opens cleanly, holds every key as it was written more than one frame before the kill, and the game
 /// starts on it.
 /// </summary>
+[Collection(ChildProcesses.Name)]
 public class KillTests
 {
     // Seed 104 found a profile that had fallen more than a frame behind its writes (a dragged slider).

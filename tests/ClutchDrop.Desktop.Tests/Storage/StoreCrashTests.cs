@@ -9,6 +9,7 @@ namespace ClutchDrop.Tests.Storage;
 /// frame holds the frame's number) and is killed mid-stream; the file must open cleanly, hold every frame
 /// the child reported as durable, and never part of a frame.
 /// </summary>
+[Collection(ChildProcesses.Name)]
 public class StoreCrashTests
 {
     const int KeysPerFrame = 300;
