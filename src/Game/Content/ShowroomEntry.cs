@@ -17,8 +17,9 @@ public sealed class ShowroomEntry
     public int Grip { get; set; }
     public int Durability { get; set; }
 
-    static ShowroomEntry[]? _all;
+    // Read once; headless worlds on several threads share it.
+    static readonly Lazy<ShowroomEntry[]> Table = new(() => BikeCatalogue.Bikes.Select(b => b.Showroom).ToArray());
 
     /// <summary>The fourteen records in bike-number order.</summary>
-    public static IReadOnlyList<ShowroomEntry> All => _all ??= BikeCatalogue.Bikes.Select(b => b.Showroom).ToArray();
+    public static IReadOnlyList<ShowroomEntry> All => Table.Value;
 }

@@ -257,7 +257,7 @@ public sealed class gamelogic : Component
         p.writeInt(ProfileKeys.Maa, won.Next);
         p.writeInt(ProfileKeys.MaaUnlocked(n), 1);
         p.writeInt(ProfileKeys.MaaUnlockedd(n + 1), 1);
-        int prize = 20 * p.readInt(ProfileKeys.Maa) + 3000;
+        int prize = won.WinPrize;
         coins = p.readInt(ProfileKeys.Coins) + prize;
         p.writeInt(ProfileKeys.Coins, coins);
         _prize = prize;

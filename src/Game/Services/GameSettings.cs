@@ -10,7 +10,8 @@ public sealed class GameSettings
     /// <summary>The title the backend serves this game under: four hexadecimal characters, sent with every call.</summary>
     public string BackendTitleId { get; set; } = "";
 
-    static GameSettings? _current;
+    // Read once; headless worlds on several threads share it.
+    static readonly Lazy<GameSettings> Loaded = new(() => DataTables.ReadJson<GameSettings>("settings.json"));
 
-    public static GameSettings Current => _current ??= DataTables.ReadJson<GameSettings>("settings.json");
+    public static GameSettings Current => Loaded.Value;
 }

@@ -51,6 +51,9 @@ public readonly record struct Track(int Number)
     /// <summary>The track after a win, at most the last race.</summary>
     public int Next => Math.Min(Number + 1, Tracks.LastRace);
 
+    /// <summary>The coins a win here pays: 20 for each number of the next track, and 3000.</summary>
+    public int WinPrize => 20 * Next + 3000;
+
     public RaceDistance Distance => !HasRace ? RaceDistance.None
         : Number <= 100 ? RaceDistance.EighthMile
         : Number <= 400 ? RaceDistance.QuarterMile

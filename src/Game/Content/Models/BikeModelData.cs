@@ -39,10 +39,11 @@ public sealed class BikeModelData
         return Rgba.FromBytes(Convert.ToByte(h[..2], 16), Convert.ToByte(h[2..4], 16), Convert.ToByte(h[4..], 16));
     }
 
-    static BikeModelData[]? _all;
+    // Read once; headless worlds on several threads share it.
+    static readonly Lazy<BikeModelData[]> Table = new(() => BikeCatalogue.Bikes.Select(b => b.Model).ToArray());
 
     /// <summary>The fourteen bikes in bike-number order.</summary>
-    public static IReadOnlyList<BikeModelData> All => _all ??= BikeCatalogue.Bikes.Select(b => b.Model).ToArray();
+    public static IReadOnlyList<BikeModelData> All => Table.Value;
 }
 
 /// <summary>Ride settings per bike; unset fields keep the controller's defaults.</summary>

@@ -17,10 +17,11 @@ public sealed class OpponentModelData
 
     public const int Count = 12;
 
-    static OpponentModelData[]? _all;
+    // Read once; headless worlds on several threads share it.
+    static readonly Lazy<OpponentModelData[]> Table = new(Load);
 
     /// <summary>The twelve models by type number.</summary>
-    public static IReadOnlyList<OpponentModelData> All => _all ??= Load();
+    public static IReadOnlyList<OpponentModelData> All => Table.Value;
 
     /// <summary>The model of a type, or null for a number outside 0 to 11.</summary>
     public static OpponentModelData? Get(int type) => type >= 0 && type < Count ? All[type] : null;

@@ -6,10 +6,10 @@ namespace ClutchDrop.Game.Content;
 /// <summary>The pictures of the opponent list: the won badge.</summary>
 public static class TrackPictures
 {
-    static Texture2D? _gold;
+    static readonly Lazy<Texture2D> GoldMedal = new(DrawGold);
 
-    /// <summary>A gold medal with a tick, shown on won rows.</summary>
-    public static Texture2D Gold => _gold ??= DrawGold();
+    /// <summary>A gold medal with a tick, shown on won rows (drawn once; worlds on several threads share it).</summary>
+    public static Texture2D Gold => GoldMedal.Value;
 
     static Texture2D DrawGold()
     {
