@@ -5,7 +5,7 @@ namespace ClutchDrop.Game.Content;
 /// <summary>
 /// The fourteen showroom models "mopo1" to "mopo14": the riding model of the same bike without rider,
 /// physics or sounds, with the garage's names for its part holders ("putkenpaikka1", "WheelBack1",
-/// "WheelFront1"), body panels tagged "body1", and its showroom record.
+/// "WheelFront1", "Steer1"), body panels tagged "body1", and its showroom record.
 /// </summary>
 public static class ShowroomTemplates
 {
@@ -16,6 +16,7 @@ public static class ShowroomTemplates
         ["putkenpaikka"] = "putkenpaikka1",
         ["WheelBack"] = "WheelBack1",
         ["WheelFront"] = "WheelFront1",
+        ["Steer"] = "Steer1",
     };
 
     public static void Register(World world)

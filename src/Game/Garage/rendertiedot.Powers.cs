@@ -11,6 +11,11 @@ public partial class rendertiedot
     public int boughtrim = 1, boughtmotor = 1, boughtchasis = 1, boughtsuspension = 1, boughtturbo = 1, boughtnitro = 1;
     public int totalspeed = 1, totalacc = 1, totalwheelie = 1, totalgrip = 1, totaldurability = 1;
     public float nitroamount = 1f, camshaftamount = 1f, wheelamount = 1f, airamount = 1f;
+    /// <summary>The engine, revs and turbo upgrade levels (1 to 10) the values count; read with the parts.</summary>
+    public int motorlevel = 1, rpmlevel = 1, turbolevel = 1;
+
+    /// <summary>What each upgrade level above the first adds: engine to speed, revs to acceleration, turbo to both.</summary>
+    public const float MotorSpeedPerLevel = 0.02f, RpmAccPerLevel = 0.02f, TurboBoostPerLevel = 0.01f;
 
     public static readonly string[] TuningSliders = { "nitroslider", "camshaftslider", "wheelslider", "airslider" };
     public static readonly string[] Bars = { "scalespeed", "scaleacc", "scalewheelie", "scalegrip", "scaledura" };
@@ -29,6 +34,9 @@ public partial class rendertiedot
         boughtsuspension = Level(p.readInt(ProfileKeys.PartLevel(n, PartKind.Suspension)));
         boughtturbo = Level(p.readInt(ProfileKeys.PartLevel(n, PartKind.Turbo)));
         boughtnitro = Level(p.readInt(ProfileKeys.PartLevel(n, PartKind.Nitro)));
+        motorlevel = Level(p.readInt(ProfileKeys.Upgrade(n, UpgradeKind.Motor)));
+        rpmlevel = Level(p.readInt(ProfileKeys.Upgrade(n, UpgradeKind.Rpm)));
+        turbolevel = Level(p.readInt(ProfileKeys.Upgrade(n, UpgradeKind.Turbo)));
 
         static float Tune(float v) => v == 0f ? 1f : v;
         nitroamount = Tune(p.readFloat(ProfileKeys.Tuning(n, TuningKind.Nitro)));
@@ -90,6 +98,20 @@ public partial class rendertiedot
         p.writeInt(ProfileKeys.ArvoDura, totaldurability);
     }
 
+    /// <summary>The record's level field of a part category, as the parts window's preview sets it.</summary>
+    public void SetPartLevel(PartKind part, int level)
+    {
+        switch (part)
+        {
+            case PartKind.Rim: boughtrim = level; break;
+            case PartKind.Exhaust: boughtmotor = level; break;
+            case PartKind.Brake: boughtchasis = level; break;
+            case PartKind.Suspension: boughtsuspension = level; break;
+            case PartKind.Turbo: boughtturbo = level; break;
+            default: boughtnitro = level; break;
+        }
+    }
+
     static int Nearest(float x) => (int)MathF.Round(x, MidpointRounding.ToEven);
 
     void Compute(bool preview)
@@ -113,6 +135,11 @@ public partial class rendertiedot
         totaldurability = Nearest(1f / k * a5);
         int g = Nearest(1f / c * a4 * (1f / a));
         totalgrip = Nearest(1f / a * g);
+
+        // The upgrades count on top, nothing at level 1: engine levels raise the top speed, revs levels the
+        // pull, turbo levels a little of both.
+        totalspeed = Nearest(totalspeed * (1f + MotorSpeedPerLevel * (motorlevel - 1) + TurboBoostPerLevel * (turbolevel - 1)));
+        totalacc = Nearest(totalacc * (1f + RpmAccPerLevel * (rpmlevel - 1) + TurboBoostPerLevel * (turbolevel - 1)));
     }
 
     void ShowBars()

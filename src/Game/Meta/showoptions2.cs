@@ -14,6 +14,8 @@ namespace ClutchDrop.Game.Meta;
 /// </summary>
 public sealed class showoptions2 : Component
 {
+    public const int PartsWindow = 2;
+    public const int UpgradesWindow = 4;
     public const int PauseRide = 11;
     public const int SellWindow = 222;
     public const int GearboxPrompt = 5221;
@@ -30,6 +32,8 @@ public sealed class showoptions2 : Component
         switch (shownumber)
         {
             case 1: OpenLevelWindow(); break;
+            case PartsWindow: OpenPartsWindow(); break;
+            case UpgradesWindow: OpenUpgradesWindow(); break;
             case 9: RigTo(OverviewPlace); FreeRide(); break;
             case 12: FreeRide(); break;
             case 13: DailyEvent(); break;
@@ -50,6 +54,8 @@ public sealed class showoptions2 : Component
         switch (shownumber)
         {
             case 1: ButtonSound(); break;
+            case PartsWindow: ClosePartsWindow(); break;
+            case UpgradesWindow: CloseUpgradesWindow(); break;
             case PauseRide: Resume(); break;
             case SellWindow: CloseSellWindow(); break;
             case 15: Hud.Hide(Find("levelwindow"), Hud.Away); break;
@@ -74,6 +80,72 @@ public sealed class showoptions2 : Component
         ColourPanel()?.SetActive(false);
         RigTo(OverviewPlace);
         record?.tallennastatsit();
+    }
+
+    /// <summary>Where the garage rig stands while the parts, paint or upgrade window is open.</summary>
+    public static readonly Vector3 PartsPlace = new(1f, -4.8f, 40.31f);
+
+    void OpenPartsWindow()
+    {
+        ButtonSound();
+        MoveTo("partsmenu", "menuparent");
+        foreach (var name in new[] { "paintmenu", "upgradeskehys", "sellmenu" }) MoveLocal(name, new Vector3(9990, 150, 0));
+        MoveTo("mopoinfomenu", "mopoinfopaikka");
+        ColourPanel()?.SetActive(false);
+        RigTo(PartsPlace);
+    }
+
+    void ClosePartsWindow()
+    {
+        ButtonSound();
+        foreach (var name in new[] { "partsmenu", "paintmenu", "upgradeskehys" }) MoveLocal(name, new Vector3(9990, 150, 0));
+        var save = Find("savepartsbutton");
+        save?.GetComponent<saveparts>()?.clearprizes();
+        save?.SendMessage("loadpartss");
+        Find("mopo33")?.GetComponent<rendertiedot>()?.calculatepowers();
+        SetWorking(1);
+        RigTo(OverviewPlace);
+    }
+
+    void OpenUpgradesWindow()
+    {
+        ButtonSound();
+        var window = Find("upgradeskehys");
+        MoveTo("upgradeskehys", "menuparent");
+        MoveLocal("paintmenu", new Vector3(99990, 150, 0));
+        foreach (var name in new[] { "partsmenu", "sellmenu" }) MoveLocal(name, new Vector3(9990, 150, 0));
+        ColourPanel()?.SetActive(false);
+        MoveTo("mopoinfomenu", "mopoinfopaikka");
+        SetWorking(0);
+        RigTo(PartsPlace);
+        // The buttons serve the shown bike: its levels and its price tier.
+        int bike = Find("renderplace")?.GetComponent<rendercamera>()?.mopo ?? 0;
+        if (window != null)
+            foreach (var button in window.GetComponentsInChildren<buyupgrade>())
+            {
+                button.bikenumber = bike;
+                button.check();
+            }
+    }
+
+    void CloseUpgradesWindow()
+    {
+        ButtonSound();
+        MoveLocal("upgradeskehys", new Vector3(9990, 150, 0));
+        MoveLocal("paintmenu", new Vector3(99990, 150, 0));
+        MoveLocal("partsmenu", new Vector3(9990, 150, 0));
+        SetWorking(1);
+        RigTo(OverviewPlace);
+    }
+
+    void SetWorking(int on)
+    {
+        if (Find("renderplace")?.GetComponent<rendercamera>() is { } show) show.working = on;
+    }
+
+    void MoveTo(string name, string place)
+    {
+        if (Find(name) is { } o && Find(place) is { } at) o.Transform.LocalPosition = at.Transform.LocalPosition;
     }
 
     void FreeRide()

@@ -276,13 +276,34 @@ public sealed class bikespawn : Component
             if (Find(name) is { } o) o.Transform.Position = o.Transform.Position with { X = x };
     }
 
-    /// <summary>Child <paramref name="index"/> on and the other children from..to off.</summary>
-    static void ShowOnly(GameObject? holder, int index, int from, int to)
+    /// <summary>The garage's display bike: exhaust, rims and handlebar of the shown bike's fitted levels.</summary>
+    public void changeparts2()
     {
-        if (holder == null) return;
-        var t = holder.Transform;
-        for (int i = from; i <= to && i < t.ChildCount; i++) t.GetChild(i).GameObject.SetActive(i == index);
+        int b = Find("renderplace")?.GetComponent<Garage.rendercamera>()?.mopo ?? moponumero;
+        var p = this.Profile();
+        int exhaust = p.readInt(ProfileKeys.PartLevel(b, PartKind.Exhaust));
+        if (exhaust is 2 or 3) ShowOnly(Find("putkenpaikka1"), exhaust - 1, 0, 2);
+        int rim = p.readInt(ProfileKeys.PartLevel(b, PartKind.Rim));
+        if (rim is >= 1 and <= 3)
+        {
+            ShowOnly(Find("WheelBack1"), rim, 1, 3);
+            ShowOnly(Find("WheelFront1"), rim - 1, 0, 2);
+        }
+        int brake = p.readInt(ProfileKeys.PartLevel(b, PartKind.Brake));
+        if (brake is 2 or 3) ShowOnly(Find("Steer1"), brake - 1, 0, 2);
     }
+
+    /// <summary>The garage's display bike: exhaust and handlebar of <see cref="moponumero"/>.</summary>
+    public void changepartsmenu()
+    {
+        var p = this.Profile();
+        int exhaust = p.readInt(ProfileKeys.PartLevel(moponumero, PartKind.Exhaust));
+        if (exhaust is 2 or 3) ShowOnly(Find("putkenpaikka1"), exhaust - 1, 0, 2);
+        int brake = p.readInt(ProfileKeys.PartLevel(moponumero, PartKind.Brake));
+        if (brake is >= 1 and <= 3) ShowOnly(Find("Steer1"), brake - 1, 0, 2);
+    }
+
+    static void ShowOnly(GameObject? holder, int index, int from, int to) => PartHolders.ShowOnly(holder, index, from, to);
 
     /// <summary>The five shared materials take the stored colours of this bike (a missing key is 0).</summary>
     public void colorize()

@@ -55,4 +55,22 @@ public static class NumberFormat
         }
         return sb.ToString();
     }
+
+    /// <summary>
+    /// An upgrade price as its button shows it: blanks after the fourth and then the first digit from 1 000 000,
+    /// after the third from 100 000, after the second from 10 000, and after the first for anything else
+    /// (so 0 reads "0 ").
+    /// </summary>
+    public static string UpgradePriceText(int value)
+    {
+        var d = value.ToString(CultureInfo.InvariantCulture);
+        string After(string s, int i) => i <= s.Length ? s[..i] + " " + s[i..] : s;
+        return value switch
+        {
+            >= 1000000 and <= 9999999 => After(After(d, 4), 1),
+            >= 100000 and <= 999999 => After(d, 3),
+            >= 10000 and <= 99999 => After(d, 2),
+            _ => After(d, 1),
+        };
+    }
 }

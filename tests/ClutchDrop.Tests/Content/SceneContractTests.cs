@@ -28,6 +28,7 @@ public class SceneContractTests
     static readonly Dictionary<string, string> UnplacedLookups = new()
     {
         ["eturengas"] = "kameraseuraa is not placed: its back key would quit the game where the ride pauses",
+        ["turbo2"] = "buyupgrade rescales it only for bike numbers 15 and 16, which no catalogue bike has",
         ["gearbutton"] = "expertmodee is placed only in the garage, which has no gear button to remove (the ride's are plusgear and minusgear)",
     };
 

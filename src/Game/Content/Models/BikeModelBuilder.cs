@@ -188,13 +188,14 @@ public static class BikeModelBuilder
         Disc(rim, "well", Vector3.Zero, hoop - 0.05f, width + 0.016f, m.DarkMetal);
         float reach = hoop / 2f - 0.03f;
         float w = width + 0.02f;
+        // From plain steel spokes up to a cast five-spoke and a solid drag disc.
         switch (variant)
         {
-            case 1: Spokes(rim, 5, reach, 0.05f, w, m.Rim2, 0); break;                  // five-spoke cast
-            case 2: Spokes(rim, 3, reach, 0.09f, w, m.Rim2, 0); break;                  // three wide blades
-            case 3: Spokes(rim, 6, reach, 0.035f, w, m.Rim2, 0); Spokes(rim, 6, reach, 0.035f, w, m.Rim2, 12); break;   // split spokes
-            case 4: Disc(rim, "disc", Vector3.Zero, hoop - 0.05f, w, m.Rim2); Disc(rim, "ring", Vector3.Zero, hoop * 0.55f, w + 0.004f, m.Rim1); break;  // solid drag disc
-            default: Spokes(rim, 16, reach, 0.012f, w, m.Chrome, 0); break;             // wire wheel
+            case 1: Spokes(rim, 16, reach, 0.012f, w, m.Steel, 0); break;              // steel wire spokes
+            case 2: Spokes(rim, 6, reach, 0.03f, w, m.Rim2, 0); Spokes(rim, 6, reach, 0.03f, w, m.Rim2, 12); break;   // split spokes
+            case 3: Spokes(rim, 3, reach, 0.09f, w, m.Rim2, 0); break;                  // three wide blades
+            case 4: Spokes(rim, 5, reach, 0.06f, w, m.Rim2, 0); Disc(rim, "cap", Vector3.Zero, 0.17f, w + 0.01f, m.Chrome); break;  // cast five-spoke, chrome cap
+            default: Disc(rim, "disc", Vector3.Zero, hoop - 0.05f, w, m.Rim2); Disc(rim, "ring", Vector3.Zero, hoop * 0.55f, w + 0.004f, m.Chrome); break;  // solid drag disc
         }
         Disc(rim, "centre", Vector3.Zero, 0.12f, w + 0.006f, m.Rim2);
     }
@@ -241,6 +242,16 @@ public static class BikeModelBuilder
             Tube(s, "bar", gripL, grip, 0.028f, c.Low ? m.Chrome : m.DarkMetal);
         }
         Tube(s, "gripR", grip, grip + new Vector3(0.07f, 0, 0), 0.036f, m.Rubber);
+        // The brake lever and its fluid reservoir, in the three looks the garage's handlebar preview switches.
+        var levers = Node(s, "Steer", Vector3.Zero).Transform;
+        var leverColours = new[] { m.DarkMetal, m.Named("redcaliper", new Rgba(0.8f, 0.05f, 0.05f)), m.Named("goldfork", new Rgba(0.85f, 0.65f, 0.2f)) };
+        for (int v = 0; v < 3; v++)
+        {
+            var look = Node(levers, "lever" + (v + 1), Vector3.Zero).Transform;
+            Tube(look, "lever", grip + new Vector3(-0.03f, -0.01f, 0.04f), grip + new Vector3(0.08f, -0.01f, 0.09f), 0.014f + 0.004f * v, leverColours[v]);
+            Box(look, "reservoir", grip + new Vector3(-0.07f, 0.04f + 0.01f * v, 0), new Vector3(0.05f, 0.035f + 0.015f * v, 0.05f + 0.01f * v), leverColours[v]);
+            look.GameObject.SetActive(v == 0);
+        }
         // Front fender over the tyre.
         var fender = axle + new Vector3(0, c.D.FrontRadius + 0.05f, 0);
         if (c.K == Kind.Cross)
@@ -539,7 +550,7 @@ public static class BikeModelBuilder
         for (int v = 1; v <= 5; v++)
         {
             // Longer swingarms and bigger brakes as the level rises; the mark tells where the rear axle goes.
-            float extra = (v - 1) * (c.DragBike ? 0.06f : 0.025f);
+            float extra = (v - 1) * c.D.SwingarmStep;
             var axle = c.Rear + new Vector3(0, 0, -extra);
             var variant = Node(holder, "chassis" + v, Vector3.Zero);
             var t = variant.Transform;
@@ -574,20 +585,33 @@ public static class BikeModelBuilder
             switch (v)
             {
                 case 1:   // stock low silencer
-                    canStart = under + new Vector3(0, 0.02f, -0.15f); canEnd = c.Rear + new Vector3(0.2f, 0.14f, -0.12f); dia = 0.08f; mat = m.Chrome; break;
+                    canStart = under + new Vector3(0, 0.02f, -0.15f); canEnd = c.Rear + new Vector3(0.2f, 0.14f, -0.12f); dia = 0.08f; mat = m.Steel; break;
                 case 2:   // short raised sport can
-                    canStart = under + new Vector3(0, 0.05f, -0.1f); canEnd = c.SeatBack + new Vector3(0.18f, -0.16f, 0.02f); dia = 0.11f; mat = m.Steel; break;
-                case 3:   // under-tail twin
-                    canStart = under + new Vector3(0, 0.1f, -0.15f); canEnd = c.SeatBack + new Vector3(0.12f, -0.06f, -0.15f); dia = 0.1f; mat = m.DarkMetal; break;
-                case 4:   // long shotgun pipe
+                    canStart = under + new Vector3(0, 0.05f, -0.1f); canEnd = c.SeatBack + new Vector3(0.18f, -0.16f, 0.02f); dia = 0.11f; mat = m.DarkMetal; break;
+                case 3:   // long chrome shotgun pipe
                     canStart = under; canEnd = c.Rear + new Vector3(0.22f, 0.02f, -0.45f); dia = 0.08f; mat = m.Chrome; break;
-                default:  // open megaphone
-                    canStart = under + new Vector3(0, 0.03f, -0.05f); canEnd = c.Rear + new Vector3(0.22f, 0.12f, -0.3f); dia = 0.13f; mat = m.Copper; break;
+                case 4:   // chrome megaphone
+                    canStart = under + new Vector3(0, 0.03f, -0.05f); canEnd = c.Rear + new Vector3(0.22f, 0.12f, -0.3f); dia = 0.09f; mat = m.Chrome; break;
+                default:  // twin upswept pipes, one above the other
+                    canStart = under + new Vector3(0, 0.04f, -0.1f); canEnd = c.Rear + new Vector3(0.22f, 0.22f, -0.26f); dia = 0.085f; mat = m.Copper; break;
             }
             Tube(t, "link", c.P(under), c.P(canStart), 0.05f, m.Steel);
             Tube(t, "can", c.P(canStart), c.P(canEnd), dia, mat);
+            var dir = Vector3.Normalize(canEnd - canStart);
+            if (v >= 4)
+            {
+                // The flaring end: two wider steps read as a bell from the side.
+                Tube(t, "flare", c.P(canEnd - dir * 0.2f), c.P(canEnd), dia * 1.45f, mat);
+                Tube(t, "bell", c.P(canEnd - dir * 0.08f), c.P(canEnd), dia * 1.9f, m.Chrome);
+            }
+            if (v == 5)
+            {
+                var lift = new Vector3(0.01f, 0.11f, 0.03f);
+                Tube(t, "link2", c.P(under + new Vector3(0, 0.05f, 0.04f)), c.P(canStart + lift), 0.05f, m.Steel);
+                Tube(t, "can2", c.P(canStart + lift), c.P(canEnd + lift), dia, mat);
+                Tube(t, "bell2", c.P(canEnd + lift - dir * 0.08f), c.P(canEnd + lift), dia * 1.9f, m.Chrome);
+            }
             var end = Node(t, "tip", c.P(canEnd));
-            if (v == 3) Tube(t, "can2", c.P(canStart + new Vector3(-0.24f, 0, 0)), c.P(canEnd + new Vector3(-0.24f, 0, 0)), dia, mat);
             if (v == 1) tip = end;
             variant.SetActive(v == 1);
         }
@@ -602,12 +626,20 @@ public static class BikeModelBuilder
         for (int v = 1; v <= 5; v++)
         {
             var variant = Node(holder, "nitro" + v, Vector3.Zero);
-            // Level 1 is no bottle; the bottles grow with the level.
+            // Level 1 is no bottle; the bottles grow with the level and the last level carries two.
             if (v > 1)
             {
                 float len = 0.18f + 0.05f * v;
-                Tube(variant.Transform, "bottle", c.P(at + new Vector3(0, 0, len / 2f)), c.P(at + new Vector3(0, 0, -len / 2f)), 0.06f + 0.01f * v, m.NitroBottle, capsule: true);
-                Tube(variant.Transform, "line", c.P(at + new Vector3(0, 0, len / 2f)), c.P(new Vector3(-0.1f, c.D.RearRadius + 0.3f, c.Pivot.Z + 0.3f)), 0.012f, m.Named("nitroline", new Rgba(0.9f, 0.2f, 0.1f)));
+                float dia = 0.06f + 0.01f * v;
+                var line = m.Named("nitroline", new Rgba(0.9f, 0.2f, 0.1f));
+                var bottles = v == 5 ? new[] { at + new Vector3(0.34f, -0.02f, 0), at + new Vector3(0.34f, -0.02f - dia * 1.05f, 0) } : new[] { at + new Vector3(0.34f, 0, 0) };
+                for (int k = 0; k < bottles.Length; k++)
+                {
+                    var b = bottles[k];
+                    Tube(variant.Transform, "bottle" + (k + 1), c.P(b + new Vector3(0, 0, len / 2f)), c.P(b + new Vector3(0, 0, -len / 2f)), dia, m.NitroBottle, capsule: true);
+                    Tube(variant.Transform, "valve" + (k + 1), c.P(b + new Vector3(0, 0, len / 2f)), c.P(b + new Vector3(0, 0, len / 2f + 0.04f)), 0.03f, m.Chrome);
+                    Tube(variant.Transform, "line" + (k + 1), c.P(b + new Vector3(0, 0, len / 2f + 0.04f)), c.P(new Vector3(0.12f, c.D.RearRadius + 0.3f, c.Pivot.Z + 0.3f)), 0.012f, line);
+                }
             }
             variant.SetActive(v == 1);
         }

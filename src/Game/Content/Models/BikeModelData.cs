@@ -25,6 +25,8 @@ public sealed class BikeModelData
     public float Mass { get; set; } = 200f;
     public float Drag { get; set; } = 0.05f;
     public string Engine { get; set; } = "four";
+    /// <summary>How much further back each chassis level puts the rear axle (metres).</summary>
+    public float SwingarmStep { get; set; } = 0.035f;
     public BikeSettingData Setting { get; set; } = new();
     public WheelSettingData Wheels { get; set; } = new();
 

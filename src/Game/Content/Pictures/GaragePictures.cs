@@ -3,7 +3,7 @@ using ClutchDrop.Engine;
 
 namespace ClutchDrop.Game.Content;
 
-/// <summary>The pictures of the garage, drawn once and shared: the chequered showroom floor under its spot.</summary>
+/// <summary>The pictures of the garage, drawn once and shared: the chequered showroom floor under its spot, the padlock of a locked level.</summary>
 public static class GaragePictures
 {
     static readonly ConcurrentDictionary<string, Texture2D> Cache = new();
@@ -30,5 +30,20 @@ public static class GaragePictures
             }
         t.Apply();
         return t;
+    });
+
+    /// <summary>A padlock: a light shackle over a body with a keyhole, on a transparent ground.</summary>
+    public static Texture2D Padlock => Cache.GetOrAdd("padlock", _ =>
+    {
+        const int size = 64;
+        var c = new Canvas2D(size, size);
+        var ink = new Rgba(0.92f, 0.93f, 0.96f);
+        c.Arc(new System.Numerics.Vector2(32, 26), 12, 6, 180, 360, ink);
+        c.Line(new System.Numerics.Vector2(20, 26), new System.Numerics.Vector2(20, 32), 6, ink);
+        c.Line(new System.Numerics.Vector2(44, 26), new System.Numerics.Vector2(44, 32), 6, ink);
+        c.Box(12, 30, 40, 28, 5, ink);
+        c.Disc(new System.Numerics.Vector2(32, 41), 4, new Rgba(0.15f, 0.16f, 0.2f));
+        c.Line(new System.Numerics.Vector2(32, 42), new System.Numerics.Vector2(32, 51), 3, new Rgba(0.15f, 0.16f, 0.2f));
+        return c.ToTexture("padlock");
     });
 }

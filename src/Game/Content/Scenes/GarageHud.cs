@@ -146,20 +146,8 @@ public static class GarageHud
         UIFactory.Element(c, "menuparent2", new Vector2(330, 20), new Vector2(10, 10));
         UIFactory.Element(c, "mopoinfopaikka", new Vector2(-500, 60), new Vector2(10, 10));
 
-        // Parts: one row per kind (rim, exhaust, brake, suspension, turbo, nitro), child 0 its caption, 1 to 5 the levels.
-        var parts = Window(c, "partsmenu", new Vector2(560, 480), "Parts", Hud.AwayRaised);
-        string[] kinds = { "Rims", "Exhaust", "Brakes", "Suspension", "Turbo", "Nitro" };
-        for (int k = 0; k < kinds.Length; k++)
-        {
-            var rowObj = UIFactory.Element(parts.Transform, "partsrow" + k, new Vector2(0, 150 - k * 56), new Vector2(520, 50)).Transform;
-            rowObj.SetSiblingIndex(k);
-            Label(rowObj, "partsrowtext" + k, kinds[k], new Vector2(-190, 0), new Vector2(140, 44), 22, TextAnchor.MiddleLeft);
-            for (int l = 1; l <= 5; l++)
-                Button(rowObj, "partlevel" + k + l, l.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(-80 + l * 60, 0), new Vector2(52, 44), ButtonGrey, 22);
-        }
-        var saveParts = Button(parts.Transform, "savepartsbutton", "Buy", new Vector2(0, -205), new Vector2(220, 50), Go, 26);
-        Label(saveParts.Transform, "partsprice", "0", new Vector2(160, 0), new Vector2(120, 44), 24, TextAnchor.MiddleLeft);
-
+        // Filled by GarageParts: the parts rows and the four upgrade buttons.
+        Window(c, "partsmenu", GarageParts.WindowSize, "Parts", Hud.AwayRaised);
         var paint = Window(c, "paintmenu", new Vector2(560, 480), "Paint", Hud.PaintAway);
         string[] slots = { "selectchassispaint", "selectvanne1paint", "selectvanne2paint", "selectbodypaint", "selectseatpaint" };
         string[] slotNames = { "Frame", "Rim 1", "Rim 2", "Body", "Seat" };
@@ -169,8 +157,7 @@ public static class GarageHud
             Button(paint.Transform, i == 1 ? "selectpainta" : "selectpainta" + i, "", new Vector2(-210 + ((i - 1) % 8) * 60, 70 - ((i - 1) / 8) * 60), new Vector2(52, 52), SpecialPaintSwatch(i), 18);
         var savePaint = Button(paint.Transform, "savepaintbutton", "Save", new Vector2(0, -205), new Vector2(220, 50), Go, 26).GameObject;
 
-        var upgrades = Window(c, "upgradeskehys", new Vector2(560, 480), "Upgrades", Hud.AwayRaised);
-        Label(upgrades.Transform, "upgradesinfo", "Engine, revs, suspension and turbo upgrades", new Vector2(0, 0), new Vector2(500, 80), 24).Wrap = true;
+        Window(c, "upgradeskehys", GarageParts.WindowSize, "Upgrades", Hud.AwayRaised);
 
         var sell = Window(c, "sellmenu", new Vector2(480, 320), "Sell", Hud.AwayRaised);
         Label(sell.Transform, "sellprizeinfo", "", new Vector2(0, 30), new Vector2(440, 140), 28).Wrap = true;

@@ -82,6 +82,7 @@ public static class GarageScene
         place.AddComponent<renderiitietoo>();
         hud.Wire(show);
         GarageShop.Build(w);
+        GarageParts.Build(w);
 
         // The paint editor lives on the paint window's save button; it runs the first-run set-up as it wakes.
         var paint = hud.SavePaint.AddComponent<sliderpaintchange>();

@@ -30,7 +30,7 @@ public static class GarageShop
     }
 
     /// <summary>Gives a button the switchboard with its number, pressed as the open or the close action.</summary>
-    static void Switch(Button button, int number, bool opens)
+    internal static void Switch(Button button, int number, bool opens)
     {
         var board = button.GameObject.AddComponent<showoptions2>();
         board.shownumber = number;
