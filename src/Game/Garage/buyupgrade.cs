@@ -63,7 +63,7 @@ public sealed class buyupgrade : Component
                 p.writeInt(ProfileKeys.UpgradePaid(bikenumber, Kind), paidlevel);
                 coins -= prize;
                 p.writeInt(ProfileKeys.Coins, coins);
-                if (Find("coins")?.GetComponent<Text>() is { } balance) balance.Value = NumberFormat.CoinText(coins, zeroEmpty: true);
+                if (Find(SceneNames.Coins)?.GetComponent<Text>() is { } balance) balance.Value = NumberFormat.CoinText(coins, zeroEmpty: true);
                 ShowPriceAndLevel();
                 Recompute();
             }
@@ -145,7 +145,7 @@ public sealed class buyupgrade : Component
     /// <summary>The garage's bars follow the upgrade at once when the button belongs to the shown bike.</summary>
     void Recompute()
     {
-        if (Find("mopo33")?.GetComponent<rendertiedot>() is { } record && record.mopo == bikenumber) record.calculatepowers();
+        if (Find(SceneNames.Mopo33)?.GetComponent<rendertiedot>() is { } record && record.mopo == bikenumber) record.calculatepowers();
     }
 
     void ShowMinus(bool shown)
@@ -158,5 +158,5 @@ public sealed class buyupgrade : Component
         if (Transform.ChildCount > child && Transform.GetChild(child).GameObject.GetComponent<Text>() is { } label) label.Value = text;
     }
 
-    sound1? Sound() => Find("sound1")?.GetComponent<sound1>();
+    sound1? Sound() => Find(SceneNames.Sound1)?.GetComponent<sound1>();
 }

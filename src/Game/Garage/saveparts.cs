@@ -106,8 +106,8 @@ public sealed class saveparts : Component
                 p.writeInt(ProfileKeys.PartPaid(n, part, level), 1);
             }
             p.writeInt(ProfileKeys.Mopo, n);
-            Find("sound1")?.GetComponent<sound1>()?.soitaosto();
-            if (Find("coins")?.GetComponent<Text>() is { } balance) balance.Value = NumberFormat.CoinText(coins, zeroEmpty: true);
+            Find(SceneNames.Sound1)?.GetComponent<sound1>()?.soitaosto();
+            if (Find(SceneNames.Coins)?.GetComponent<Text>() is { } balance) balance.Value = NumberFormat.CoinText(coins, zeroEmpty: true);
             SetPriceLabel("");
             prize = prize2 = prize3 = prize4 = prize5 = prize6 = 0;
         }
@@ -193,7 +193,7 @@ public sealed class saveparts : Component
         prize = prize2 = prize3 = prize4 = prize5 = prize6 = 0;
     }
 
-    int ShownBike() => Find("renderplace")?.GetComponent<rendercamera>()?.mopo ?? mopo;
+    int ShownBike() => Find(SceneNames.RenderPlace)?.GetComponent<rendercamera>()?.mopo ?? mopo;
 
     /// <summary>The level button of a category in the parts window: child <paramref name="level"/> of the category's row.</summary>
     public Button? LevelButton(PartKind part, int level)

@@ -19,14 +19,14 @@ public sealed class selectparts : Component
 
     public void select()
     {
-        Find("sound1")?.GetComponent<sound1>()?.soitaalennus();
-        mopo = Find("renderplace")?.GetComponent<rendercamera>()?.mopo ?? mopo;
+        Find(SceneNames.Sound1)?.GetComponent<sound1>()?.soitaalennus();
+        mopo = Find(SceneNames.RenderPlace)?.GetComponent<rendercamera>()?.mopo ?? mopo;
         var part = Part;
         bought = this.Profile().readInt(ProfileKeys.PartPaid(mopo, part, number));
 
-        var record = Find("mopo33")?.GetComponent<rendertiedot>();
+        var record = Find(SceneNames.Mopo33)?.GetComponent<rendertiedot>();
         record?.SetPartLevel(part, number);
-        if (Find("savepartsbutton")?.GetComponent<saveparts>() is { } window)
+        if (Find(SceneNames.SavePartsButton)?.GetComponent<saveparts>() is { } window)
         {
             window.SetSelection(part, number);
             window.SetPending(part, bought == 1 || number < 2 ? 0 : saveparts.LevelPrice(mopo));

@@ -88,9 +88,9 @@ public sealed class showoptions2 : Component
     void OpenPartsWindow()
     {
         ButtonSound();
-        MoveTo("partsmenu", "menuparent");
-        foreach (var name in new[] { "paintmenu", "upgradeskehys", "sellmenu" }) MoveLocal(name, new Vector3(9990, 150, 0));
-        MoveTo("mopoinfomenu", "mopoinfopaikka");
+        Hud.ShowAt(Find("partsmenu"), Find("menuparent"));
+        foreach (var name in new[] { "paintmenu", "upgradeskehys", SceneNames.SellMenu }) Hud.Hide(Find(name), Hud.AwayRaised);
+        Hud.ShowAt(Find("mopoinfomenu"), Find("mopoinfopaikka"));
         ColourPanel()?.SetActive(false);
         RigTo(PartsPlace);
     }
@@ -98,11 +98,11 @@ public sealed class showoptions2 : Component
     void ClosePartsWindow()
     {
         ButtonSound();
-        foreach (var name in new[] { "partsmenu", "paintmenu", "upgradeskehys" }) MoveLocal(name, new Vector3(9990, 150, 0));
-        var save = Find("savepartsbutton");
+        foreach (var name in new[] { "partsmenu", "paintmenu", "upgradeskehys" }) Hud.Hide(Find(name), Hud.AwayRaised);
+        var save = Find(SceneNames.SavePartsButton);
         save?.GetComponent<saveparts>()?.clearprizes();
-        save?.SendMessage("loadpartss");
-        Find("mopo33")?.GetComponent<rendertiedot>()?.calculatepowers();
+        save?.SendMessage(SentOperations.LoadPartss);
+        Find(SceneNames.Mopo33)?.GetComponent<rendertiedot>()?.calculatepowers();
         SetWorking(1);
         RigTo(OverviewPlace);
     }
@@ -111,15 +111,15 @@ public sealed class showoptions2 : Component
     {
         ButtonSound();
         var window = Find("upgradeskehys");
-        MoveTo("upgradeskehys", "menuparent");
-        MoveLocal("paintmenu", new Vector3(99990, 150, 0));
-        foreach (var name in new[] { "partsmenu", "sellmenu" }) MoveLocal(name, new Vector3(9990, 150, 0));
+        Hud.ShowAt(window, Find("menuparent"));
+        Hud.Hide(Find("paintmenu"), Hud.PaintAway);
+        foreach (var name in new[] { "partsmenu", SceneNames.SellMenu }) Hud.Hide(Find(name), Hud.AwayRaised);
         ColourPanel()?.SetActive(false);
-        MoveTo("mopoinfomenu", "mopoinfopaikka");
+        Hud.ShowAt(Find("mopoinfomenu"), Find("mopoinfopaikka"));
         SetWorking(0);
         RigTo(PartsPlace);
         // The buttons serve the shown bike: its levels and its price tier.
-        int bike = Find("renderplace")?.GetComponent<rendercamera>()?.mopo ?? 0;
+        int bike = Find(SceneNames.RenderPlace)?.GetComponent<rendercamera>()?.mopo ?? 0;
         if (window != null)
             foreach (var button in window.GetComponentsInChildren<buyupgrade>())
             {
@@ -131,21 +131,16 @@ public sealed class showoptions2 : Component
     void CloseUpgradesWindow()
     {
         ButtonSound();
-        MoveLocal("upgradeskehys", new Vector3(9990, 150, 0));
-        MoveLocal("paintmenu", new Vector3(99990, 150, 0));
-        MoveLocal("partsmenu", new Vector3(9990, 150, 0));
+        Hud.Hide(Find("upgradeskehys"), Hud.AwayRaised);
+        Hud.Hide(Find("paintmenu"), Hud.PaintAway);
+        Hud.Hide(Find("partsmenu"), Hud.AwayRaised);
         SetWorking(1);
         RigTo(OverviewPlace);
     }
 
     void SetWorking(int on)
     {
-        if (Find("renderplace")?.GetComponent<rendercamera>() is { } show) show.working = on;
-    }
-
-    void MoveTo(string name, string place)
-    {
-        if (Find(name) is { } o && Find(place) is { } at) o.Transform.LocalPosition = at.Transform.LocalPosition;
+        if (Find(SceneNames.RenderPlace)?.GetComponent<rendercamera>() is { } show) show.working = on;
     }
 
     void FreeRide()

@@ -279,7 +279,7 @@ public sealed class bikespawn : Component
     /// <summary>The garage's display bike: exhaust, rims and handlebar of the shown bike's fitted levels.</summary>
     public void changeparts2()
     {
-        int b = Find("renderplace")?.GetComponent<Garage.rendercamera>()?.mopo ?? moponumero;
+        int b = Find(SceneNames.RenderPlace)?.GetComponent<Garage.rendercamera>()?.mopo ?? moponumero;
         var p = this.Profile();
         int exhaust = p.readInt(ProfileKeys.PartLevel(b, PartKind.Exhaust));
         if (exhaust is 2 or 3) ShowOnly(Find("putkenpaikka1"), exhaust - 1, 0, 2);
