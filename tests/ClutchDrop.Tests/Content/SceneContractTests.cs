@@ -40,8 +40,6 @@ public class SceneContractTests
     /// <summary>Sends by name whose answering component is not in the game yet, with the reason.</summary>
     static readonly Dictionary<(string Target, string Operation), string> AwaitingTheirAnswer = new()
     {
-        [(SceneNames.SavePartsButton, SentOperations.LoadPartss)] = "the parts window's buyer comes with the parts inventory",
-        [(SceneNames.SavePartsButton, SentOperations.ClearPrizes)] = "the parts window's buyer comes with the parts inventory",
     };
 
     /// <summary>A send by name: on an object found by name (group 1, optional) or on the sender's own object, and its operation (group 2).</summary>
