@@ -57,7 +57,7 @@ public sealed class BackendApi
         if (Limits.CustomIdProblem(body!.CustomId) is { } problem) return Error(400, problem);
         var found = await _store.LoginAsync(body.CustomId!, body.CreateAccount);
         if (found is not { } account) return Error(404, "no account has this CustomId (CreateAccount was false)");
-        var ticket = await _sessions.IssueAsync(account.Account);
+        var ticket = _sessions.Issue(account.Account);
         return Ok(new LoginAnswer { SessionTicket = ticket, PlayerId = PlayerId(account.Account), NewlyCreated = account.Created });
     }
 
@@ -124,7 +124,7 @@ public sealed class BackendApi
         if (Gate(c) is { } refused) return refused;
         var ticket = Bearer(c.Request.Headers.Authorization.ToString());
         if (ticket == null) return Error(401, "no session ticket: log in first and send it as Authorization: Bearer TICKET");
-        if (await _sessions.CheckAsync(ticket) is not { } account) return Error(401, "the session ticket is not valid or has expired: log in again");
+        if (_sessions.Check(ticket) is not { } account) return Error(401, "the session ticket is not valid or has expired: log in again");
         if (!_limits.AllowAccount(account)) return Error(429, "too many requests for this account: wait a second");
         var (body, bad) = await ReadBody<T>(c);
         if (bad != null) return bad;

@@ -25,8 +25,11 @@ public sealed class BackendServer : IAsyncDisposable
 
     public WebApplication App => _app;
 
-    BackendServer(BackendOptions options, WebApplication app, IBackendStore store, RateLimits limits)
+    readonly Sessions _sessions;
+
+    BackendServer(BackendOptions options, WebApplication app, IBackendStore store, RateLimits limits, Sessions sessions)
     {
+        _sessions = sessions;
         Options = options;
         _app = app;
         _store = store;
@@ -49,14 +52,16 @@ public sealed class BackendServer : IAsyncDisposable
         var app = builder.Build();
         var store = BackendStores.Open(options.Database);
         var limits = new RateLimits(options.RequestsPerAddressPerSecond, options.RequestsPerAccountPerSecond);
-        new BackendApi(options, store, new Sessions(store, options.TicketLifetime), limits).Map(app);
-        return new BackendServer(options, app, store, limits);
+        var sessions = new Sessions(store, options.TicketLifetime);
+        new BackendApi(options, store, sessions, limits).Map(app);
+        return new BackendServer(options, app, store, limits, sessions);
     }
 
     /// <summary>Creates the tables when missing and starts listening.</summary>
     public async Task StartAsync()
     {
         await _store.InitialiseAsync();
+        await _sessions.InitialiseAsync();
         await _app.StartAsync();
         var addresses = _app.Services.GetService<IServer>()?.Features.Get<IServerAddressesFeature>()?.Addresses;
         Address = addresses?.FirstOrDefault()?.Replace("localhost", "127.0.0.1") ?? "";

@@ -1,20 +1,21 @@
-using System.Collections.Concurrent;
+using System.Buffers.Binary;
 using System.Security.Cryptography;
 using ClutchDrop.Backend.Storage;
 
 namespace ClutchDrop.Backend;
 
 /// <summary>
-/// Session tickets: 32 random bytes handed to the player at login. The database keeps only their SHA-256,
-/// so a copy of it lets nobody in; a process remembers tickets it has checked until they expire.
+/// Session tickets: the account, the end of the session and a random part, signed with the database's ticket
+/// key (HMAC-SHA256). A server checks a ticket without asking the database, and every server on the same
+/// database takes the tickets of the others. A changed byte, another key or a past end refuses it.
 /// </summary>
 public sealed class Sessions
 {
-    const int CacheLimit = 200_000;
+    const int Body = 24, Mac = 32;
 
     readonly IBackendStore _store;
     readonly TimeSpan _lifetime;
-    readonly ConcurrentDictionary<string, (long Account, DateTimeOffset Expires)> _known = new();
+    byte[]? _key;
 
     public Sessions(IBackendStore store, TimeSpan lifetime)
     {
@@ -22,41 +23,39 @@ public sealed class Sessions
         _lifetime = lifetime;
     }
 
-    public async Task<string> IssueAsync(long account)
+    /// <summary>Reads (or makes) the database's ticket key; before this no ticket is issued or taken.</summary>
+    public async Task InitialiseAsync() => _key = await _store.TicketKeyAsync();
+
+    public string Issue(long account)
     {
-        var ticket = Base64Url(RandomNumberGenerator.GetBytes(32));
-        var hash = Hash(ticket);
-        var expires = DateTimeOffset.UtcNow + _lifetime;
-        await _store.AddSessionAsync(hash, account, expires);
-        Remember(hash, account, expires);
-        return ticket;
+        var ticket = new byte[Body + Mac];
+        BinaryPrimitives.WriteInt64BigEndian(ticket, account);
+        BinaryPrimitives.WriteInt64BigEndian(ticket.AsSpan(8), (DateTimeOffset.UtcNow + _lifetime).ToUnixTimeSeconds());
+        RandomNumberGenerator.Fill(ticket.AsSpan(16, 8));
+        HMACSHA256.HashData(Key, ticket.AsSpan(0, Body), ticket.AsSpan(Body));
+        return Convert.ToBase64String(ticket).TrimEnd('=').Replace('+', '-').Replace('/', '_');
     }
 
-    /// <summary>The account a ticket belongs to, or null for a ticket that is unknown, malformed or expired.</summary>
-    public async Task<long?> CheckAsync(string? ticket)
+    /// <summary>The account a ticket belongs to, or null for a ticket that is malformed, forged or expired.</summary>
+    public long? Check(string? ticket)
     {
         if (string.IsNullOrEmpty(ticket) || ticket.Length > 100) return null;
-        var hash = Hash(ticket);
-        var now = DateTimeOffset.UtcNow;
-        if (_known.TryGetValue(hash, out var k))
-        {
-            if (k.Expires > now) return k.Account;
-            _known.TryRemove(hash, out _);
-            return null;
-        }
-        // Issued by another server on the same database, or before this one started.
-        var account = await _store.FindSessionAsync(hash, now);
-        if (account is { } a) Remember(hash, a, now + TimeSpan.FromMinutes(5));
-        return account;
+        var bytes = FromBase64Url(ticket);
+        if (bytes is not { Length: Body + Mac }) return null;
+        Span<byte> expected = stackalloc byte[Mac];
+        HMACSHA256.HashData(Key, bytes.AsSpan(0, Body), expected);
+        if (!CryptographicOperations.FixedTimeEquals(expected, bytes.AsSpan(Body))) return null;
+        if (BinaryPrimitives.ReadInt64BigEndian(bytes.AsSpan(8)) <= DateTimeOffset.UtcNow.ToUnixTimeSeconds()) return null;
+        return BinaryPrimitives.ReadInt64BigEndian(bytes);
     }
 
-    void Remember(string hash, long account, DateTimeOffset until)
+    byte[] Key => _key ?? throw new InvalidOperationException("the ticket key is not read yet");
+
+    static byte[]? FromBase64Url(string s)
     {
-        if (_known.Count >= CacheLimit) _known.Clear();
-        _known[hash] = (account, until);
+        var b64 = s.Replace('-', '+').Replace('_', '/');
+        b64 += (b64.Length % 4) switch { 2 => "==", 3 => "=", _ => "" };
+        try { return Convert.FromBase64String(b64); }
+        catch (FormatException) { return null; }
     }
-
-    static string Hash(string ticket) => Convert.ToHexString(SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(ticket)));
-
-    static string Base64Url(byte[] bytes) => Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
 }

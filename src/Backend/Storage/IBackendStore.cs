@@ -15,10 +15,8 @@ public interface IBackendStore : IDisposable
     /// <summary>The account of a custom id, created when asked and missing; null when missing and not asked.</summary>
     Task<(long Account, bool Created)?> LoginAsync(string customId, bool create);
 
-    Task AddSessionAsync(string ticketHash, long account, DateTimeOffset expires);
-
-    /// <summary>The account of a live session, or null.</summary>
-    Task<long?> FindSessionAsync(string ticketHash, DateTimeOffset now);
+    /// <summary>The key session tickets are signed with: made once per database, so every server on it shares it.</summary>
+    Task<byte[]> TicketKeyAsync();
 
     /// <summary>
     /// Records the posted values and, in the same transaction, raises each board row to the value when it is

@@ -19,7 +19,7 @@ public sealed class PostgresBackendStore : SqlBackendStore
     protected override string[] Schema => new[]
     {
         "CREATE TABLE IF NOT EXISTS accounts (id BIGSERIAL PRIMARY KEY, custom_id TEXT NOT NULL UNIQUE, display_name TEXT, created BIGINT NOT NULL)",
-        "CREATE TABLE IF NOT EXISTS sessions (ticket_hash TEXT PRIMARY KEY, account BIGINT NOT NULL, expires BIGINT NOT NULL)",
+        "CREATE TABLE IF NOT EXISTS server_keys (name TEXT PRIMARY KEY, secret TEXT NOT NULL)",
         "CREATE TABLE IF NOT EXISTS statistics (account BIGINT NOT NULL, name TEXT NOT NULL, value INTEGER NOT NULL, updated BIGINT NOT NULL, PRIMARY KEY (account, name))",
         "CREATE TABLE IF NOT EXISTS board_rows (statistic TEXT NOT NULL, account BIGINT NOT NULL, value INTEGER NOT NULL, reached BIGINT NOT NULL, PRIMARY KEY (statistic, account))",
         "CREATE INDEX IF NOT EXISTS board_rank ON board_rows (statistic, value DESC, reached)",

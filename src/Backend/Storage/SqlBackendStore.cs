@@ -16,90 +16,88 @@ public abstract class SqlBackendStore : IBackendStore
 
     protected abstract Task<DbConnection> OpenAsync();
 
-    /// <summary>Starts a write transaction; a kind may hold a lock until the returned scope ends.</summary>
-    protected virtual Task<WriteScope> BeginWriteAsync(DbConnection connection) =>
-        Task.FromResult(new WriteScope(connection.BeginTransaction(), null));
-
     /// <summary>Runs before the schema is created, inside its transaction (PostgreSQL takes a lock there).</summary>
     protected virtual Task BeforeSchemaAsync(DbConnection connection, DbTransaction transaction) => Task.CompletedTask;
 
-    protected sealed class WriteScope : IDisposable
+    /// <summary>
+    /// Runs one write in a transaction of its own: <paramref name="work"/> says whether to keep what it did.
+    /// A kind may gather several writes into one transaction, each kept or undone on its own.
+    /// </summary>
+    protected virtual async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<(T Value, bool Keep)>> work)
     {
-        readonly IDisposable? _lock;
-        public DbTransaction Transaction { get; }
-        public WriteScope(DbTransaction transaction, IDisposable? heldLock) { Transaction = transaction; _lock = heldLock; }
-        public void Dispose() { Transaction.Dispose(); _lock?.Dispose(); }
+        await using var c = await OpenAsync();
+        await using var t = await c.BeginTransactionAsync();
+        var (value, keep) = await work(c, t);
+        if (keep) await t.CommitAsync();
+        return value;
     }
 
     public async Task InitialiseAsync()
     {
         await using var c = await OpenAsync();
-        using var w = await BeginWriteAsync(c);
-        await BeforeSchemaAsync(c, w.Transaction);
-        foreach (var sql in Schema) await Exec(c, w.Transaction, sql);
-        await w.Transaction.CommitAsync();
+        await using var t = await c.BeginTransactionAsync();
+        await BeforeSchemaAsync(c, t);
+        foreach (var sql in Schema) await Exec(c, t, sql);
+        await t.CommitAsync();
     }
 
     public async Task<(long Account, bool Created)?> LoginAsync(string customId, bool create)
     {
-        await using var c = await OpenAsync();
-        var found = await Scalar(c, null, "SELECT id FROM accounts WHERE custom_id = @c", ("c", customId));
-        if (found != null) return (Convert.ToInt64(found), false);
+        await using (var c = await OpenAsync())
+        {
+            var found = await Scalar(c, null, "SELECT id FROM accounts WHERE custom_id = @c", ("c", customId));
+            if (found != null) return (Convert.ToInt64(found), false);
+        }
         if (!create) return null;
-        using var w = await BeginWriteAsync(c);
-        var made = await Scalar(c, w.Transaction,
-            "INSERT INTO accounts (custom_id, created) VALUES (@c, @t) ON CONFLICT (custom_id) DO NOTHING RETURNING id",
-            ("c", customId), ("t", DateTimeOffset.UtcNow.ToUnixTimeSeconds()));
-        // Another server may have made it in between: then it is theirs, found now.
-        var id = made ?? await Scalar(c, w.Transaction, "SELECT id FROM accounts WHERE custom_id = @c", ("c", customId));
-        await w.Transaction.CommitAsync();
-        return (Convert.ToInt64(id), made != null);
+        return await WriteAsync<(long, bool)?>(async (c, t) =>
+        {
+            var made = await Scalar(c, t,
+                "INSERT INTO accounts (custom_id, created) VALUES (@c, @t) ON CONFLICT (custom_id) DO NOTHING RETURNING id",
+                ("c", customId), ("t", DateTimeOffset.UtcNow.ToUnixTimeSeconds()));
+            // Another login may have made it in between: then it is found now.
+            var id = made ?? await Scalar(c, t, "SELECT id FROM accounts WHERE custom_id = @c", ("c", customId));
+            return ((Convert.ToInt64(id), made != null), true);
+        });
     }
 
-    public async Task AddSessionAsync(string ticketHash, long account, DateTimeOffset expires)
+    public async Task<byte[]> TicketKeyAsync()
     {
-        await using var c = await OpenAsync();
-        using var w = await BeginWriteAsync(c);
-        await Exec(c, w.Transaction, "INSERT INTO sessions (ticket_hash, account, expires) VALUES (@h, @a, @e)",
-            ("h", ticketHash), ("a", account), ("e", expires.ToUnixTimeSeconds()));
-        await w.Transaction.CommitAsync();
+        var fresh = System.Security.Cryptography.RandomNumberGenerator.GetBytes(32);
+        return await WriteAsync(async (c, t) =>
+        {
+            await Exec(c, t, "INSERT INTO server_keys (name, secret) VALUES ('tickets', @k) ON CONFLICT (name) DO NOTHING", ("k", Convert.ToBase64String(fresh)));
+            var key = await Scalar(c, t, "SELECT secret FROM server_keys WHERE name = 'tickets'");
+            return (Convert.FromBase64String((string)key!), true);
+        });
     }
 
-    public async Task<long?> FindSessionAsync(string ticketHash, DateTimeOffset now)
-    {
-        await using var c = await OpenAsync();
-        var a = await Scalar(c, null, "SELECT account FROM sessions WHERE ticket_hash = @h AND expires > @n",
-            ("h", ticketHash), ("n", now.ToUnixTimeSeconds()));
-        return a == null ? null : Convert.ToInt64(a);
-    }
-
-    public async Task UpdateStatisticsAsync(long account, IReadOnlyList<(string Name, int Value)> values)
+    public Task UpdateStatisticsAsync(long account, IReadOnlyList<(string Name, int Value)> values)
     {
         long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-        await using var c = await OpenAsync();
-        using var w = await BeginWriteAsync(c);
-        foreach (var (name, value) in values)
+        return WriteAsync(async (c, t) =>
         {
-            await Exec(c, w.Transaction,
-                "INSERT INTO statistics (account, name, value, updated) VALUES (@a, @s, @v, @t) " +
-                "ON CONFLICT (account, name) DO UPDATE SET value = excluded.value, updated = excluded.updated",
-                ("a", account), ("s", name), ("v", value), ("t", now));
-            await Exec(c, w.Transaction,
-                "INSERT INTO board_rows (statistic, account, value, reached) VALUES (@s, @a, @v, " + NextReached + ") " +
-                "ON CONFLICT (statistic, account) DO UPDATE SET value = excluded.value, reached = excluded.reached " +
-                "WHERE excluded.value > board_rows.value",
-                ("s", name), ("a", account), ("v", value));
-        }
-        await w.Transaction.CommitAsync();
+            foreach (var (name, value) in values)
+            {
+                await Exec(c, t,
+                    "INSERT INTO statistics (account, name, value, updated) VALUES (@a, @s, @v, @t) " +
+                    "ON CONFLICT (account, name) DO UPDATE SET value = excluded.value, updated = excluded.updated",
+                    ("a", account), ("s", name), ("v", value), ("t", now));
+                await Exec(c, t,
+                    "INSERT INTO board_rows (statistic, account, value, reached) VALUES (@s, @a, @v, " + NextReached + ") " +
+                    "ON CONFLICT (statistic, account) DO UPDATE SET value = excluded.value, reached = excluded.reached " +
+                    "WHERE excluded.value > board_rows.value",
+                    ("s", name), ("a", account), ("v", value));
+            }
+            return (true, true);
+        });
     }
 
-    public async Task SetDisplayNameAsync(long account, string name)
-    {
-        await using var c = await OpenAsync();
-        using var w = await BeginWriteAsync(c);
-        await Exec(c, w.Transaction, "UPDATE accounts SET display_name = @n WHERE id = @a", ("n", name), ("a", account));
-        await w.Transaction.CommitAsync();
-    }
+    public Task SetDisplayNameAsync(long account, string name) =>
+        WriteAsync(async (c, t) =>
+        {
+            await Exec(c, t, "UPDATE accounts SET display_name = @n WHERE id = @a", ("n", name), ("a", account));
+            return (true, true);
+        });
 
     public async Task<IReadOnlyList<BoardRow>> GetBoardAsync(string statistic, int start, int count)
     {
@@ -114,20 +112,18 @@ public abstract class SqlBackendStore : IBackendStore
         return rows;
     }
 
-    public async Task<bool> SaveUserDataAsync(long account, IReadOnlyDictionary<string, string> data, int maxBytes)
-    {
-        await using var c = await OpenAsync();
-        using var w = await BeginWriteAsync(c);
-        var merged = new Dictionary<string, string>(await ReadUserData(c, w.Transaction, account));
-        foreach (var (k, v) in data) merged[k] = v;
-        if (Limits.UserDataBytes(merged) > maxBytes) return false;
-        foreach (var (k, v) in data)
-            await Exec(c, w.Transaction,
-                "INSERT INTO user_data (account, key, value) VALUES (@a, @k, @v) ON CONFLICT (account, key) DO UPDATE SET value = excluded.value",
-                ("a", account), ("k", k), ("v", v));
-        await w.Transaction.CommitAsync();
-        return true;
-    }
+    public Task<bool> SaveUserDataAsync(long account, IReadOnlyDictionary<string, string> data, int maxBytes) =>
+        WriteAsync(async (c, t) =>
+        {
+            var merged = new Dictionary<string, string>(await ReadUserData(c, t, account));
+            foreach (var (k, v) in data) merged[k] = v;
+            if (Limits.UserDataBytes(merged) > maxBytes) return (false, false);
+            foreach (var (k, v) in data)
+                await Exec(c, t,
+                    "INSERT INTO user_data (account, key, value) VALUES (@a, @k, @v) ON CONFLICT (account, key) DO UPDATE SET value = excluded.value",
+                    ("a", account), ("k", k), ("v", v));
+            return (true, true);
+        });
 
     public async Task<IReadOnlyDictionary<string, string>> LoadUserDataAsync(long account)
     {
@@ -171,7 +167,7 @@ public abstract class SqlBackendStore : IBackendStore
         await cmd.ExecuteNonQueryAsync();
     }
 
-    static async Task<object?> Scalar(DbConnection c, DbTransaction? t, string sql, params (string, object)[] args)
+    protected static async Task<object?> Scalar(DbConnection c, DbTransaction? t, string sql, params (string, object)[] args)
     {
         await using var cmd = Command(c, t, sql, args);
         var v = await cmd.ExecuteScalarAsync();
