@@ -10,14 +10,22 @@ namespace ClutchDrop.Desktop.Commands;
 /// <summary>`clutchdrop` and `clutchdrop play`: the game in a window, from scene 0.</summary>
 public static class PlayCommand
 {
+    /// <summary>A shared backend to use instead of the one the game starts inside itself.</summary>
+    static readonly Option<string> Backend = new("--backend")
+    {
+        Description = "use the shared backend at this address (started with `clutchdrop server`) instead of the game's own",
+        HelpName = "URL",
+    };
+
     /// <summary>Adds "play" and makes it what the program does without a command.</summary>
     public static void Attach(RootCommand root)
     {
         var scene = new Option<string>("--scene") { Description = "the scene to start in (a number, or \"test\")", DefaultValueFactory = _ => "0" };
-        var play = new Command("play", "Play the game in a window (also what runs without a command).") { scene };
-        play.SetAction(parse => Run(parse.GetValue(scene), DataFolder.Resolve(parse)));
+        var play = new Command("play", "Play the game in a window (also what runs without a command).") { scene, Backend };
+        play.SetAction(parse => Run(parse.GetValue(scene), DataFolder.Resolve(parse), parse.GetValue(Backend)));
         root.Subcommands.Add(play);
-        root.SetAction(parse => Run("0", DataFolder.Resolve(parse)));
+        root.Options.Add(Backend);
+        root.SetAction(parse => Run("0", DataFolder.Resolve(parse), parse.GetValue(Backend)));
     }
 
     /// <summary>
@@ -38,7 +46,7 @@ public static class PlayCommand
         catch (Exception e) { Log.Warning("warming up the ride failed: " + e.Message); }
     }
 
-    public static int Run(string? sceneArg, string dataFolder)
+    public static int Run(string? sceneArg, string dataFolder, string? backend = null)
     {
         // The sounds are made on other cores while the window opens; the scene takes each when it needs it.
         _ = GameClips.PrepareInBackground();
@@ -59,6 +67,13 @@ public static class PlayCommand
         if (profile.Store.IsPersistent) Log.SetFile(Path.Combine(dataFolder, "clutchdrop.log"));
         else Console.Error.WriteLine("warning: " + (profile.Store.Notice ?? "the profile is kept in memory only; nothing will be kept"));
         world.Store = profile.Store;
+        using var online = OnlineHosting.Start(world, dataFolder, backend, out var backendError);
+        if (online == null)
+        {
+            Console.Error.WriteLine("error: " + backendError);
+            profile.Store.Dispose();
+            return 2;
+        }
         try
         {
             using var host = new DesktopHost(world);

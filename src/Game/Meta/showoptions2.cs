@@ -46,6 +46,11 @@ public sealed class showoptions2 : Component
             case PauseRide: Pause(); break;
             case SellWindow: OpenSellWindow(); break;
             case GearboxPrompt: OpenGearboxPrompt(); break;
+            case 6: RigTo(OverviewPlace); OpenBoard(m => m.gotoleadernow()); break;
+            case 66: OpenBoard(m => m.gotoleadernow3()); break;
+            case 666: OpenBoard(m => m.gotoleadernow4()); break;
+            case 6666: OpenBoard(m => m.gotoleadernow4b()); break;
+            case 600: OpenBoardWindow(); break;
         }
     }
 
@@ -60,7 +65,51 @@ public sealed class showoptions2 : Component
             case SellWindow: CloseSellWindow(); break;
             case 15: Hud.Hide(Find("levelwindow"), Hud.Away); break;
             case 16: CloseList(); break;
+            case 6: CloseBoardWindow(); break;
         }
+    }
+
+    /// <summary>One board: its list on, the board's chain started, the other windows out of the way.</summary>
+    void OpenBoard(Action<merrowoma> entry)
+    {
+        BoardList()?.SetActive(true);
+        ButtonSound();
+        if (Find("merrow")?.GetComponent<merrowoma>() is { } merrow) entry(merrow);
+        Hud.Hide(Find("mystatswindow"), LeaderboardHud.WindowAway);
+        Hud.Hide(Find(SceneNames.SellMenu), Hud.AwayRaised);
+        Hud.Hide(Find("paintmenu"), Hud.PaintAway);
+        Hud.Hide(Find("partsmenu"), Hud.AwayRaised);
+        ColourPanel()?.SetActive(false);
+    }
+
+    /// <summary>The board window without a board yet: the player picks one of its tabs.</summary>
+    void OpenBoardWindow()
+    {
+        ButtonSound();
+        Hud.Show(Find("dailyrankingmenu"));
+        Hud.Hide(Find("mystatswindow"), LeaderboardHud.WindowAway);
+        Hud.Hide(Find("paintmenu"), Hud.PaintAway);
+        Hud.Hide(Find("partsmenu"), Hud.AwayRaised);
+        Hud.Hide(Find(SceneNames.SellMenu), Hud.AwayRaised);
+        ColourPanel()?.SetActive(false);
+        if (Find(SceneNames.RenderPlace)?.GetComponent<rendercamera>() is { } show) show.working = 0;
+    }
+
+    void CloseBoardWindow()
+    {
+        BoardList()?.SetActive(false);
+        ButtonSound();
+        Hud.Hide(Find("dailyrankingmenu"), LeaderboardHud.WindowAway);
+        Hud.Hide(Find("paintmenu"), Hud.PaintAway);
+        Hud.Hide(Find("partsmenu"), Hud.AwayRaised);
+        if (Find(SceneNames.RenderPlace)?.GetComponent<rendercamera>() is { } show) show.working = 1;
+    }
+
+    /// <summary>Child 0 of the board window: its list of rows.</summary>
+    GameObject? BoardList()
+    {
+        var window = Find("dailyrankingmenu");
+        return window != null && window.Transform.ChildCount > 0 ? window.Transform.GetChild(0).GameObject : null;
     }
 
     /// <summary>Where the garage rig stands for the overview.</summary>

@@ -83,6 +83,8 @@ public static class GarageHud
             s.HandleColor = new Rgba(1, 1, 1, 0);
         }
 
+        LeaderboardHud.BuildButton(c, new Vector2(-500, -180));
+
         // ---- right: tuning
         var tune = Plate(c, "tunepanel", new Vector2(500, 60), new Vector2(256, 330));
         Label(tune.Transform, "tunetitle", "TUNING", new Vector2(0, 138), new Vector2(250, 34), 22).Color = Accent;
@@ -176,11 +178,7 @@ public static class GarageHud
         var slips = Label(stats.Transform, "statsslips", "", new Vector2(0, -168), new Vector2(600, 170), 17, TextAnchor.UpperLeft);
         slips.LineSpacing = 1.25f;
         slips.GameObject.AddComponent<Meta.BestSlips>().window = stats.GameObject;
-        var ranking = Window(c, "dailyrankingmenu", new Vector2(640, 560), "Leaderboard", new Vector3(99990, 0, 0));
-        // Child 0 is the board's list, switched on while the window is open.
-        var list = UIFactory.Element(ranking.Transform, "rankinglist", new Vector2(0, -20), new Vector2(600, 460)).GameObject;
-        list.Transform.SetSiblingIndex(0);
-        list.SetActive(false);
+        LeaderboardHud.BuildWindows(c);
         var manual = Window(c, "activatemanual", new Vector2(560, 260), "Choose your gearbox", Hud.Away);
         Button(manual.Transform, "manualbutton", "Manual", new Vector2(-130, -40), new Vector2(220, 64), new Rgba(0.95f, 0.55f, 0.1f), 28);
         Button(manual.Transform, "automaticbutton", "Automatic", new Vector2(130, -40), new Vector2(220, 64), ButtonBlue, 28);
@@ -200,7 +198,8 @@ public static class GarageHud
         var welcome = Label(menu.Transform, "newplayertext", "Welcome to the garage! Pick a name for the leaderboards.", new Vector2(0, -80), new Vector2(500, 50), 20);
         welcome.Wrap = true;
         welcome.GameObject.SetActive(false);
-        Button(menu.Transform, "namebuttonok", "OK", new Vector2(0, -124), new Vector2(160, 44), Go, 24);
+        Button(menu.Transform, "namebuttonok", "OK", new Vector2(-100, -124), new Vector2(160, 44), Go, 24);
+        Button(menu.Transform, "namebuttonboard", "OK, to the board", new Vector2(100, -124), new Vector2(200, 44), ButtonBlue, 22);
     }
 
     /// <summary>The paint editor's colour sliders on the first child of "Main Camera"; off until the paint window shows them.</summary>
@@ -224,7 +223,7 @@ public static class GarageHud
 
     static Rgba SpecialPaintSwatch(int k) => new(0.3f + 0.04f * k, 0.5f - 0.02f * k, 0.9f - 0.04f * k);
 
-    static Image Window(Transform c, string name, Vector2 size, string title, Vector3 hiddenAt)
+    internal static Image Window(Transform c, string name, Vector2 size, string title, Vector3 hiddenAt)
     {
         var win = UIFactory.Window(c, name, size, new Rgba(0.06f, 0.07f, 0.1f, 0.94f), visible: false);
         Hud.Hide(win.GameObject, hiddenAt);

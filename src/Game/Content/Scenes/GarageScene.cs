@@ -66,6 +66,7 @@ public static class GarageScene
         // The opponent of the chosen race stands beside the player's bike while the list is open, on the floor.
         new GameObject(w, "opponentmopedplace").Transform.Position = RenderPlace + rendercamera.ModelLift + new System.Numerics.Vector3(1.8f, 0, 1.6f);
         TrackSelect(w, hud);
+        LeaderboardHud.Wire(w, hud.Canvas.Transform);
         var show = place.AddComponent<rendercamera>();
         show.camera = camera;
         show.camerapivot = pivot;

@@ -1,0 +1,78 @@
+using ClutchDrop.Backend;
+using ClutchDrop.Engine;
+using ClutchDrop.Game;
+
+namespace ClutchDrop.Desktop.Hosting;
+
+/// <summary>
+/// The game's online services: the backend the player's game talks to (by default one started inside this
+/// process on 127.0.0.1 on a free port, its data in the player's data folder; or a shared server given by
+/// --backend) and the desktop user as the platform sign-in. The embedded server starts beside the window, so the
+/// first frame does not wait for it; a call made before it listens waits on a worker.
+/// </summary>
+public sealed class OnlineHosting : IDisposable
+{
+    readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(15) };
+    readonly Task<BackendServer?>? _embedded;
+
+    OnlineHosting(World world, string dataFolder, Uri? shared)
+    {
+        var title = GameSettings.Current.BackendTitleId;
+        Task<Uri> address;
+        if (shared != null)
+        {
+            address = Task.FromResult(shared);
+            Log.Message("backend: " + shared.AbsoluteUri);
+        }
+        else
+        {
+            _embedded = Task.Run(() => StartEmbedded(dataFolder, title));
+            address = _embedded.ContinueWith(t => t.Result is { } s ? new Uri(s.Address) : throw new InvalidOperationException("the embedded backend did not start"), TaskScheduler.Default);
+        }
+        OnlineServices.Install(world, new OnlineServices
+        {
+            Backend = new HttpBackendClient(_http, address, title, world.MainThread),
+            SignIn = new LocalUserSignIn(dataFolder, world.MainThread),
+        });
+    }
+
+    /// <summary>Starts the services of a window's world; a --backend that is not a web address is refused with the reason.</summary>
+    public static OnlineHosting? Start(World world, string dataFolder, string? backend, out string? error)
+    {
+        error = null;
+        Uri? shared = null;
+        if (!string.IsNullOrWhiteSpace(backend))
+        {
+            if (!Uri.TryCreate(backend, UriKind.Absolute, out shared) || (shared.Scheme != Uri.UriSchemeHttp && shared.Scheme != Uri.UriSchemeHttps))
+            {
+                error = "--backend needs a web address such as http://192.0.2.10:7290, not \"" + backend + "\"";
+                return null;
+            }
+        }
+        return new OnlineHosting(world, dataFolder, shared);
+    }
+
+    static async Task<BackendServer?> StartEmbedded(string dataFolder, string title)
+    {
+        try
+        {
+            var server = BackendServer.Create(new BackendOptions
+            {
+                TitleId = title, Database = Path.Combine(dataFolder, "backend.db"), Host = "127.0.0.1", Port = 0, Log = Log.Message,
+            });
+            await server.StartAsync();
+            return server;
+        }
+        catch (Exception e)
+        {
+            Log.Error("the embedded backend could not start; the leaderboards and the coin copy are off: " + e.Message);
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        _http.Dispose();
+        if (_embedded is { IsCompletedSuccessfully: true, Result: { } server }) server.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(5));
+    }
+}

@@ -1,0 +1,91 @@
+using System.Net.Http.Json;
+using System.Text.Json;
+using ClutchDrop.Engine;
+
+namespace ClutchDrop.Game;
+
+/// <summary>
+/// The backend over HTTP. Each call runs on a worker; its answer is posted to the main-thread queue, so a frame
+/// never waits for the network. The address may still be coming (the embedded server starts beside the window).
+/// </summary>
+public sealed class HttpBackendClient : IBackendClient
+{
+    public const string TitleHeader = "X-Title-Id";
+    static readonly JsonSerializerOptions AsGiven = new();
+
+    readonly HttpClient _http;
+    readonly Task<Uri> _address;
+    readonly string _titleId;
+    readonly MainThreadQueue _answers;
+    volatile string? _ticket;
+
+    public HttpBackendClient(HttpClient http, Task<Uri> address, string titleId, MainThreadQueue answers)
+    {
+        _http = http;
+        _address = address;
+        _titleId = titleId;
+        _answers = answers;
+    }
+
+    public void Login(string customId, bool createAccount, Action<BackendResult<bool>> done) =>
+        Call("/v1/login", new { CustomId = customId, CreateAccount = createAccount }, answer =>
+        {
+            _ticket = answer.GetProperty("SessionTicket").GetString();
+            return true;
+        }, done, signed: false);
+
+    public void UpdateStatistic(string statisticName, int value, Action<BackendResult<bool>> done) =>
+        Call("/v1/statistics", new { Statistics = new[] { new { StatisticName = statisticName, Value = value } } }, _ => true, done);
+
+    public void UpdateDisplayName(string displayName, Action<BackendResult<bool>> done) =>
+        Call("/v1/displayname", new { DisplayName = displayName }, _ => true, done);
+
+    public void GetLeaderboard(string statisticName, int startPosition, int maxResultsCount, Action<BackendResult<BoardPage>> done) =>
+        Call("/v1/leaderboard", new { StatisticName = statisticName, StartPosition = startPosition, MaxResultsCount = maxResultsCount }, answer =>
+        {
+            var rows = answer.GetProperty("Leaderboard").EnumerateArray()
+                .Select(e => new BoardEntry(e.GetProperty("DisplayName").GetString() ?? "", e.GetProperty("StatValue").GetInt32())).ToList();
+            return new BoardPage(answer.GetProperty("Version").GetInt32(), rows);
+        }, done);
+
+    public void SaveUserData(IReadOnlyDictionary<string, string> data, Action<BackendResult<bool>> done) =>
+        Call("/v1/userdata/save", new { Data = data, PlayerId = "" }, _ => true, done);
+
+    public void LoadUserData(Action<BackendResult<IReadOnlyDictionary<string, string>?>> done) =>
+        Call<IReadOnlyDictionary<string, string>?>("/v1/userdata/load", new { PlayerId = "" }, answer =>
+        {
+            if (!answer.TryGetProperty("Data", out var data) || data.ValueKind != JsonValueKind.Object) return null;
+            return data.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetProperty("Value").GetString() ?? "");
+        }, done);
+
+    void Call<T>(string path, object body, Func<JsonElement, T> read, Action<BackendResult<T>> done, bool signed = true)
+    {
+        var ticket = _ticket;
+        _ = Task.Run(async () =>
+        {
+            BackendResult<T> result;
+            try
+            {
+                var address = await _address.ConfigureAwait(false);
+                using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(address, path)) { Content = JsonContent.Create(body, options: AsGiven) };
+                request.Headers.Add(TitleHeader, _titleId);
+                if (signed && ticket != null) request.Headers.Authorization = new("Bearer", ticket);
+                using var response = await _http.SendAsync(request).ConfigureAwait(false);
+                var text = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
+                using var json = JsonDocument.Parse(text.Length == 0 ? "{}" : text);
+                result = response.IsSuccessStatusCode
+                    ? BackendResult<T>.Success(read(json.RootElement))
+                    : BackendResult<T>.Failure(Report(path, (int)response.StatusCode, json.RootElement));
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or KeyNotFoundException or InvalidOperationException or UriFormatException)
+            {
+                result = BackendResult<T>.Failure(path + ": " + e.Message);
+            }
+            _answers.Post(() => done(result));
+        });
+    }
+
+    static string Report(string path, int status, JsonElement answer) =>
+        path + " answered " + status + ": " +
+        (answer.ValueKind == JsonValueKind.Object && answer.TryGetProperty("ErrorMessage", out var m) ? m.GetString() : "no reason given");
+}

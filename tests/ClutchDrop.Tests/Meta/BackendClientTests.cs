@@ -1,0 +1,63 @@
+using ClutchDrop.Backend;
+using ClutchDrop.Engine;
+using ClutchDrop.Game;
+using Microsoft.AspNetCore.TestHost;
+
+namespace ClutchDrop.Tests.Meta;
+
+public class BackendClientTests
+{
+    [Fact]
+    public async Task Answers_wait_for_the_start_of_a_frame_and_run_on_the_frames_thread()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "clutchdrop-client-" + Guid.NewGuid().ToString("N"));
+        await using var server = BackendServer.Create(new BackendOptions { TitleId = OnlineGarage.Title, Database = Path.Combine(dir, "b.db") }, b => b.WebHost.UseTestServer());
+        await server.StartAsync();
+        using var http = server.App.GetTestClient();
+        var host = new HeadlessHost(1);
+        var client = new HttpBackendClient(http, Task.FromResult(http.BaseAddress!), OnlineGarage.Title, host.World.MainThread);
+
+        int answered = 0, answerThread = -1;
+        BackendResult<bool> login = default;
+        client.Login("install", true, r => { login = r; answered++; answerThread = Environment.CurrentManagedThreadId; });
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (host.World.MainThread.Pending == 0 && DateTime.UtcNow < until) Thread.Sleep(1);
+        Assert.Equal(1, host.World.MainThread.Pending);
+        Assert.Equal(0, answered);   // back from the network, but no frame has begun
+
+        host.RunFrame();
+        Assert.Equal((1, Environment.CurrentManagedThreadId), (answered, answerThread));
+        Assert.True(login.Ok, login.Error);
+
+        // A refused call comes back as a failure with the server's reason.
+        BackendResult<bool> refused = default;
+        client.UpdateStatistic("time4", -666_000, r => refused = r);
+        while (host.World.MainThread.Pending == 0 && DateTime.UtcNow < until) Thread.Sleep(1);
+        host.RunFrame();
+        Assert.False(refused.Ok);
+        Assert.Contains("400", refused.Error);
+        Assert.Contains("not a plausible time4", refused.Error);
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public void The_desktop_sign_in_gives_the_user_and_an_id_that_is_random_and_kept()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "clutchdrop-signin-" + Guid.NewGuid().ToString("N"));
+        var host = new HeadlessHost(1);
+        var queue = host.World.MainThread;
+        var answers = new List<(bool Ok, string User, string Id)>();
+        new LocalUserSignIn(dir, queue, () => "bob").Authenticate((ok, u, id) => answers.Add((ok, u, id)));
+        new LocalUserSignIn(dir, queue, () => "bob").Authenticate((ok, u, id) => answers.Add((ok, u, id)));
+        new LocalUserSignIn(dir + "-other", queue, () => "bob").Authenticate((ok, u, id) => answers.Add((ok, u, id)));
+        Assert.Empty(answers);   // answers come with a frame
+        host.RunFrame();
+        Assert.All(answers, a => Assert.True(a.Ok && a.User == "bob"));
+        Assert.Matches("^[0-9a-f]{32}$", answers[0].Id);
+        Assert.Equal(answers[0].Id, answers[1].Id);
+        Assert.NotEqual(answers[0].Id, answers[2].Id);
+        Directory.Delete(dir, recursive: true);
+        Directory.Delete(dir + "-other", recursive: true);
+    }
+}
