@@ -121,6 +121,7 @@ public class LeaderboardTests
     public async Task The_coin_copy_does_nothing_before_sign_in_and_asks_before_it_replaces_the_balance()
     {
         await using var g = await OnlineGarage.Open(p => { Named(p); p.writeInt(ProfileKeys.Coins, 500); p.writeInt(ProfileKeys.Unlocked(3), 1); p.writeInt(ProfileKeys.UnlockedMaa(2), 1); });
+        using var log = Log.Capture();
         var merrow = g.Garage.Get<merrowoma>("merrow");
         merrow.registerAndSaveCoins();
         merrow.loginAndLoadCoins();
@@ -132,7 +133,7 @@ public class LeaderboardTests
         g.Garage.Get<Button>("signinbutton").Press();
         g.RunUntil(() => g.Garage.Get<LeaderboardManager>("rankingbutton").email == g.SignIn.Key, "the sign-in");
         g.Garage.Get<Button>("savecoinsbutton").Press();
-        g.Settle();
+        g.RunUntil(() => log.Lines.Any(l => l.Text == "Successfully updated user data"), "the saved copy");
         Assert.Equal(new Dictionary<string, string> { ["coins"] = "500" }, await g.DataOf(g.SignIn.Key));
 
         g.Garage.Profile.writeInt(ProfileKeys.Coins, 12);
@@ -158,11 +159,13 @@ public class LeaderboardTests
         await using var g = await OnlineGarage.Open(p => { Named(p); p.writeInt(ProfileKeys.Coins, 77); p.writeInt(ProfileKeys.Unlocked(17), 1); p.writeInt(ProfileKeys.UnlockedMaa(9), 1); });
         var ticket = await g.Login(g.SignIn.Key);
         await g.Call("/v1/userdata/save", new { Data = new Dictionary<string, string> { [key] = value } }, ticket);
+        using var log = Log.Capture();
         g.Garage.Get<Button>("signinbutton").Press();
-        g.Settle();
+        g.RunUntil(() => g.Garage.Get<LeaderboardManager>("rankingbutton").email == g.SignIn.Key, "the sign-in");
         g.Garage.Get<Button>("loadcoinsbutton").Press();
         g.Garage.Get<Button>("loadcoinsyes").Press();
-        g.Settle();
+        // The copy is taken (or refused) in the same step that logs its arrival.
+        g.RunUntil(() => log.Lines.Any(l => l.Text == "Got user data:"), "the loaded copy");
         int cleared = coinsAfter == 0 ? 0 : 1;
         Assert.Equal((coinsAfter, cleared, cleared), (g.Garage.Profile.readInt(ProfileKeys.Coins), g.Garage.Profile.readInt(ProfileKeys.Unlocked(17)), g.Garage.Profile.readInt(ProfileKeys.UnlockedMaa(9))));
     }

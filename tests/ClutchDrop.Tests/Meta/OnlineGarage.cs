@@ -67,7 +67,7 @@ public sealed class OnlineGarage : IAsyncDisposable
         }
     }
 
-    /// <summary>Runs frames until every call sent has been answered and handled (nothing queued, a few quiet frames).</summary>
+    /// <summary>Runs a few frames with nothing queued: for steps that send nothing to the backend.</summary>
     public void Settle()
     {
         for (int quiet = 0; quiet < 30;)
