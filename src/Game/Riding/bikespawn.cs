@@ -246,7 +246,11 @@ public sealed class bikespawn : Component
         var p = this.Profile();
         int b = moponumero;
         int exhaust = p.readInt(ProfileKeys.PartLevel(b, PartKind.Exhaust));
-        if (exhaust is >= 2 and <= 5) ShowOnly(Find("putkenpaikka"), exhaust - 1, 0, 4);
+        if (exhaust is >= 2 and <= 5)
+        {
+            ShowOnly(Find("putkenpaikka"), exhaust - 1, 0, 4);
+            FlameToPipe(exhaust - 1);
+        }
 
         int rim = p.readInt(ProfileKeys.PartLevel(b, PartKind.Rim));
         if (rim is >= 1 and <= 5)
@@ -304,6 +308,15 @@ public sealed class bikespawn : Component
     }
 
     static void ShowOnly(GameObject? holder, int index, int from, int to) => PartHolders.ShowOnly(holder, index, from, to);
+
+    /// <summary>The nitro flame moves to the end of the fitted pipe of its own bike, so it burns where the pipe ends.</summary>
+    void FlameToPipe(int variant)
+    {
+        var flame = Find(SceneNames.Mopo)?.GetComponent<BikeControl>()?.bikeParticles.shiftParticle2;
+        var holder = flame?.Transform.Parent?.Parent?.Parent;
+        if (flame == null || holder == null || holder.GameObject.Name != "putkenpaikka" || variant >= holder.ChildCount) return;
+        if (holder.GetChild(variant).Find("tip") is { } tip) flame.Transform.SetParent(tip, keepWorldPlacement: false);
+    }
 
     /// <summary>The five shared materials take the stored colours of this bike (a missing key is 0).</summary>
     public void colorize()

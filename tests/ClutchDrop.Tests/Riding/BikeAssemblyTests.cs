@@ -20,6 +20,16 @@ public class BikeAssemblyTests
         Assert.Equal(shown, Shown(ride, "putkenpaikka"));
     }
 
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(4, 3)]
+    public void The_nitro_flame_burns_at_the_end_of_the_fitted_pipe(int level, int variant)
+    {
+        var ride = new Ride(p => p.writeInt(ProfileKeys.PartLevel(0, PartKind.Exhaust), level));
+        var flame = ride.Bike.GetComponent<Game.Riding.BikeControl>()!.bikeParticles.shiftParticle2!;
+        Assert.Same(ride.Bike.Transform.FindDeep("putkenpaikka")!.GetChild(variant).Find("tip"), flame.Transform.Parent);
+    }
+
     [Fact]
     public void Rim_five_shows_the_last_rear_and_front_rims_and_keeps_the_rear_tyre()
     {
