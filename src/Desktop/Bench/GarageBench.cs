@@ -7,8 +7,9 @@ namespace ClutchDrop.Desktop.Bench;
 
 /// <summary>
 /// `clutchdrop bench garage`: what the garage costs the main thread: building scene 0 with its first frame,
-/// and stepping to the next bike (the old model goes, the new one is built, dressed and computed) with the
-/// frame that follows.
+/// stepping to the next bike (the old model goes, the new one is built, dressed and computed) with the
+/// frame that follows, and choosing a part level in the parts window (price, model, preview of the five
+/// values) with the frame that follows.
 /// </summary>
 public static class GarageBench
 {
@@ -37,9 +38,13 @@ public static class GarageBench
                 if (round == 0) first.Add(ms);
                 else { steps.Add(ms); allocated += GC.GetAllocatedBytesForCurrentThread() - a0; }
             }
+        var choose = ChooseLevels(host);
         return BenchStats.Json(new Dictionary<string, object>
         {
             ["bench"] = "garage",
+            ["choose_level_ms_median"] = BenchStats.Median(choose),
+            ["choose_level_ms_p99"] = BenchStats.Percentile(choose, 0.99),
+            ["choose_level_ms_max"] = choose.Max(),
             ["scene0_load_ms"] = load,
             ["next_bike_ms_first_round_max"] = first.Max(),
             ["next_bike_ms_median"] = BenchStats.Median(steps),
@@ -47,5 +52,21 @@ public static class GarageBench
             ["next_bike_ms_max"] = steps.Max(),
             ["next_bike_alloc_kb"] = allocated / 1024.0 / steps.Count,
         });
+    }
+
+    /// <summary>Every level button of every row pressed in turn, ten times over, each with its frame; the first round warms.</summary>
+    static List<double> ChooseLevels(HeadlessHost host)
+    {
+        var buttons = host.World.Find("partsmenu")!.GetComponentsInChildren<selectparts>();
+        var times = new List<double>();
+        for (int round = 0; round < 11; round++)
+            foreach (var b in buttons)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                b.select();
+                host.RunFrame();
+                if (round > 0) times.Add(BenchStats.Ms(Stopwatch.GetTimestamp() - t0));
+            }
+        return times;
     }
 }

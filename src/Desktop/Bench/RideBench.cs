@@ -6,7 +6,10 @@ using ClutchDrop.Game.Riding;
 
 namespace ClutchDrop.Desktop.Bench;
 
-/// <summary>What starting a ride costs: building the riding scene with its first frame, and a restart in place.</summary>
+/// <summary>
+/// What starting a ride costs: building the riding scene with its first frame, dressing the bike in its
+/// fitted parts (<c>changeparts</c>), and a restart in place.
+/// </summary>
 public static class RideBench
 {
     /// <summary>Runs the bike's controller from a stand-in, so its own cost can be timed inside a real ride.</summary>
@@ -87,6 +90,7 @@ public static class RideBench
     {
         var loads = new List<double>();
         var restarts = new List<double>();
+        var dressing = new List<double>();
         // Clips are made once per process; the game makes them at start, so the bench does too.
         Game.Content.Audio.GameClips.Prepare();
         for (int round = 0; round < 8; round++)
@@ -94,13 +98,22 @@ public static class RideBench
             var host = new HeadlessHost(seed: round + 1);
             GameContent.Install(host.World);
             host.World.Store.SetInt("mopo", round % 14);
+            // Every part fitted above stock, so each holder switches and the rear wheel moves.
+            foreach (PartKind part in Enum.GetValues<PartKind>()) host.World.Store.SetInt(ProfileKeys.PartLevel(round % 14, part), 2 + round % 4);
             long t0 = Stopwatch.GetTimestamp();
             host.World.LoadSceneNow(RidingScene.Number);
             host.RunFrame();
             loads.Add(BenchStats.Ms(Stopwatch.GetTimestamp() - t0));
 
-            host.RunSeconds(2);
             var spawner = host.World.Find("bikespawn")!.GetComponent<bikespawn>()!;
+            for (int k = 0; k < 20; k++)
+            {
+                long c0 = Stopwatch.GetTimestamp();
+                spawner.changeparts();
+                if (round > 0 || k > 0) dressing.Add(BenchStats.Ms(Stopwatch.GetTimestamp() - c0));
+            }
+
+            host.RunSeconds(2);
             long r0 = Stopwatch.GetTimestamp();
             spawner.restartmopo();
             host.RunFrame();
@@ -116,6 +129,8 @@ public static class RideBench
             ["bike_wheelie_alloc_bytes_per_step"] = wheelieAlloc,
             ["scene1_load_ms_median"] = BenchStats.Median(loads.Skip(1).ToList()),
             ["scene1_load_ms_first"] = loads[0],
+            ["changeparts_ms_median"] = BenchStats.Median(dressing),
+            ["changeparts_ms_max"] = dressing.Max(),
             ["restart_ms_median"] = BenchStats.Median(restarts.Skip(1).ToList()),
             ["restart_ms_max"] = restarts.Skip(1).Max(),
         });
