@@ -184,4 +184,22 @@ public class PartsWindowTests
         spawner.changepartsmenu();
         Assert.Equal(new[] { true, false, false }, Shown("Steer1", 3));
     }
+
+    [Theory]
+    [InlineData(PartKind.Exhaust, 0, 0)]     // stock shows the first variant
+    [InlineData(PartKind.Brake, 0, 0)]
+    [InlineData(PartKind.Exhaust, 7, 4)]     // out of range: the model stays as it was
+    [InlineData(PartKind.Nitro, 0, 4)]       // stock nitro, shocks: the model stays as it was
+    [InlineData(PartKind.Suspension, 0, 4)]
+    [InlineData(PartKind.Nitro, 2, 1)]
+    public void Loading_shows_stored_levels_and_leaves_the_model_alone_outside_them(PartKind part, int stored, int shownChild)
+    {
+        var g = Open(p => { Owned(0, 0)(p); p.writeInt(ProfileKeys.PartLevel(0, part), stored); });
+        string holder = part switch { PartKind.Exhaust => "putkenpaikka1", PartKind.Brake => "chassisparent", PartKind.Nitro => "nitronpaikka", _ => "iskarinpaikka" };
+        PartHolders.ShowOnly(g.Obj(holder), 4, 0, 4);
+        Window(g).LoadNow();
+        Assert.Equal(Enumerable.Range(0, 5).Select(i => i == shownChild).ToArray(),
+            Enumerable.Range(0, 5).Select(i => g.World.FindAllNamed(holder, includeInactive: true).Single().Transform.GetChild(i).GameObject.ActiveSelf).ToArray());
+        Assert.Equal(stored, Window(g).Selection(part));
+    }
 }
