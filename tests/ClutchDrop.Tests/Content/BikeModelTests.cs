@@ -52,6 +52,33 @@ public class BikeModelTests
         Assert.Equal(data.FrontRadius, model.WheelFront.Transform.Position.Y, 3);
     }
 
+    /// <summary>What a variant looks like: each piece's shape, material, size and place, rounded to a centimetre.</summary>
+    static string Look(Transform variant) => string.Join(";", variant.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Select(r =>
+    {
+        var t = r.Transform;
+        string V(System.Numerics.Vector3 v) => $"{MathF.Round(v.X, 2)},{MathF.Round(v.Y, 2)},{MathF.Round(v.Z, 2)}";
+        return r.Mesh.Name + "/" + string.Join("+", r.Materials.Select(m => m.Name)) + "/" + V(t.LocalScale) + "/" + V(t.LocalPosition);
+    }));
+
+    [Theory]
+    [MemberData(nameof(Bikes))]
+    public void The_five_levels_of_every_part_look_different_on_every_bike(int bike)
+    {
+        var world = new World();
+        var model = BikeModelBuilder.Build(world, BikeModelData.All[bike]);
+        var main = model.MainBody.Transform;
+        var holders = new (string Name, Transform Holder, int From)[]
+        {
+            ("exhaust", main.Find("putkenpaikka")!, 0), ("chassis", main.Find("chassisparent")!, 0), ("shocks", main.Find("iskarinpaikka")!, 0),
+            ("nitro", main.Find("nitronpaikka")!, 0), ("rear rims", model.WheelBack.Transform, 1), ("front rims", model.WheelFront.Transform, 0),
+        };
+        foreach (var (name, holder, from) in holders)
+        {
+            var looks = Enumerable.Range(from, 5).Select(i => Look(holder.GetChild(i))).ToArray();
+            Assert.True(looks.Distinct().Count() == 5, name + " of " + model.Root.Name + " has two levels that look the same");
+        }
+    }
+
     [Fact]
     public void The_supercharged_bike_has_the_three_multi_slot_body_pieces()
     {

@@ -27,6 +27,7 @@ public class ShowroomModelTests
         Assert.Equal(6, Children("WheelBack1"));
         Assert.Equal(6, Children("WheelFront1"));
         Assert.Equal(9, Children("stickerparent"));
+        Assert.Equal(3, Children("Steer1"));
         Assert.NotNull(t.FindDeep("takarenkaanpaikka"));
         Assert.Null(t.FindDeep("Player"));
         Assert.Null(t.FindDeep("WheelBack"));
