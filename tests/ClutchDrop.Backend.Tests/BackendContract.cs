@@ -192,6 +192,29 @@ public abstract class BackendContract
     }
 
     [SkippableFact]
+    public async Task WritesArrivingTogetherAreKeptOrRefusedEachOnItsOwn()
+    {
+        await using var b = await Start();
+        var players = await Task.WhenAll(Enumerable.Range(0, 40).Select(i => b.Login("p" + i)));
+        // The odd players' data is nearly full already: their next save goes over the cap and must change nothing.
+        foreach (var (ticket, _) in players.Where((_, i) => i % 2 == 1))
+            await b.Call("/v1/userdata/save", new { Data = new Dictionary<string, string> { ["fill"] = new string('f', 3000) } }, ticket);
+        var saves = players.Select((p, i) => b.Call("/v1/userdata/save", new { Data = new Dictionary<string, string> { ["coins"] = (i * 10).ToString(System.Globalization.CultureInfo.InvariantCulture), ["pad"] = new string('p', 1500) } }, p.Ticket));
+        var posts = players.Select((p, i) => b.Call("/v1/statistics", new { Statistics = new[] { new { StatisticName = "time8", Value = -5_000 - i } } }, p.Ticket));
+        var answers = await Task.WhenAll(saves.Concat(posts));
+        for (int i = 0; i < 40; i++)
+            Assert.Equal(i % 2 == 0 ? HttpStatusCode.OK : HttpStatusCode.BadRequest, answers[i].Status);
+        Assert.All(answers.Skip(40), a => Assert.Equal(HttpStatusCode.OK, a.Status));
+        for (int i = 0; i < 40; i++)
+        {
+            var data = await b.Data(players[i].Ticket);
+            if (i % 2 == 0) Assert.Equal((i * 10).ToString(System.Globalization.CultureInfo.InvariantCulture), data["coins"]);
+            else Assert.Equal(new[] { "fill" }, data.Keys);
+        }
+        Assert.Equal(40, (await b.Board(players[0].Ticket, "time8")).Count);
+    }
+
+    [SkippableFact]
     public async Task SqlLookingInputIsStoredAsPlainText()
     {
         await using var b = await Start();

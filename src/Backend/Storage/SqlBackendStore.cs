@@ -102,12 +102,12 @@ public abstract class SqlBackendStore : IBackendStore
     public async Task<IReadOnlyList<BoardRow>> GetBoardAsync(string statistic, int start, int count)
     {
         await using var c = await OpenAsync();
-        await using var cmd = Command(c, null,
+        await using var lease = Command(c, null,
             "SELECT a.display_name, b.value FROM board_rows b JOIN accounts a ON a.id = b.account " +
             "WHERE b.statistic = @s ORDER BY b.value DESC, b.reached ASC LIMIT @n OFFSET @o",
             ("s", statistic), ("n", count), ("o", start));
         var rows = new List<BoardRow>(count);
-        await using var r = await cmd.ExecuteReaderAsync();
+        await using var r = await lease.Command.ExecuteReaderAsync();
         while (await r.ReadAsync()) rows.Add(new BoardRow(r.IsDBNull(0) ? "" : r.GetString(0), r.GetInt32(1)));
         return rows;
     }
@@ -137,20 +137,32 @@ public abstract class SqlBackendStore : IBackendStore
         return Convert.ToInt64(await Scalar(c, null, "SELECT 1")) == 1;
     }
 
-    static async Task<Dictionary<string, string>> ReadUserData(DbConnection c, DbTransaction? t, long account)
+    async Task<Dictionary<string, string>> ReadUserData(DbConnection c, DbTransaction? t, long account)
     {
-        await using var cmd = Command(c, t, "SELECT key, value FROM user_data WHERE account = @a", ("a", account));
+        await using var lease = Command(c, t, "SELECT key, value FROM user_data WHERE account = @a", ("a", account));
         var data = new Dictionary<string, string>();
-        await using var r = await cmd.ExecuteReaderAsync();
+        await using var r = await lease.Command.ExecuteReaderAsync();
         while (await r.ReadAsync()) data[r.GetString(0)] = r.GetString(1);
         return data;
     }
 
-    protected static DbCommand Command(DbConnection c, DbTransaction? t, string sql, params (string Name, object Value)[] args)
+    /// <summary>A command to run; one the kind keeps prepared is not disposed after use.</summary>
+    protected readonly struct Lease(DbCommand command, bool owned) : IAsyncDisposable
     {
-        var cmd = c.CreateCommand();
-        cmd.CommandText = sql;
+        public DbCommand Command => command;
+        public ValueTask DisposeAsync() => owned ? command.DisposeAsync() : ValueTask.CompletedTask;
+    }
+
+    /// <summary>A prepared command the kind keeps for this connection and statement, or null for a new one.</summary>
+    protected virtual DbCommand? Prepared(DbConnection c, string sql) => null;
+
+    protected Lease Command(DbConnection c, DbTransaction? t, string sql, params (string Name, object Value)[] args)
+    {
+        var kept = Prepared(c, sql);
+        var cmd = kept ?? c.CreateCommand();
+        if (kept == null) cmd.CommandText = sql;
         cmd.Transaction = t;
+        cmd.Parameters.Clear();
         foreach (var (name, value) in args)
         {
             var p = cmd.CreateParameter();
@@ -158,19 +170,19 @@ public abstract class SqlBackendStore : IBackendStore
             p.Value = value;
             cmd.Parameters.Add(p);
         }
-        return cmd;
+        return new Lease(cmd, kept == null);
     }
 
-    protected static async Task Exec(DbConnection c, DbTransaction? t, string sql, params (string, object)[] args)
+    protected async Task Exec(DbConnection c, DbTransaction? t, string sql, params (string, object)[] args)
     {
-        await using var cmd = Command(c, t, sql, args);
-        await cmd.ExecuteNonQueryAsync();
+        await using var lease = Command(c, t, sql, args);
+        await lease.Command.ExecuteNonQueryAsync();
     }
 
-    protected static async Task<object?> Scalar(DbConnection c, DbTransaction? t, string sql, params (string, object)[] args)
+    protected async Task<object?> Scalar(DbConnection c, DbTransaction? t, string sql, params (string, object)[] args)
     {
-        await using var cmd = Command(c, t, sql, args);
-        var v = await cmd.ExecuteScalarAsync();
+        await using var lease = Command(c, t, sql, args);
+        var v = await lease.Command.ExecuteScalarAsync();
         return v is DBNull ? null : v;
     }
 

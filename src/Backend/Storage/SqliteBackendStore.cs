@@ -57,6 +57,23 @@ public sealed class SqliteBackendStore : SqlBackendStore
         return c;
     }
 
+    // The writer's statements stay prepared: the same few run for every write. Only the writer thread uses them.
+    readonly Dictionary<string, SqliteCommand> _prepared = new();
+
+    protected override DbCommand? Prepared(DbConnection c, string sql)
+    {
+        if (!ReferenceEquals(c, _writeConnection)) return null;
+        if (!_prepared.TryGetValue(sql, out var cmd))
+        {
+            cmd = _writeConnection.CreateCommand();
+            cmd.CommandText = sql;
+            _prepared[sql] = cmd;
+        }
+        return cmd;
+    }
+
+    void Run(SqliteTransaction t, string sql) => Exec(_writeConnection, t, sql).GetAwaiter().GetResult();
+
     protected override Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<(T Value, bool Keep)>> work)
     {
         var write = new PendingWrite<T>(work);
@@ -109,17 +126,17 @@ public sealed class SqliteBackendStore : SqlBackendStore
             using var t = _writeConnection.BeginTransaction(deferred: false);
             foreach (var w in batch)
             {
-                t.Save("w");
+                Run(t, "SAVEPOINT w");
                 try
                 {
-                    if (w.Run(_writeConnection, t)) t.Release("w");
-                    else { t.Rollback("w"); t.Release("w"); }
+                    if (!w.Run(_writeConnection, t)) Run(t, "ROLLBACK TO w");
+                    Run(t, "RELEASE w");
                     done.Add(w);
                 }
                 catch (Exception e) when (e is DbException or InvalidOperationException or FormatException or InvalidCastException)
                 {
-                    t.Rollback("w");
-                    t.Release("w");
+                    Run(t, "ROLLBACK TO w");
+                    Run(t, "RELEASE w");
                     w.Fail(e);
                 }
             }
@@ -137,6 +154,7 @@ public sealed class SqliteBackendStore : SqlBackendStore
     {
         _writes.CompleteAdding();
         _writer.Join(TimeSpan.FromSeconds(10));
+        foreach (var cmd in _prepared.Values) cmd.Dispose();
         _writeConnection.Dispose();
         _writes.Dispose();
         SqliteConnection.ClearAllPools();

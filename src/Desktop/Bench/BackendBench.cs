@@ -30,6 +30,7 @@ public static class BackendBench
         try
         {
             foreach (var (k, v) in Measure(Path.Combine(dir, "backend.db"))) figures[k] = v;
+            foreach (var (k, v) in GarageWhileLoading(Path.Combine(dir, "garage.db"))) figures[k] = v;
             if (BenchOptions.Database is { Length: > 0 } pg)
             {
                 if (!Backend.Storage.BackendStores.IsPostgres(pg)) throw new ArgumentException("--db must be a PostgreSQL connection string (Host=...)");
@@ -45,6 +46,60 @@ public static class BackendBench
         figures["seconds"] = Duration.TotalSeconds;
         figures["limits_raised_to"] = new Dictionary<string, int> { ["per_address_per_s"] = AddressLimit, ["per_account_per_s"] = AccountLimit };
         return BenchStats.Json(figures);
+    }
+
+    /// <summary>
+    /// The garage's frames (game code, headless: no drawing) while its boards load from a loopback server through the
+    /// game's own client: a board chain starts every 20 frames, and a frame must never wait for one.
+    /// </summary>
+    static Dictionary<string, object> GarageWhileLoading(string database)
+    {
+        var options = new BackendOptions { TitleId = "BE7C", Database = database, Port = 0, RequestsPerAddressPerSecond = AddressLimit, RequestsPerAccountPerSecond = AccountLimit };
+        var server = BackendServer.Create(options);
+        server.StartAsync().GetAwaiter().GetResult();
+        using var http = new HttpClient();
+        try
+        {
+            Game.Content.Audio.GameClips.Prepare();
+            var host = new Engine.HeadlessHost(seed: 1);
+            Game.Content.GameContent.Install(host.World);
+            var profile = Game.ProfileStore.Of(host.World);
+            profile.writeText(Game.ProfileKeys.MyName, "Bench");
+            profile.writeFloat(Game.ProfileKeys.BestTime4, 12.5f);
+            Game.OnlineServices.Install(host.World, new Game.OnlineServices
+            {
+                Backend = new Game.HttpBackendClient(http, Task.FromResult(new Uri(server.Address)), options.TitleId, host.World.MainThread),
+            });
+            host.World.LoadSceneNow(Game.Content.GarageScene.Number);
+            host.RunFrames(60);
+            var merrow = host.World.Find("merrow")!.GetComponent<Game.Meta.merrowoma>()!;
+            var frames = new List<double>();
+            int boards = 0;
+            using (var quiet = Engine.Log.Capture())
+            {
+                for (int f = 0; f < 1200; f++)
+                {
+                    if (f % 20 == 0) merrow.gotoleadernow();
+                    long t0 = Stopwatch.GetTimestamp();
+                    host.RunFrame();
+                    frames.Add(BenchStats.Ms(Stopwatch.GetTimestamp() - t0));
+                    // Frames come at 60 a second, as in the window.
+                    Thread.Sleep(16);
+                }
+                boards = quiet.Lines.Count(l => l.Text.StartsWith("Leaderboard version:", StringComparison.Ordinal));
+            }
+            return new Dictionary<string, object>
+            {
+                ["garage_frame_ms_median_loading_boards"] = BenchStats.Median(frames),
+                ["garage_frame_ms_p99_loading_boards"] = BenchStats.Percentile(frames, 0.99),
+                ["garage_frame_ms_max_loading_boards"] = frames.Max(),
+                ["garage_boards_loaded"] = boards,
+            };
+        }
+        finally
+        {
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
     }
 
     sealed class Tally
