@@ -65,7 +65,7 @@ public static class RidingHud
         UIFactory.Element(c, "brakepoint2", GearPoint, new Vector2(10, 10));
         UIFactory.Element(c, "brakepoint22", GearDownPoint, new Vector2(10, 10));
         RoundButton(c, "Brake", "CLUTCH", BrakePoint, 190, new Rgba(0.85f, 0.18f, 0.15f), 28);
-        Hud.Hide(RoundButton(c, "nitrobutton", "N2O", Vector2.Zero, 130, new Rgba(0.15f, 0.4f, 0.95f), 30).GameObject, Hud.ButtonAway);
+        Hud.Hide(RoundButton(c, "nitrobutton", "N2O", Vector2.Zero, 104, new Rgba(0.15f, 0.4f, 0.95f), 30).GameObject, Hud.ButtonAway);
         RoundButton(c, "gas", "GAS", new Vector2(520, -240), 190, new Rgba(0.15f, 0.7f, 0.25f), 34).GameObject.AddComponent<gaspedal>();
         Hud.Hide(RoundButton(c, "plusgear", "+", Vector2.Zero, 120, new Rgba(0.95f, 0.65f, 0.1f), 56).GameObject, Hud.Away);
         Hud.Hide(RoundButton(c, "minusgear", "-", Vector2.Zero, 120, new Rgba(0.95f, 0.65f, 0.1f), 56).GameObject, Hud.Away);
