@@ -2,14 +2,15 @@ using System.Diagnostics;
 using ClutchDrop.Engine;
 using ClutchDrop.Game.Content;
 using ClutchDrop.Game.Garage;
+using ClutchDrop.Game.Meta;
 
 namespace ClutchDrop.Desktop.Bench;
 
 /// <summary>
 /// `clutchdrop bench garage`: what the garage costs the main thread: building scene 0 with its first frame,
 /// stepping to the next bike (the old model goes, the new one is built, dressed and computed) with the
-/// frame that follows, and choosing a part level in the parts window (price, model, preview of the five
-/// values) with the frame that follows.
+/// frame that follows, choosing a part level in the parts window (price, model, preview of the five
+/// values) with the frame that follows, and opening the achievement list.
 /// </summary>
 public static class GarageBench
 {
@@ -38,6 +39,18 @@ public static class GarageBench
                 if (round == 0) first.Add(ms);
                 else { steps.Add(ms); allocated += GC.GetAllocatedBytesForCurrentThread() - a0; }
             }
+        // The achievement list: every row refreshed as it opens, with the frame that shows it.
+        var achievements = host.World.Find("achievementsmenu")!.GetComponent<achievementlist>()!;
+        var opens = new List<double>();
+        for (int round = 0; round < 12; round++)
+        {
+            long o0 = Stopwatch.GetTimestamp();
+            achievements.openlist();
+            host.RunFrame();
+            opens.Add(BenchStats.Ms(Stopwatch.GetTimestamp() - o0));
+            achievements.closelist();
+            host.RunFrame();
+        }
         var choose = ChooseLevels(host);
         return BenchStats.Json(new Dictionary<string, object>
         {
@@ -45,6 +58,9 @@ public static class GarageBench
             ["choose_level_ms_median"] = BenchStats.Median(choose),
             ["choose_level_ms_p99"] = BenchStats.Percentile(choose, 0.99),
             ["choose_level_ms_max"] = choose.Max(),
+            ["achievements_open_ms_first"] = opens[0],
+            ["achievements_open_ms_median"] = BenchStats.Median(opens.Skip(1).ToList()),
+            ["achievements_open_ms_max"] = opens.Skip(1).Max(),
             ["scene0_load_ms"] = load,
             ["next_bike_ms_first_round_max"] = first.Max(),
             ["next_bike_ms_median"] = BenchStats.Median(steps),

@@ -59,6 +59,7 @@ public static class GarageScene
         var spawner = BikeSpawner.Add(w, garage: true);
 
         var hud = GarageHud.Build(w);
+        var achievements = AchievementHud.Button(hud.Canvas.Transform);
         new GameObject(w, "dailybonus").AddComponent<Meta.dailybonus>().ridermainos = MakerPanel.Template;
 
         var place = new GameObject(w, "renderplace");
@@ -84,6 +85,7 @@ public static class GarageScene
         hud.Wire(show);
         GarageShop.Build(w);
         GarageParts.Build(w);
+        AchievementHud.Window(hud.Canvas.Transform, achievements);
 
         // The paint editor lives on the paint window's save button; it runs the first-run set-up as it wakes.
         var paint = hud.SavePaint.AddComponent<sliderpaintchange>();
