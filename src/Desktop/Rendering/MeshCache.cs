@@ -70,7 +70,7 @@ internal sealed class MeshCache : IDisposable
             {
                 b.Positions.Add(GlSpace.Point(v[i]));
                 b.Normals.Add(GlSpace.Point(mesh.Normals[i]));
-                b.Uvs.Add(Vector2.Zero);
+                b.Uvs.Add(mesh.Uvs?[i] ?? SideUv(v[i]));
                 colors?.Add(mesh.Colors![i]);
             }
             b.Indices.AddRange(t);
@@ -93,13 +93,16 @@ internal sealed class MeshCache : IDisposable
             {
                 b.Positions.Add(k == 0 ? p0 : k == 1 ? p1 : p2);
                 b.Normals.Add(n);
-                b.Uvs.Add(Vector2.Zero);
+                b.Uvs.Add(mesh.Uvs?[t[i + k]] ?? SideUv(v[t[i + k]]));
                 colors?.Add(mesh.Colors![t[i + k]]);
                 b.Indices.Add(b.Positions.Count - 1);
             }
         }
         return b;
     }
+
+    /// <summary>A custom mesh without its own texture coordinates is seen from the side: forward to the right, up upward, in metres.</summary>
+    static Vector2 SideUv(Vector3 p) => new(p.Z, -p.Y);
 
     public void Dispose()
     {

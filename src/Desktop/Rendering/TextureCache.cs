@@ -23,7 +23,7 @@ internal sealed unsafe class TextureCache : IDisposable
                 e = new Entry { Texture = Raylib.LoadTextureFromImage(image), Version = t.Version };
             }
             Raylib.SetTextureFilter(e.Texture, t.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-            Raylib.SetTextureWrap(e.Texture, TextureWrap.Clamp);
+            Raylib.SetTextureWrap(e.Texture, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
             _textures[t] = e;
         }
         else if (e.Version != t.Version)

@@ -25,8 +25,16 @@ internal sealed unsafe class WorldBatcher : IDisposable
         public MeshRenderer? Renderer;
         public MeshCache.MeshData? Data;
         public int Version, Vertex, Index;
-        public Rgba Color, Emission;
-        public float Gloss;
+        public Surface Look;
+    }
+
+    /// <summary>What a material puts into its vertices; a change of any of it writes them again.</summary>
+    readonly record struct Surface(Rgba Color, Rgba Emission, float Gloss, float Metallic, float Pearl, Vector2 UvScale, Vector2 UvOffset)
+    {
+        public static readonly Surface Plain = new(Rgba.White, Rgba.Black, 0.3f, 0f, 0f, Vector2.One, Vector2.Zero);
+
+        public static Surface Of(EngineMaterial? m) => m == null ? Plain
+            : new(m.Color, m.Emission, m.Glossiness, m.Metallic, m.Pearl, m.Texture != null ? m.TextureScale : Vector2.One, m.Texture != null ? m.TextureOffset : Vector2.Zero);
     }
 
     sealed class Chunk
@@ -37,6 +45,7 @@ internal sealed unsafe class WorldBatcher : IDisposable
         public Vector2[] Uv = null!;
         public Color[] C = null!;
         public Vector4[] T = null!;
+        public Vector2[] T2 = null!;
         public ushort[] I = null!;
         public int Vertices, Indices;
         public bool Uploaded;
@@ -85,12 +94,20 @@ internal sealed unsafe class WorldBatcher : IDisposable
         {
             var r = renderers[i];
             if (!r.IsActiveAndEnabled) continue;
-            var mat = r.Materials.Length > 0 ? r.Materials[0] : null;
-            if (mat != null && mat.Color.A <= 0f) continue;
             var data = _meshes.Data(r.Mesh);
-            var group = GroupFor(mat?.Texture, mat != null && mat.Color.A < 0.999f, data.TwoSided);
-            Append(group, data, r, mat);
-            n++;
+            var mats = r.Materials;
+            // Every material of the list is a pass over the whole mesh (see MeshRenderer.PassCount).
+            bool any = false;
+            for (int k = 0; k < Math.Max(1, mats.Length); k++)
+            {
+                var mat = mats.Length > 0 ? mats[k] : null;
+                if (mats.Length > 0 && !r.IsPass(k)) continue;
+                if (mat != null && mat.Color.A <= 0f) continue;
+                var group = GroupFor(mat?.Texture, mat != null && mat.Color.A < 0.999f, data.TwoSided);
+                Append(group, data, r, mat);
+                any = true;
+            }
+            if (any) n++;
         }
         foreach (var g in _groups)
             foreach (var c in g.Chunks)
@@ -125,40 +142,36 @@ internal sealed unsafe class WorldBatcher : IDisposable
 
     void Append(Group g, MeshCache.MeshData d, MeshRenderer r, EngineMaterial? mat)
     {
-        var color = mat?.Color ?? Rgba.White;
-        var emission = mat?.Emission ?? Rgba.Black;
-        float gloss = mat?.Glossiness ?? 0.3f;
+        var look = Surface.Of(mat);
         int version = r.Transform.Version;
         int nv = d.Positions.Length, ni = d.Indices.Length;
-        if (nv > MaxChunkVertices) { AppendLoose(g, d, r, color, emission, gloss); return; }
+        if (nv > MaxChunkVertices) { AppendLoose(g, d, r, look); return; }
 
         var c = Room(g, nv, ni);
         int v0 = c.Vertices, i0 = c.Indices;
         if (c.EntryCount == c.Entries.Length) Array.Resize(ref c.Entries, c.Entries.Length * 2);
         ref var e = ref c.Entries[c.EntryCount++];
         bool same = !_relightAll && c.EntryCount <= c.LastEntryCount && ReferenceEquals(e.Renderer, r) && ReferenceEquals(e.Data, d)
-                    && e.Version == version && e.Vertex == v0 && e.Index == i0 && e.Color == color && e.Emission == emission && e.Gloss == gloss;
+                    && e.Version == version && e.Vertex == v0 && e.Index == i0 && e.Look == look;
         c.Vertices += nv;
         c.Indices += ni;
         if (same) return;
-        e = new Entry { Renderer = r, Data = d, Version = version, Vertex = v0, Index = i0, Color = color, Emission = emission, Gloss = gloss };
+        e = new Entry { Renderer = r, Data = d, Version = version, Vertex = v0, Index = i0, Look = look };
 
         var model = GlSpace.Mirror * r.Transform.LocalToWorld * GlSpace.Mirror;
         Matrix4x4.Invert(model, out var inv);
         var normalMatrix = Matrix4x4.Transpose(inv);
-        var surface = new Vector4(emission.R, emission.G, emission.B, gloss);
-        for (int k = 0; k < nv; k++) Vertex(c, v0 + k, d, k, model, normalMatrix, color, surface);
+        for (int k = 0; k < nv; k++) Vertex(c, v0 + k, d, k, model, normalMatrix, look);
         for (int k = 0; k < ni; k++) c.I[i0 + k] = (ushort)(v0 + d.Indices[k]);
         c.MarkDirty(v0, v0 + nv, i0, i0 + ni);
     }
 
     /// <summary>A mesh too big for 16-bit indices goes in as loose triangles, over as many chunks as it takes (every frame).</summary>
-    void AppendLoose(Group g, MeshCache.MeshData d, MeshRenderer r, Rgba color, Rgba emission, float gloss)
+    void AppendLoose(Group g, MeshCache.MeshData d, MeshRenderer r, in Surface look)
     {
         var model = GlSpace.Mirror * r.Transform.LocalToWorld * GlSpace.Mirror;
         Matrix4x4.Invert(model, out var inv);
         var normalMatrix = Matrix4x4.Transpose(inv);
-        var surface = new Vector4(emission.R, emission.G, emission.B, gloss);
         for (int t = 0; t + 2 < d.Indices.Length; t += 3)
         {
             var c = Room(g, 3, 3);
@@ -167,7 +180,7 @@ internal sealed unsafe class WorldBatcher : IDisposable
             for (int k = 0; k < 3; k++)
             {
                 c.I[c.Indices] = (ushort)c.Vertices;
-                Vertex(c, c.Vertices, d, d.Indices[t + k], model, normalMatrix, color, surface);
+                Vertex(c, c.Vertices, d, d.Indices[t + k], model, normalMatrix, look);
                 c.MarkDirty(c.Vertices, c.Vertices + 1, c.Indices, c.Indices + 1);
                 c.Vertices++;
                 c.Indices++;
@@ -175,8 +188,9 @@ internal sealed unsafe class WorldBatcher : IDisposable
         }
     }
 
-    void Vertex(Chunk c, int v, MeshCache.MeshData d, int src, in Matrix4x4 model, in Matrix4x4 normalMatrix, Rgba color, Vector4 surface)
+    void Vertex(Chunk c, int v, MeshCache.MeshData d, int src, in Matrix4x4 model, in Matrix4x4 normalMatrix, in Surface look)
     {
+        var color = look.Color;
         var n = Vector3.TransformNormal(d.Normals[src], normalMatrix);
         float len = n.Length();
         n = len > 1e-12f ? n / len : Vector3.UnitY;
@@ -185,9 +199,10 @@ internal sealed unsafe class WorldBatcher : IDisposable
         var light = _ambient + _lightColor * diffuse;
         c.P[v] = Vector3.Transform(d.Positions[src], model);
         c.N[v] = n;
-        c.Uv[v] = d.Uvs[src];
+        c.Uv[v] = d.Uvs[src] * look.UvScale + look.UvOffset;
         c.C[v] = GlSpace.ToColor(new Rgba(col.R * light.X, col.G * light.Y, col.B * light.Z, col.A));
-        c.T[v] = surface;
+        c.T[v] = new Vector4(look.Emission.R, look.Emission.G, look.Emission.B, look.Gloss);
+        c.T2[v] = new Vector2(look.Metallic, look.Pearl);
     }
 
     static void Reserve(Chunk c, int vertices, int indices)
@@ -200,6 +215,7 @@ internal sealed unsafe class WorldBatcher : IDisposable
         Array.Resize(ref c.Uv, cap);
         Array.Resize(ref c.C, cap);
         Array.Resize(ref c.T, cap);
+        Array.Resize(ref c.T2, cap);
         Array.Resize(ref c.I, icap);
         if (c.Uploaded) Raylib.UnloadMesh(c.Mesh);
         // The GPU buffers take the full capacity; each frame fills what it uses.
@@ -209,6 +225,7 @@ internal sealed unsafe class WorldBatcher : IDisposable
         mesh.AllocTexCoords();
         mesh.AllocColors();
         mesh.AllocTangents();
+        mesh.AllocTexCoords2();
         mesh.AllocIndices();
         Raylib.UploadMesh(ref mesh, true);
         c.Mesh = mesh;
@@ -257,6 +274,7 @@ internal sealed unsafe class WorldBatcher : IDisposable
             fixed (Vector3* nn = &c.N[v0]) Raylib.UpdateMeshBuffer(c.Mesh, 2, nn, n * sizeof(Vector3), v0 * sizeof(Vector3));
             fixed (Color* col = &c.C[v0]) Raylib.UpdateMeshBuffer(c.Mesh, 3, col, n * sizeof(Color), v0 * sizeof(Color));
             fixed (Vector4* t = &c.T[v0]) Raylib.UpdateMeshBuffer(c.Mesh, 4, t, n * sizeof(Vector4), v0 * sizeof(Vector4));
+            fixed (Vector2* t2 = &c.T2[v0]) Raylib.UpdateMeshBuffer(c.Mesh, 5, t2, n * sizeof(Vector2), v0 * sizeof(Vector2));
         }
         int i0 = c.DirtyIndexFrom, i1 = Math.Min(c.DirtyIndexTo, c.Indices);
         if (i0 < i1)

@@ -20,19 +20,21 @@ public sealed class Mesh
     Mesh(MeshKind kind, string name) { Kind = kind; Name = name; }
 
     /// <summary>A custom mesh; normals are computed flat when none are given.</summary>
-    public Mesh(string name, Vector3[] vertices, int[] triangles, Vector3[]? normals = null, Rgba[]? colors = null)
+    public Mesh(string name, Vector3[] vertices, int[] triangles, Vector3[]? normals = null, Rgba[]? colors = null, Vector2[]? uvs = null)
     {
         if (triangles.Length % 3 != 0) throw new ArgumentException("triangles must come in threes", nameof(triangles));
         foreach (var i in triangles)
             if (i < 0 || i >= vertices.Length) throw new ArgumentException("a triangle names a vertex that does not exist", nameof(triangles));
         if (normals != null && normals.Length != vertices.Length) throw new ArgumentException("one normal per vertex", nameof(normals));
         if (colors != null && colors.Length != vertices.Length) throw new ArgumentException("one colour per vertex", nameof(colors));
+        if (uvs != null && uvs.Length != vertices.Length) throw new ArgumentException("one texture coordinate per vertex", nameof(uvs));
         Kind = MeshKind.Custom;
         Name = name;
         Vertices = vertices;
         Triangles = triangles;
         Normals = normals;
         Colors = colors;
+        Uvs = uvs;
     }
 
     public MeshKind Kind { get; }
@@ -41,6 +43,9 @@ public sealed class Mesh
     public int[] Triangles { get; } = Array.Empty<int>();
     public Vector3[]? Normals { get; }
     public Rgba[]? Colors { get; }
+
+    /// <summary>Texture coordinates; without them a host projects the mesh from the side, in metres (z across, y up).</summary>
+    public Vector2[]? Uvs { get; }
 
     /// <summary>The half extents of the unit primitive (custom meshes: of their vertices), for culling and colliders.</summary>
     public (Vector3 Min, Vector3 Max) Bounds

@@ -19,6 +19,23 @@ public sealed class MeshRenderer : Component
         }
     }
 
+    /// <summary>
+    /// How many passes the material list asks for: each material draws the whole mesh, later ones over earlier
+    /// ones (a decal or a pattern over a paint); a material that repeats the one before it adds nothing and is skipped.
+    /// </summary>
+    public int PassCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < Materials.Length; i++) if (IsPass(i)) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Whether material <paramref name="index"/> is drawn (see <see cref="PassCount"/>).</summary>
+    public bool IsPass(int index) => index == 0 || !ReferenceEquals(Materials[index], Materials[index - 1]);
+
     public override void Awake() => RenderRegistry.Add(RenderRegistry.For(World).MeshRenderers, this);
     public override void OnDestroy() => RenderRegistry.For(World).MeshRenderers.Remove(this);
 }

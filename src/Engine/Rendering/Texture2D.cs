@@ -24,6 +24,9 @@ public sealed class Texture2D
     /// <summary>Smooth (bilinear) or blocky (nearest) scaling when drawn.</summary>
     public bool Smooth { get; set; } = true;
 
+    /// <summary>Tiles beyond its edges (patterns) instead of stretching its edge pixels (pictures).</summary>
+    public bool Repeat { get; set; }
+
     public void SetPixel(int x, int y, Rgba c)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
