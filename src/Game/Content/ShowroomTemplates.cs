@@ -43,7 +43,7 @@ public static class ShowroomTemplates
         gone.AddRange(model.CameraViews);
         foreach (var s in model.Sounds.Values) gone.Add(s.GameObject);
         foreach (var o in gone) { o.SetActive(false); world.Destroy(o); }
-        Rename(root.Transform);
+        Rename(root.Transform, ContentMaterials.For(world));
 
         var r = row.Showroom;
         var record = root.AddComponent<rendertiedot>();
@@ -59,11 +59,17 @@ public static class ShowroomTemplates
         return root;
     }
 
-    static void Rename(Transform t)
+    static void Rename(Transform t, ContentMaterials m)
     {
         var o = t.GameObject;
         if (GarageNames.TryGetValue(o.Name, out var garageName)) o.Name = garageName;
         if (o.Tag == "body") o.Tag = "body1";
-        for (int i = 0; i < t.ChildCount; i++) Rename(t.GetChild(i));
+        // The preset paint shop finds the rims and the frame by these tags.
+        else if (o.Tag == GameObject.Untagged && o.GetComponent<MeshRenderer>()?.Material is { } mat)
+        {
+            if (mat == m.Rim1 || mat == m.Rim2) o.Tag = "rim";
+            else if (mat == m.Chassis) o.Tag = "chassis";
+        }
+        for (int i = 0; i < t.ChildCount; i++) Rename(t.GetChild(i), m);
     }
 }

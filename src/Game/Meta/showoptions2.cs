@@ -16,6 +16,7 @@ public sealed class showoptions2 : Component
 {
     public const int PartsWindow = 2;
     public const int UpgradesWindow = 4;
+    public const int PaintWindow = 3;
     public const int PauseRide = 11;
     public const int SellWindow = 222;
     public const int GearboxPrompt = 5221;
@@ -34,6 +35,7 @@ public sealed class showoptions2 : Component
             case 1: OpenLevelWindow(); break;
             case PartsWindow: OpenPartsWindow(); break;
             case UpgradesWindow: OpenUpgradesWindow(); break;
+            case PaintWindow: OpenPaintWindow(); break;
             case 9: RigTo(OverviewPlace); FreeRide(); break;
             case 12: FreeRide(); break;
             case 13: DailyEvent(); break;
@@ -61,6 +63,7 @@ public sealed class showoptions2 : Component
             case 1: ButtonSound(); break;
             case PartsWindow: ClosePartsWindow(); break;
             case UpgradesWindow: CloseUpgradesWindow(); break;
+            case PaintWindow: ClosePaintWindow(); break;
             case PauseRide: Resume(); break;
             case SellWindow: CloseSellWindow(); break;
             case 15: Hud.Hide(Find("levelwindow"), Hud.Away); break;
@@ -371,6 +374,35 @@ public sealed class showoptions2 : Component
         Hud.ShowAt(Find("mopoinfomenu"), Find("mopoinfopaikka"));
         if (Find(SceneNames.MainCamera) is { } cam && cam.Transform.ChildCount > 0) cam.Transform.GetChild(0).GameObject.SetActive(false);
         if (Find(SceneNames.CameraPivot) is { } rig) rig.Transform.Position = new Vector3(0.13f, -4.8f, 40.31f);
+    }
+
+    /// <summary>Where the garage rig stands while the parts, paint and upgrade windows are open.</summary>
+    public static readonly Vector3 PartsPlace = new(1f, -4.8f, 40.31f);
+
+    /// <summary>The paint window beside the bike, seen wider; the colour sliders show unless the bike wears a special paint.</summary>
+    void OpenPaintWindow()
+    {
+        if (Find(SceneNames.MainCamera)?.GetComponent<Camera>() is { } cam) cam.FieldOfView = 71.4f;
+        ButtonSound();
+        var paint = Find("paintmenu");
+        paint?.GetComponent<PaintTabs>()?.Reset();
+        Hud.ShowAt(paint, Find("menuparent2"));
+        foreach (var name in new[] { "upgradeskehys", "partsmenu", "sellmenu", "mopoinfomenu" }) Hud.Hide(Find(name), Hud.AwayRaised);
+        int bike = Find(SceneNames.Mopo33)?.GetComponent<rendertiedot>()?.mopo ?? 0;
+        ColourPanel()?.SetActive(this.Profile().readInt(ProfileKeys.PaintMopo(bike)) == 0);
+        RigTo(PartsPlace);
+    }
+
+    /// <summary>Leaving the paint window without saving stores nothing; the shop's previews come off the bike.</summary>
+    void ClosePaintWindow()
+    {
+        ButtonSound();
+        var paint = Find("paintmenu");
+        paint?.GetComponent<PaintTabs>()?.Reset();
+        foreach (var window in new[] { paint, Find("upgradeskehys"), Find("partsmenu") }) Hud.Hide(window, Hud.AwayRaised);
+        ColourPanel()?.SetActive(false);
+        if (Find(SceneNames.RenderPlace)?.GetComponent<rendercamera>() is { } show) show.working = 1;
+        RigTo(OverviewPlace);
     }
 
     /// <summary>The manual-or-automatic prompt; its choice counts from the next ride.</summary>

@@ -684,59 +684,10 @@ public static class BikeModelBuilder
 
     static void BuildStickers(Ctx c, Transform main)
     {
-        var m = c.M;
         var holder = Node(main, "stickerparent", Vector3.Zero).Transform;
-        // Stickers sit on the right flank of the tank or fairing, where the side camera sees them.
-        var tankSide = (c.SeatFront + c.Head) / 2f + new Vector3(c.Faired ? 0.2f : 0.17f, c.Faired ? -0.08f : 0f, 0);
-        var inks = new[]
-        {
-            ("flame", new Rgba(1f, 0.45f, 0.05f)), ("stripe", new Rgba(1f, 1f, 1f)), ("bolt", new Rgba(1f, 0.9f, 0.1f)),
-            ("star", new Rgba(0.95f, 0.1f, 0.1f)), ("number", new Rgba(1f, 1f, 1f)), ("chequer", new Rgba(0.05f, 0.05f, 0.05f)),
-            ("wave", new Rgba(0.1f, 0.6f, 1f)), ("skull", new Rgba(0.92f, 0.92f, 0.88f)), ("dots", new Rgba(1f, 0.3f, 0.8f)),
-        };
-        for (int s = 0; s < 9; s++)
-        {
-            var (name, ink) = inks[s];
-            var mat = m.Named("sticker" + name, ink);
-            var st = Node(holder, "sticker" + (s + 1), c.P(tankSide)).Transform;
-            switch (name)
-            {
-                case "flame":
-                    for (int i = 0; i < 3; i++) Box(st, "tongue" + i, new Vector3(0, -0.03f + i * 0.03f, -0.02f * i), new Vector3(0.01f, 0.025f, 0.22f - 0.04f * i), mat, new Vector3(-8 + i * 8, 0, 0));
-                    break;
-                case "stripe":
-                    Box(st, "stripe", Vector3.Zero, new Vector3(0.01f, 0.03f, 0.36f), mat);
-                    Box(st, "stripe2", new Vector3(0, -0.05f, 0), new Vector3(0.01f, 0.015f, 0.36f), mat);
-                    break;
-                case "bolt":
-                    Box(st, "a", new Vector3(0, 0.02f, 0.04f), new Vector3(0.01f, 0.025f, 0.14f), mat, new Vector3(-30, 0, 0));
-                    Box(st, "b", new Vector3(0, -0.02f, -0.04f), new Vector3(0.01f, 0.025f, 0.14f), mat, new Vector3(-30, 0, 0));
-                    break;
-                case "star":
-                    for (int i = 0; i < 3; i++) Box(st, "ray" + i, Vector3.Zero, new Vector3(0.01f, 0.025f, 0.12f), mat, new Vector3(i * 60, 0, 0));
-                    break;
-                case "number":
-                    Ball(st, "disc", Vector3.Zero, new Vector3(0.01f, 0.12f, 0.12f), mat);
-                    Box(st, "one", new Vector3(0.004f, 0, 0), new Vector3(0.01f, 0.08f, 0.018f), m.Named("stickerblack", Rgba.Black));
-                    break;
-                case "chequer":
-                    for (int i = 0; i < 4; i++)
-                        for (int j = 0; j < 2; j++)
-                            if ((i + j) % 2 == 0) Box(st, "sq" + i + j, new Vector3(0, j * 0.035f, i * 0.035f - 0.05f), new Vector3(0.01f, 0.035f, 0.035f), mat);
-                    break;
-                case "wave":
-                    for (int i = 0; i < 4; i++) Box(st, "w" + i, new Vector3(0, MathF.Sin(i * 1.6f) * 0.02f, i * 0.06f - 0.09f), new Vector3(0.01f, 0.02f, 0.07f), mat, new Vector3(i % 2 == 0 ? -25 : 25, 0, 0));
-                    break;
-                case "skull":
-                    Ball(st, "skull", Vector3.Zero, new Vector3(0.01f, 0.08f, 0.07f), mat);
-                    Ball(st, "eye", new Vector3(0.004f, 0.005f, 0.015f), new Vector3(0.01f, 0.018f, 0.018f), m.Named("stickerblack", Rgba.Black));
-                    break;
-                default:
-                    for (int i = 0; i < 5; i++) Ball(st, "dot" + i, new Vector3(0, (i % 2) * 0.03f, i * 0.04f - 0.08f), new Vector3(0.01f, 0.025f, 0.025f), mat);
-                    break;
-            }
-            st.GameObject.SetActive(false);
-        }
+        // On the flanks of the tank or fairing, where the side camera sees them.
+        var tankSide = (c.SeatFront + c.Head) / 2f + new Vector3(0, c.Faired ? -0.08f : 0f, 0);
+        StickerDecals.Build(holder, main, c.P(tankSide), c.M);
     }
 
     // ------------------------------------------------------------------ rider

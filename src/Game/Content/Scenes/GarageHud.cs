@@ -33,7 +33,7 @@ public static class GarageHud
     {
         public required Canvas Canvas;
         public required Text Coins;
-        public required GameObject SavePaint;
+        public required GameObject PaintMenu;
         public required Button Next, Previous, ResetTune;
 
         public void Wire(rendercamera show)
@@ -118,8 +118,8 @@ public static class GarageHud
             Button(c, row[i, 0], row[i, 1], new Vector2(-540 + i * 168, -310), new Vector2(156, 66), i == 4 ? new Rgba(0.55f, 0.2f, 0.65f) : ButtonGrey, 24);
         Caption(Button(c, "gotoplay", "RACE", new Vector2(470, -310), new Vector2(300, 74), Go, 38)).Bold = true;
 
-        var savePaint = BuildWindows(c);
-        return new Parts { Canvas = canvas, Coins = coins, SavePaint = savePaint, Next = next, Previous = previous, ResetTune = reset };
+        var paintMenu = BuildWindows(c);
+        return new Parts { Canvas = canvas, Coins = coins, PaintMenu = paintMenu, Next = next, Previous = previous, ResetTune = reset };
     }
 
     /// <summary>The buy panel: the button "selectglobalmopo" with its text and price. Hidden while the bike is owned.</summary>
@@ -141,7 +141,7 @@ public static class GarageHud
         Label(panel.Transform, "selectglobalprize", "", new Vector2(100, 0), new Vector2(120, 56), 26, TextAnchor.MiddleLeft).Bold = true;
     }
 
-    /// <summary>The windows the garage's buttons open, all hidden until then; gives the paint window's save button.</summary>
+    /// <summary>The windows the garage's buttons open, all hidden until then; gives the paint window.</summary>
     static GameObject BuildWindows(Transform c)
     {
         UIFactory.Element(c, "menuparent", new Vector2(330, 20), new Vector2(10, 10));
@@ -150,14 +150,8 @@ public static class GarageHud
 
         // Filled by GarageParts: the parts rows and the four upgrade buttons.
         Window(c, "partsmenu", GarageParts.WindowSize, "Parts", Hud.AwayRaised);
-        var paint = Window(c, "paintmenu", new Vector2(560, 480), "Paint", Hud.PaintAway);
-        string[] slots = { "selectchassispaint", "selectvanne1paint", "selectvanne2paint", "selectbodypaint", "selectseatpaint" };
-        string[] slotNames = { "Frame", "Rim 1", "Rim 2", "Body", "Seat" };
-        for (int i = 0; i < slots.Length; i++)
-            Button(paint.Transform, slots[i], slotNames[i], new Vector2(-220 + i * 110, 150), new Vector2(100, 46), ButtonGrey, 20);
-        for (int i = 1; i <= 16; i++)
-            Button(paint.Transform, i == 1 ? "selectpainta" : "selectpainta" + i, "", new Vector2(-210 + ((i - 1) % 8) * 60, 70 - ((i - 1) / 8) * 60), new Vector2(52, 52), SpecialPaintSwatch(i), 18);
-        var savePaint = Button(paint.Transform, "savepaintbutton", "Save", new Vector2(0, -205), new Vector2(220, 50), Go, 26).GameObject;
+        // The paint window's content comes from PaintHud (wired by GaragePaint).
+        var paintMenu = Window(c, "paintmenu", PaintHud.WindowSize, "", Hud.PaintAway).GameObject;
 
         Window(c, "upgradeskehys", GarageParts.WindowSize, "Upgrades", Hud.AwayRaised);
 
@@ -184,7 +178,7 @@ public static class GarageHud
         Button(manual.Transform, "automaticbutton", "Automatic", new Vector2(130, -40), new Vector2(220, 64), ButtonBlue, 28);
 
         BuildNameWindow(c);
-        return savePaint;
+        return paintMenu;
     }
 
     /// <summary>The name window: title, input field, its echo label, and (child 3) the welcome of a new player.</summary>
@@ -201,27 +195,6 @@ public static class GarageHud
         Button(menu.Transform, "namebuttonok", "OK", new Vector2(-100, -124), new Vector2(160, 44), Go, 24);
         Button(menu.Transform, "namebuttonboard", "OK, to the board", new Vector2(100, -124), new Vector2(200, 44), ButtonBlue, 22);
     }
-
-    /// <summary>The paint editor's colour sliders on the first child of "Main Camera"; off until the paint window shows them.</summary>
-    public static GameObject BuildColourPanel(Transform camera)
-    {
-        var holder = new GameObject("colorpanel", camera);
-        holder.Transform.SetSiblingIndex(0);
-        var canvas = holder.AddComponent<Canvas>();
-        canvas.SortOrder = 1;
-        var panel = UIFactory.Image(holder.Transform, "colorsliders", new Vector2(330, -150), new Vector2(520, 150), Panel);
-        string[] names = { "Slider1c", "Slider2c", "Slider3c" };
-        Rgba[] fills = { new(0.95f, 0.2f, 0.2f), new(0.2f, 0.4f, 1f), new(0.2f, 0.85f, 0.3f) };
-        for (int i = 0; i < 3; i++)
-        {
-            var s = UIFactory.Slider(panel.Transform, names[i], new Vector2(0, 45 - i * 45), new Vector2(460, 30), 0, 1, 1);
-            s.FillColor = fills[i];
-        }
-        holder.SetActive(false);
-        return holder;
-    }
-
-    static Rgba SpecialPaintSwatch(int k) => new(0.3f + 0.04f * k, 0.5f - 0.02f * k, 0.9f - 0.04f * k);
 
     internal static Image Window(Transform c, string name, Vector2 size, string title, Vector3 hiddenAt)
     {

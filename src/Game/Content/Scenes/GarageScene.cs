@@ -51,7 +51,7 @@ public static class GarageScene
         camera.FieldOfView = StartFieldOfView;
         camera.FarClip = 120f;
         camera.BackgroundColor = new Rgba(0.07f, 0.075f, 0.09f);
-        GarageHud.BuildColourPanel(camObj.Transform);
+        PaintHud.BuildColourPanel(camObj.Transform);
 
         SoundPlayers.AddEffects(w, "sound1");
         SoundPlayers.AddMusic(w);
@@ -87,22 +87,7 @@ public static class GarageScene
         GarageParts.Build(w);
         AchievementHud.Window(hud.Canvas.Transform, achievements);
 
-        // The paint editor lives on the paint window's save button; it runs the first-run set-up as it wakes.
-        var paint = hud.SavePaint.AddComponent<sliderpaintchange>();
-        paint.bodymaterial = mats.Body;
-        paint.chassismaterial = mats.Chassis;
-        paint.vanne1material = mats.Rim1;
-        paint.vanne2material = mats.Rim2;
-        paint.seatmaterial = mats.Seat;
-        paint.specialpaint0 = SpecialPaints.For(w, 0); paint.specialpaint1 = SpecialPaints.For(w, 1);
-        paint.specialpaint2 = SpecialPaints.For(w, 2); paint.specialpaint3 = SpecialPaints.For(w, 3);
-        paint.specialpaint4 = SpecialPaints.For(w, 4); paint.specialpaint5 = SpecialPaints.For(w, 5);
-        paint.specialpaint6 = SpecialPaints.For(w, 6); paint.specialpaint7 = SpecialPaints.For(w, 7);
-        paint.specialpaint8 = SpecialPaints.For(w, 8); paint.specialpaint9 = SpecialPaints.For(w, 9);
-        paint.specialpaint10 = SpecialPaints.For(w, 10); paint.specialpaint11 = SpecialPaints.For(w, 11);
-        paint.specialpaint12 = SpecialPaints.For(w, 12); paint.specialpaint13 = SpecialPaints.For(w, 13);
-        paint.specialpaint14 = SpecialPaints.For(w, 14); paint.specialpaint15 = SpecialPaints.For(w, 15);
-        paint.specialpaint16 = SpecialPaints.For(w, 16);
+        GaragePaint.Build(w, hud.PaintMenu);
     }
 
     /// <summary>
