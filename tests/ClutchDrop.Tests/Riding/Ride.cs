@@ -11,10 +11,12 @@ public sealed class Ride
     public World World => Host.World;
     public ProfileStore Profile => ProfileStore.Of(World);
 
-    public Ride(Action<ProfileStore>? prepare = null, int seed = 1)
+    /// <param name="saved">a whole profile to start from, as another scene left it</param>
+    public Ride(Action<ProfileStore>? prepare = null, int seed = 1, IEnumerable<KeyValuePair<string, StoreValue>>? saved = null)
     {
         Host = new HeadlessHost(seed);
         GameContent.Install(World);
+        if (saved != null) World.Store.ReplaceAll(saved);
         prepare?.Invoke(Profile);
         World.LoadSceneNow(1);
         Host.RunFrame();
