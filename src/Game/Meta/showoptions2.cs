@@ -376,9 +376,6 @@ public sealed class showoptions2 : Component
         if (Find(SceneNames.CameraPivot) is { } rig) rig.Transform.Position = new Vector3(0.13f, -4.8f, 40.31f);
     }
 
-    /// <summary>Where the garage rig stands while the parts, paint and upgrade windows are open.</summary>
-    public static readonly Vector3 PartsPlace = new(1f, -4.8f, 40.31f);
-
     /// <summary>The paint window beside the bike, seen wider; the colour sliders show unless the bike wears a special paint.</summary>
     void OpenPaintWindow()
     {
