@@ -90,25 +90,38 @@ public sealed class sliderpaintchange : Component
     void ChooseSlot(int slot)
     {
         partnumber = slot;
+        Find(SceneNames.Sound1)?.GetComponent<Audio.sound1>()?.soitabuttonpush();
+        ColourPanel()?.SetActive(slot != 3 || specialpaint == 0);
+        ShowChosenSlot();
+    }
+
+    /// <summary>
+    /// The window shows the slot being edited: its button marked, special paints pressable only for the body, and
+    /// the sliders and swatch at the slot's own colour, so a small move makes a small change.
+    /// </summary>
+    public void ShowChosenSlot()
+    {
+        int slot = partnumber;
         for (int i = 0; i < SlotButtons.Length; i++)
             if (Find(SlotButtons[i])?.GetComponent<Image>() is { } img) img.Color = i == slot ? ChosenSlot : OtherSlot;
-        Find(SceneNames.Sound1)?.GetComponent<Audio.sound1>()?.soitabuttonpush();
         for (int k = 1; k <= 16; k++)
             if (Find(SpecialPaintButton(k))?.GetComponent<Button>() is { } b) b.Interactable = slot == 3;
-        ColourPanel()?.SetActive(slot != 3 || specialpaint == 0);
-        // The sliders start from the slot's own colour, so a small move makes a small change.
+        if (slot is < 0 or > 4) return;
         var (k1, k2, k3) = Stored(slot);
         for (int i = 0; i < 3; i++)
-            Find(SliderNames[i])?.GetComponent<Slider>()?.SetValueWithoutNotify(i == 0 ? k1 : i == 1 ? k2 : k3);
+            FindSlider(i)?.SetValueWithoutNotify(i == 0 ? k1 : i == 1 ? k2 : k3);
         ShowSwatch();
     }
+
+    // The sliders are found while their panel is off too (the window opens on a special paint).
+    Slider? FindSlider(int i) => World.FindAllNamed(SliderNames[i], includeInactive: true).FirstOrDefault()?.GetComponent<Slider>();
 
     /// <summary>The name of special paint button K (1 to 16): "selectpainta", "selectpainta2" and so on.</summary>
     public static string SpecialPaintButton(int k) => k == 1 ? "selectpainta" : "selectpainta" + k;
 
     void ShowSwatch()
     {
-        if (Find(Swatch)?.GetComponent<Image>() is not { } swatch) return;
+        if (World.FindAllNamed(Swatch, includeInactive: true).FirstOrDefault()?.GetComponent<Image>() is not { } swatch) return;
         var (k1, k2, k3) = partnumber is >= 0 and <= 4 ? Stored(partnumber) : (color1, color2, color3);
         swatch.Color = new Rgba(k1, k3, k2, 1f);
     }

@@ -387,6 +387,7 @@ public sealed class showoptions2 : Component
         foreach (var name in new[] { "upgradeskehys", "partsmenu", "sellmenu", "mopoinfomenu" }) Hud.Hide(Find(name), Hud.AwayRaised);
         int bike = Find(SceneNames.Mopo33)?.GetComponent<rendertiedot>()?.mopo ?? 0;
         ColourPanel()?.SetActive(this.Profile().readInt(ProfileKeys.PaintMopo(bike)) == 0);
+        Find("savepaintbutton")?.GetComponent<sliderpaintchange>()?.ShowChosenSlot();
         RigTo(PartsPlace);
     }
 
