@@ -38,7 +38,13 @@ public sealed class InputField : Selectable
     /// <summary>The caret stands after the last character and blinks twice a second.</summary>
     public bool CaretVisibleAt(double seconds) => IsFocused && ((long)(seconds * 2) & 1) == 0;
 
-    string Limit(string v) => CharacterLimit > 0 && v.Length > CharacterLimit ? v[..CharacterLimit] : v;
+    string Limit(string v)
+    {
+        if (CharacterLimit <= 0 || v.Length <= CharacterLimit) return v;
+        // Never keep the first half of a pair that the limit cuts through.
+        int keep = char.IsHighSurrogate(v[CharacterLimit - 1]) ? CharacterLimit - 1 : CharacterLimit;
+        return v[..keep];
+    }
 
     internal override void PointerDown(System.Numerics.Vector2 canvasPoint) { IsPressed = true; IsFocused = true; }
     internal override void PointerUp() => IsPressed = false;
@@ -52,19 +58,30 @@ public sealed class InputField : Selectable
         OnEndEdit.Invoke(_value);
     }
 
-    /// <summary>Takes the characters typed this frame: '\b' is backspace, '\n' or '\r' ends the edit.</summary>
+    /// <summary>
+    /// Takes the characters typed this frame: '\b' is backspace, '\n' or '\r' ends the edit. A character
+    /// beyond the 16 bits of one char (an emoji) comes and goes whole: half of one is no text at all.
+    /// </summary>
     public void Type(string typed)
     {
         if (!IsFocused || string.IsNullOrEmpty(typed)) return;
         var v = _value;
-        foreach (var ch in typed)
+        for (int i = 0; i < typed.Length; i++)
         {
-            if (ch == '\b') { if (v.Length > 0) v = v[..^1]; }
+            char ch = typed[i];
+            if (ch == '\b') { if (v.Length > 0) v = v[..^(EndsWithPair(v) ? 2 : 1)]; }
             else if (ch is '\n' or '\r') { Value = v; EndEdit(); return; }
-            else if (!char.IsControl(ch) && (CharacterLimit <= 0 || v.Length < CharacterLimit)) v += ch;
+            else if (char.IsHighSurrogate(ch) && i + 1 < typed.Length && char.IsLowSurrogate(typed[i + 1]))
+            {
+                if (CharacterLimit <= 0 || v.Length + 2 <= CharacterLimit) v += typed.Substring(i, 2);
+                i++;
+            }
+            else if (!char.IsControl(ch) && !char.IsSurrogate(ch) && (CharacterLimit <= 0 || v.Length < CharacterLimit)) v += ch;
         }
         Value = v;
     }
+
+    static bool EndsWithPair(string v) => v.Length > 1 && char.IsLowSurrogate(v[^1]) && char.IsHighSurrogate(v[^2]);
 
     public override void OnDisable()
     {
