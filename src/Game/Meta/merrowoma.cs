@@ -43,20 +43,24 @@ public sealed class merrowoma : Component
     public void loginForBoard4() => LoginFor(Time8);
     public void loginForBoard4b() => LoginFor(Manual);
 
-    public void savetaleaderboard() => Post(Time4);
-    public void savetaleaderboard2() => Post(TimeAttack);
-    public void savetaleaderboard2b() => Post(Time8);
-    public void savetaleaderboard2c() => Post(Manual);
+    // The steps after a login, called alone, go with the session of the last login.
+    public void savetaleaderboard() => Post(Time4, _session);
+    public void savetaleaderboard2() => Post(TimeAttack, _session);
+    public void savetaleaderboard2b() => Post(Time8, _session);
+    public void savetaleaderboard2c() => Post(Manual, _session);
 
-    public void paivitanimi() => Rename(Time4);
-    public void paivitanimi2() => Rename(TimeAttack);
-    public void paivitanimi3() => Rename(Time8);
-    public void paivitanimi3c() => Rename(Manual);
+    public void paivitanimi() => Rename(Time4, _session);
+    public void paivitanimi2() => Rename(TimeAttack, _session);
+    public void paivitanimi3() => Rename(Time8, _session);
+    public void paivitanimi3c() => Rename(Manual, _session);
 
-    public void lataaleaderboard() => Fetch(Time4);
-    public void lataaleaderboard2() => Fetch(TimeAttack);
-    public void lataaleaderboard3() => Fetch(Time8);
-    public void lataaleaderboard3c() => Fetch(Manual);
+    public void lataaleaderboard() => Fetch(Time4, _session);
+    public void lataaleaderboard2() => Fetch(TimeAttack, _session);
+    public void lataaleaderboard3() => Fetch(Time8, _session);
+    public void lataaleaderboard3c() => Fetch(Manual, _session);
+
+    /// <summary>The session of the last login; each chain goes on with the session its own login gave.</summary>
+    BackendSession? _session;
 
     void Enter(Board b)
     {
@@ -70,42 +74,41 @@ public sealed class merrowoma : Component
         ShowLoading();
         backend.Login(BoardIdentity(), true, r =>
         {
-            if (!LoggedIn(r)) return;
-            Post(b);
+            if (LoggedIn(r) is { } session) Post(b, session);
         });
     }
 
-    void Post(Board b)
+    void Post(Board b, BackendSession? session)
     {
-        if (Backend() is not { } backend) return;
+        if (Backend() is not { } backend || !HasSession(session)) return;
         // A player without a time posts nothing: the stored "no time yet" would stand on the board as a real one.
-        if (!HasTime(b)) { Fetch(b); return; }
-        backend.UpdateStatistic(b.Statistic, PostedValue(b), r =>
+        if (!HasTime(b)) { Fetch(b, session); return; }
+        backend.UpdateStatistic(session!, b.Statistic, PostedValue(b), r =>
         {
             if (IsDestroyed) return;
             if (!r.Ok) { Failed(r.Error); return; }
             Log.Message("User statistics updated");
-            Rename(b);
+            Rename(b, session);
         });
     }
 
-    void Rename(Board b)
+    void Rename(Board b, BackendSession? session)
     {
-        if (Backend() is not { } backend) return;
-        backend.UpdateDisplayName(this.Profile().readText(ProfileKeys.MyName), r =>
+        if (Backend() is not { } backend || !HasSession(session)) return;
+        backend.UpdateDisplayName(session!, this.Profile().readText(ProfileKeys.MyName), r =>
         {
             if (IsDestroyed) return;
             if (!r.Ok) { Log.Message("Got error setting user data"); Failed(r.Error); return; }
-            Fetch(b);
+            Fetch(b, session);
         });
     }
 
-    void Fetch(Board b)
+    void Fetch(Board b, BackendSession? session)
     {
-        if (Backend() is not { } backend) return;
+        if (Backend() is not { } backend || !HasSession(session)) return;
         howmanys = 0;
         if (b.ShowsAtOnce) Hud.Show(Find("dailyrankingmenu"));
-        backend.GetLeaderboard(b.Statistic, 0, BoardRows, r =>
+        backend.GetLeaderboard(session!, b.Statistic, 0, BoardRows, r =>
         {
             if (IsDestroyed) return;
             // A failed fetch shows nothing new; the marker goes, so the garage is usable again.
@@ -230,8 +233,7 @@ public sealed class merrowoma : Component
         if (!CopyAccountKey() || Backend() is not { } backend) return;
         backend.Login(email, true, r =>
         {
-            if (!LoggedIn(r)) return;
-            tallennarahat();
+            if (LoggedIn(r) is { } session) Save(session);
         });
     }
 
@@ -240,16 +242,19 @@ public sealed class merrowoma : Component
         if (!CopyAccountKey() || Backend() is not { } backend) return;
         backend.Login(email, true, r =>
         {
-            if (!LoggedIn(r)) return;
-            lataarahat();
+            if (LoggedIn(r) is { } session) Load(session);
         });
     }
 
-    public void tallennarahat()
+    public void tallennarahat() => Save(_session);
+
+    public void lataarahat() => Load(_session);
+
+    void Save(BackendSession? session)
     {
-        if (Backend() is not { } backend) return;
+        if (Backend() is not { } backend || !HasSession(session)) return;
         var value = this.Profile().readInt(ProfileKeys.Coins).ToString(CultureInfo.InvariantCulture);
-        backend.SaveUserData(new Dictionary<string, string> { [ProfileKeys.Coins] = value }, r =>
+        backend.SaveUserData(session!, new Dictionary<string, string> { [ProfileKeys.Coins] = value }, r =>
         {
             if (IsDestroyed) return;
             if (r.Ok) Log.Message("Successfully updated user data");
@@ -257,10 +262,10 @@ public sealed class merrowoma : Component
         });
     }
 
-    public void lataarahat()
+    void Load(BackendSession? session)
     {
-        if (Backend() is not { } backend) return;
-        backend.LoadUserData(r =>
+        if (Backend() is not { } backend || !HasSession(session)) return;
+        backend.LoadUserData(session!, r =>
         {
             if (IsDestroyed) return;
             if (!r.Ok) { Log.Message("Got error retrieving user data:"); Log.Message(r.Error); return; }
@@ -324,14 +329,25 @@ public sealed class merrowoma : Component
         return backend;
     }
 
-    bool LoggedIn(BackendResult<bool> r)
+    /// <summary>The session of a login that succeeded (logged as such), or null after logging the failure.</summary>
+    BackendSession? LoggedIn(BackendResult<BackendSession> r)
     {
-        if (IsDestroyed) return false;
-        if (r.Ok) { Log.Message("Congratulations, you made your first successful API call!"); return true; }
+        if (IsDestroyed) return null;
+        if (r.Ok && r.Value != null)
+        {
+            Log.Message("Congratulations, you made your first successful API call!");
+            return _session = r.Value;
+        }
         Log.Message("Something went wrong with your first API call.  :(");
         Log.Message("Here's some debug information:");
         Failed(r.Error);
-        return false;
+        return null;
+    }
+
+    static bool HasSession(BackendSession? session)
+    {
+        if (session == null) Log.Message("not logged in to the backend: nothing is sent");
+        return session != null;
     }
 
     /// <summary>Logs the error report; a board chain's marker goes with it, so a failed call never leaves the garage covered.</summary>

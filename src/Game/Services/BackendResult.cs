@@ -12,3 +12,12 @@ public readonly record struct BoardEntry(string DisplayName, int StatValue);
 
 /// <summary>A board answer: its version and the rows, best first.</summary>
 public sealed record BoardPage(int Version, IReadOnlyList<BoardEntry> Entries);
+
+/// <summary>A login's session: the calls of one chain go with the session its own login gave, whatever other chains log in meanwhile.</summary>
+public sealed class BackendSession(string ticket)
+{
+    internal string Ticket { get; } = ticket;
+
+    // Never shown: the ticket is the player's key until it expires.
+    public override string ToString() => "backend session";
+}

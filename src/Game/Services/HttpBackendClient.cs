@@ -17,7 +17,6 @@ public sealed class HttpBackendClient : IBackendClient
     readonly Task<Uri> _address;
     readonly string _titleId;
     readonly MainThreadQueue _answers;
-    volatile string? _ticket;
 
     public HttpBackendClient(HttpClient http, Task<Uri> address, string titleId, MainThreadQueue answers)
     {
@@ -27,40 +26,36 @@ public sealed class HttpBackendClient : IBackendClient
         _answers = answers;
     }
 
-    public void Login(string customId, bool createAccount, Action<BackendResult<bool>> done) =>
-        Call("/v1/login", new { CustomId = customId, CreateAccount = createAccount }, answer =>
-        {
-            _ticket = answer.GetProperty("SessionTicket").GetString();
-            return true;
-        }, done, signed: false);
+    public void Login(string customId, bool createAccount, Action<BackendResult<BackendSession>> done) =>
+        Call(null, "/v1/login", new { CustomId = customId, CreateAccount = createAccount },
+            answer => new BackendSession(answer.GetProperty("SessionTicket").GetString() ?? throw new InvalidOperationException("the login answered no SessionTicket")), done);
 
-    public void UpdateStatistic(string statisticName, int value, Action<BackendResult<bool>> done) =>
-        Call("/v1/statistics", new { Statistics = new[] { new { StatisticName = statisticName, Value = value } } }, _ => true, done);
+    public void UpdateStatistic(BackendSession session, string statisticName, int value, Action<BackendResult<bool>> done) =>
+        Call(session, "/v1/statistics", new { Statistics = new[] { new { StatisticName = statisticName, Value = value } } }, _ => true, done);
 
-    public void UpdateDisplayName(string displayName, Action<BackendResult<bool>> done) =>
-        Call("/v1/displayname", new { DisplayName = displayName }, _ => true, done);
+    public void UpdateDisplayName(BackendSession session, string displayName, Action<BackendResult<bool>> done) =>
+        Call(session, "/v1/displayname", new { DisplayName = displayName }, _ => true, done);
 
-    public void GetLeaderboard(string statisticName, int startPosition, int maxResultsCount, Action<BackendResult<BoardPage>> done) =>
-        Call("/v1/leaderboard", new { StatisticName = statisticName, StartPosition = startPosition, MaxResultsCount = maxResultsCount }, answer =>
+    public void GetLeaderboard(BackendSession session, string statisticName, int startPosition, int maxResultsCount, Action<BackendResult<BoardPage>> done) =>
+        Call(session, "/v1/leaderboard", new { StatisticName = statisticName, StartPosition = startPosition, MaxResultsCount = maxResultsCount }, answer =>
         {
             var rows = answer.GetProperty("Leaderboard").EnumerateArray()
                 .Select(e => new BoardEntry(e.GetProperty("DisplayName").GetString() ?? "", e.GetProperty("StatValue").GetInt32())).ToList();
             return new BoardPage(answer.GetProperty("Version").GetInt32(), rows);
         }, done);
 
-    public void SaveUserData(IReadOnlyDictionary<string, string> data, Action<BackendResult<bool>> done) =>
-        Call("/v1/userdata/save", new { Data = data, PlayerId = "" }, _ => true, done);
+    public void SaveUserData(BackendSession session, IReadOnlyDictionary<string, string> data, Action<BackendResult<bool>> done) =>
+        Call(session, "/v1/userdata/save", new { Data = data, PlayerId = "" }, _ => true, done);
 
-    public void LoadUserData(Action<BackendResult<IReadOnlyDictionary<string, string>?>> done) =>
-        Call<IReadOnlyDictionary<string, string>?>("/v1/userdata/load", new { PlayerId = "" }, answer =>
+    public void LoadUserData(BackendSession session, Action<BackendResult<IReadOnlyDictionary<string, string>?>> done) =>
+        Call<IReadOnlyDictionary<string, string>?>(session, "/v1/userdata/load", new { PlayerId = "" }, answer =>
         {
             if (!answer.TryGetProperty("Data", out var data) || data.ValueKind != JsonValueKind.Object) return null;
             return data.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetProperty("Value").GetString() ?? "");
         }, done);
 
-    void Call<T>(string path, object body, Func<JsonElement, T> read, Action<BackendResult<T>> done, bool signed = true)
+    void Call<T>(BackendSession? session, string path, object body, Func<JsonElement, T> read, Action<BackendResult<T>> done)
     {
-        var ticket = _ticket;
         _ = Task.Run(async () =>
         {
             BackendResult<T> result;
@@ -69,7 +64,7 @@ public sealed class HttpBackendClient : IBackendClient
                 var address = await _address.ConfigureAwait(false);
                 using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(address, path)) { Content = JsonContent.Create(body, options: AsGiven) };
                 request.Headers.Add(TitleHeader, _titleId);
-                if (signed && ticket != null) request.Headers.Authorization = new("Bearer", ticket);
+                if (session != null) request.Headers.Authorization = new("Bearer", session.Ticket);
                 using var response = await _http.SendAsync(request).ConfigureAwait(false);
                 var text = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
                 using var json = JsonDocument.Parse(text.Length == 0 ? "{}" : text);

@@ -2,15 +2,15 @@ namespace ClutchDrop.Game;
 
 /// <summary>
 /// The game backend as the game uses it. Calls return at once; the answer comes later, on the main thread at
-/// the start of a frame. A login's session ticket is kept by the client and goes with every later call.
+/// the start of a frame. A login answers a session, which every later call of that chain names.
 /// </summary>
 public interface IBackendClient
 {
-    void Login(string customId, bool createAccount, Action<BackendResult<bool>> done);
-    void UpdateStatistic(string statisticName, int value, Action<BackendResult<bool>> done);
-    void UpdateDisplayName(string displayName, Action<BackendResult<bool>> done);
-    void GetLeaderboard(string statisticName, int startPosition, int maxResultsCount, Action<BackendResult<BoardPage>> done);
-    void SaveUserData(IReadOnlyDictionary<string, string> data, Action<BackendResult<bool>> done);
+    void Login(string customId, bool createAccount, Action<BackendResult<BackendSession>> done);
+    void UpdateStatistic(BackendSession session, string statisticName, int value, Action<BackendResult<bool>> done);
+    void UpdateDisplayName(BackendSession session, string displayName, Action<BackendResult<bool>> done);
+    void GetLeaderboard(BackendSession session, string statisticName, int startPosition, int maxResultsCount, Action<BackendResult<BoardPage>> done);
+    void SaveUserData(BackendSession session, IReadOnlyDictionary<string, string> data, Action<BackendResult<bool>> done);
     /// <summary>All keys of the signed-in player; a null map when the player has none.</summary>
-    void LoadUserData(Action<BackendResult<IReadOnlyDictionary<string, string>?>> done);
+    void LoadUserData(BackendSession session, Action<BackendResult<IReadOnlyDictionary<string, string>?>> done);
 }

@@ -18,7 +18,7 @@ public class BackendClientTests
         var client = new HttpBackendClient(http, Task.FromResult(http.BaseAddress!), OnlineGarage.Title, host.World.MainThread);
 
         int answered = 0, answerThread = -1;
-        BackendResult<bool> login = default;
+        BackendResult<BackendSession> login = default;
         client.Login("install", true, r => { login = r; answered++; answerThread = Environment.CurrentManagedThreadId; });
         var until = DateTime.UtcNow.AddSeconds(20);
         while (host.World.MainThread.Pending == 0 && DateTime.UtcNow < until) Thread.Sleep(1);
@@ -29,16 +29,37 @@ public class BackendClientTests
         Assert.Equal((1, Environment.CurrentManagedThreadId), (answered, answerThread));
         Assert.True(login.Ok, login.Error);
 
+        // Another login meanwhile does not take over this session: each call goes with the session it names.
+        BackendResult<BackendSession> other = default;
+        client.Login("someone else", true, r => other = r);
+        Pump(host, () => other.Ok);
+        BackendResult<bool> named = default, firstNamed = default, posted = default, refused = default;
+        client.UpdateDisplayName(other.Value!, "Other", r => named = r);
+        client.UpdateDisplayName(login.Value!, "First", r => firstNamed = r);
+        Pump(host, () => named.Ok && firstNamed.Ok);
+        client.UpdateStatistic(login.Value!, "time4", -9_000, r => posted = r);
+        Pump(host, () => posted.Ok);
+        BackendResult<BoardPage> board = default;
+        client.GetLeaderboard(other.Value!, "time4", 0, 100, r => board = r);
+        Pump(host, () => board.Ok);
+        Assert.Equal(new[] { new BoardEntry("First", -9_000) }, board.Value!.Entries);
+        Assert.DoesNotContain(login.Value!.Ticket, login.Value.ToString());
+
         // A refused call comes back as a failure with the server's reason.
-        BackendResult<bool> refused = default;
-        client.UpdateStatistic("time4", -666_000, r => refused = r);
-        while (host.World.MainThread.Pending == 0 && DateTime.UtcNow < until) Thread.Sleep(1);
-        host.RunFrame();
+        client.UpdateStatistic(login.Value!, "time4", -666_000, r => refused = r);
+        Pump(host, () => refused.Error is { Length: > 0 });
         Assert.False(refused.Ok);
         Assert.Contains("400", refused.Error);
         Assert.Contains("not a plausible time4", refused.Error);
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         Directory.Delete(dir, recursive: true);
+    }
+
+    static void Pump(HeadlessHost host, Func<bool> done)
+    {
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (!done() && DateTime.UtcNow < until) { host.RunFrame(); Thread.Sleep(1); }
+        Assert.True(done(), "no answer in time");
     }
 
     [Fact]

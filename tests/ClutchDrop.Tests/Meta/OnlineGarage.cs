@@ -138,10 +138,10 @@ public sealed class ScriptedBackend(MainThreadQueue answers) : IBackendClient
         answers.Post(() => done(error == null ? BackendResult<T>.Success(value) : BackendResult<T>.Failure(error)));
     }
 
-    public void Login(string customId, bool createAccount, Action<BackendResult<bool>> done) => Answer("login", LoginError, true, done);
-    public void UpdateStatistic(string statisticName, int value, Action<BackendResult<bool>> done) => Answer("statistics " + statisticName + " " + value, StatisticError, true, done);
-    public void UpdateDisplayName(string displayName, Action<BackendResult<bool>> done) => Answer("displayname " + displayName, NameError, true, done);
-    public void GetLeaderboard(string statisticName, int startPosition, int maxResultsCount, Action<BackendResult<BoardPage>> done) => Answer("leaderboard " + statisticName, BoardError, Page, done);
-    public void SaveUserData(IReadOnlyDictionary<string, string> data, Action<BackendResult<bool>> done) => Answer("save", null, true, done);
-    public void LoadUserData(Action<BackendResult<IReadOnlyDictionary<string, string>?>> done) => Answer<IReadOnlyDictionary<string, string>?>("load", null, null, done);
+    public void Login(string customId, bool createAccount, Action<BackendResult<BackendSession>> done) => Answer("login", LoginError, new BackendSession("scripted"), done);
+    public void UpdateStatistic(BackendSession session, string statisticName, int value, Action<BackendResult<bool>> done) => Answer("statistics " + statisticName + " " + value, StatisticError, true, done);
+    public void UpdateDisplayName(BackendSession session, string displayName, Action<BackendResult<bool>> done) => Answer("displayname " + displayName, NameError, true, done);
+    public void GetLeaderboard(BackendSession session, string statisticName, int startPosition, int maxResultsCount, Action<BackendResult<BoardPage>> done) => Answer("leaderboard " + statisticName, BoardError, Page, done);
+    public void SaveUserData(BackendSession session, IReadOnlyDictionary<string, string> data, Action<BackendResult<bool>> done) => Answer("save", null, true, done);
+    public void LoadUserData(BackendSession session, Action<BackendResult<IReadOnlyDictionary<string, string>?>> done) => Answer<IReadOnlyDictionary<string, string>?>("load", null, null, done);
 }
