@@ -308,11 +308,12 @@ public sealed class MonkeyPlayer
 
     string Type()
     {
-        const string Letters = "abcXYZ019 _-!\u00e4\u6f22";
+        // Letters, a letter beyond one char (an emoji, sometimes only half of it, as a host might pass), backspaces.
+        string[] letters = ["a", "b", "X", "0", "9", " ", "_", "!", "\u00e4", "\u6f22", "\ud83c\udfcd", "\ud83c", "\b"];
         int n = _rng.Next(1, 8);
-        var chars = new char[n];
-        for (int i = 0; i < n; i++) chars[i] = _rng.Next(6) == 0 ? '\b' : Letters[_rng.Next(Letters.Length)];
-        Input.TypedText = new string(chars) + (_rng.Next(3) == 0 ? "\n" : "");
+        var typed = new System.Text.StringBuilder();
+        for (int i = 0; i < n; i++) typed.Append(letters[_rng.Next(letters.Length)]);
+        Input.TypedText = typed + (_rng.Next(3) == 0 ? "\n" : "");
         Run(1);
         Input.TypedText = "";
         return "type";

@@ -6,7 +6,8 @@ namespace ClutchDrop.Game.Soak;
 /// <summary>
 /// What no sequence of a player's actions may do to the profile: make the coins negative, lose an owned bike
 /// or a paid level (bike parts, upgrades, bought tracks, won and opened race levels) other than by selling
-/// that bike for its worth, or hold a key outside the registry or of another kind than the registry's.
+/// that bike for its worth, hold a key outside the registry or of another kind than the registry's, or hold a
+/// text with half a character (which no profile file can carry).
 /// An erase of the whole profile (the reset buttons) starts the comparison anew.
 /// </summary>
 public sealed class ProfileInvariants
@@ -62,6 +63,9 @@ public sealed class ProfileInvariants
         if (coins < 0) Fail(action, "the coins are " + coins.ToString(CultureInfo.InvariantCulture));
         foreach (var (key, value) in entries)
         {
+            // A text with half a character cannot be exported and read back as it is.
+            if (value.Kind == StoreKind.Text && HasHalfCharacter(value.Text) && _reportedKeys.Add(key + " text"))
+                Fail(action, "the text of \"" + key + "\" holds half a character");
             var kind = ProfileKeyKinds.KindOf(key);
             if (kind == value.Kind || !_reportedKeys.Add(key)) continue;
             Fail(action, kind == null
@@ -104,6 +108,16 @@ public sealed class ProfileInvariants
         var copy = new KeyValueStore();
         foreach (var (k, v) in _beforeEntries) copy.Set(k, v);
         return new ProfileStore(copy);
+    }
+
+    static bool HasHalfCharacter(string s)
+    {
+        for (int i = 0; i < s.Length; i++)
+        {
+            if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { i++; continue; }
+            if (char.IsSurrogate(s[i])) return true;
+        }
+        return false;
     }
 
     void Fail(string action, string what) => _failures.Add(what + " (after " + action + ")");

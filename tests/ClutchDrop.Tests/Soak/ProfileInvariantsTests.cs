@@ -40,6 +40,8 @@ public class ProfileInvariantsTests
         { "a key outside the registry", s => s.SetInt("coins2", 1), "the key \"coins2\" is not in the registry" },
         { "a key with a leading zero", s => s.SetInt("03rim", 1), "the key \"03rim\" is not in the registry" },
         { "the whole profile erased", s => s.DeleteAll(), null },
+        { "a name with a whole emoji", s => s.SetText(ProfileKeys.MyName, "Dragracer\ud83c\udfcd"), null },
+        { "a name with half an emoji", s => s.SetText(ProfileKeys.MyName, "Dragracer" + "\ud83c\udfcd"[..1]), "the text of \"myname\" holds half a character" },
         { "bike 3 sold for its worth with its parts", Sell(3), null },
     };
 
