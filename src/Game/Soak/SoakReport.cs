@@ -25,6 +25,7 @@ public sealed class SoakReport
         SceneLoads = s.SceneLoads;
         Actions = s.Actions;
         Launches = s.Launches;
+        RandomProfiles = s.RandomProfiles;
         Exceptions = s.Exceptions;
         LogErrors = s.LogErrors;
         LogWarnings = s.LogWarnings;
@@ -60,6 +61,7 @@ public sealed class SoakReport
     public int SceneLoads { get; }
     public int Actions { get; }
     public int Launches { get; }
+    public int RandomProfiles { get; }
     public int Exceptions { get; }
     public int LogErrors { get; }
     public int LogWarnings { get; }
@@ -87,6 +89,7 @@ public sealed class SoakReport
             ["scene_loads"] = SceneLoads,
             ["actions"] = Actions,
             ["launches"] = Launches,
+            ["random_profiles"] = RandomProfiles,
             ["rides"] = Rides,
             ["roads_blocked"] = RoadsBlocked,
             ["exceptions"] = Exceptions,
@@ -106,8 +109,8 @@ public sealed class SoakReport
     {
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
-        sb.AppendLine(string.Format(inv, "soak, seed {0}: {1} min of game time in {2:0.0} s, {3} frames, {4} actions, {5} scene loads, {6} starts of the game",
-            Seed, Minutes, WallMs / 1000, Frames, Actions, SceneLoads, Launches));
+        sb.AppendLine(string.Format(inv, "soak, seed {0}: {1} min of game time in {2:0.0} s, {3} frames, {4} actions, {5} scene loads, {6} starts of the game ({7} on a random profile)",
+            Seed, Minutes, WallMs / 1000, Frames, Actions, SceneLoads, Launches, RandomProfiles));
         sb.AppendLine("rides: " + string.Join(", ", Rides.Select(r => r.Key + " " + r.Value)) + (RoadsBlocked > 0 ? "; roads blocked " + RoadsBlocked : ""));
         var kinds = Did.Where(d => !d.Key.Contains(": ", StringComparison.Ordinal));
         sb.AppendLine("did: " + string.Join(", ", kinds.Select(d => d.Key + " " + d.Value)));

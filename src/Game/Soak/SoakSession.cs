@@ -9,7 +9,7 @@ namespace ClutchDrop.Game.Soak;
 /// A long session of the monkey player on a headless host: the game from the garage, for a number of minutes
 /// of game time, with the profile's invariants checked after every action and the scene's objects and the
 /// managed memory measured after every scene load. Quitting (the back key in the garage) starts the game
-/// again on the same profile, as a player would.
+/// again, on the same profile or, on a profile of the session's own, now and then on a random one.
 /// </summary>
 public sealed class SoakSession
 {
@@ -21,6 +21,8 @@ public sealed class SoakSession
 
     readonly int _seed;
     readonly KeyValueStore _store;
+    readonly bool _ownProfile;
+    readonly Random _players;
     readonly Func<World, IWorldSystem?>? _beforeStore;
     readonly ProfileInvariants _invariants = new();
     readonly List<LoadSample> _loads = new();
@@ -34,6 +36,8 @@ public sealed class SoakSession
     public SoakSession(int seed, KeyValueStore? store = null, Func<World, IWorldSystem?>? beforeStore = null)
     {
         _seed = seed;
+        _ownProfile = store == null;
+        _players = new Random(seed);
         _store = store ?? new KeyValueStore();
         _beforeStore = beforeStore;
         Host = Launch();
@@ -50,6 +54,9 @@ public sealed class SoakSession
     public int LogErrors { get; private set; }
     public int LogWarnings { get; private set; }
     public int Launches => _launches;
+
+    /// <summary>How often the game started again on a random profile.</summary>
+    public int RandomProfiles { get; private set; }
 
     /// <summary>Rides started, by mode.</summary>
     public SortedDictionary<string, int> Rides { get; } = new(StringComparer.Ordinal);
@@ -142,6 +149,13 @@ public sealed class SoakSession
             {
                 Host.World.ApplicationQuit();
                 Host.World.DiscardAll();
+                // On a profile of its own, now and then another player starts the game: one further along.
+                if (_ownProfile && _players.Next(2) == 0)
+                {
+                    _store.ReplaceAll(RandomProfile.Make(_players.Next()));
+                    RandomProfiles++;
+                    _invariants.Baseline(_store);
+                }
                 Host = Launch();
             }
             if (progress != null && Frames * FrameTime >= nextMinute * 60)

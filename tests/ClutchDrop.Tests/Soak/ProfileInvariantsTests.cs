@@ -125,3 +125,24 @@ public class ProfileInvariantsTests
         Assert.Equal(StoreKind.Text, ProfileKeyKinds.KindOf(ProfileKeys.BoardIdentity));
     }
 }
+
+/// <summary>The random players the soak starts the game on hold only keys of the registry, of their kinds, with whole texts.</summary>
+public class RandomProfileTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(77)]
+    public void A_random_profile_keeps_the_rules(int seed)
+    {
+        var store = new KeyValueStore();
+        store.ReplaceAll(RandomProfile.Make(seed));
+        var check = new ProfileInvariants();
+        check.Baseline(new KeyValueStore());
+        check.Check(store, "a random player");
+        Assert.Empty(check.Failures);
+        Assert.Equal(RandomProfile.Make(seed), store.Snapshot());
+        for (int b = 1; b < BikeCatalogue.Count; b++)
+            if (store.GetInt(ProfileKeys.Unlocked(b)) == 0) Assert.NotEqual(b, store.GetInt(ProfileKeys.Mopo));
+    }
+}
