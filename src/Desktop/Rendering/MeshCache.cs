@@ -21,6 +21,9 @@ internal sealed class MeshCache : IDisposable
         public Rgba[]? Colors;
         public int[] Indices = Array.Empty<int>();
         public bool TwoSided;
+        /// <summary>A sphere around every vertex (GL space, the mesh's own frame), for the view test.</summary>
+        public Vector3 Centre;
+        public float Radius;
     }
 
     public MeshData Data(EngineMesh mesh)
@@ -38,7 +41,19 @@ internal sealed class MeshCache : IDisposable
         return d;
     }
 
-    static MeshData ToData(MeshBuilder b, List<Rgba>? colors, bool twoSided) => new()
+    static MeshData ToData(MeshBuilder b, List<Rgba>? colors, bool twoSided)
+    {
+        var d = Arrays(b, colors, twoSided);
+        if (d.Positions.Length == 0) return d;
+        var min = d.Positions[0];
+        var max = min;
+        foreach (var p in d.Positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+        d.Centre = (min + max) / 2f;
+        d.Radius = Vector3.Distance(min, max) / 2f;
+        return d;
+    }
+
+    static MeshData Arrays(MeshBuilder b, List<Rgba>? colors, bool twoSided) => new()
     {
         Positions = b.Positions.ToArray(),
         Normals = b.Normals.ToArray(),

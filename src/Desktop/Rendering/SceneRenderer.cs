@@ -72,7 +72,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var reg = RenderRegistry.For(world);
         if (world.CurrentScene != _batchScene) { _batcher.Reset(); _batchScene = world.CurrentScene; }
         var (lightDir, lightColor, ambient) = LightOf(reg.Lights);
-        int drawn = _batcher.Gather(reg.MeshRenderers, lightDir, lightColor, ambient);
+        var view = new ViewVolume(camera, cam.Aspect, Math.Max(cam.NearClip + 0.01f, cam.FarClip), !cam.Orthographic);
+        int drawn = _batcher.Gather(reg.MeshRenderers, lightDir, lightColor, ambient, view);
         if (_shader.IsValid) _shader.SetLight(Vector3.Normalize(lightDir), lightColor, eye);
         _batcher.Draw(_material, _white, _textures, transparent: false);
         Rlgl.DisableDepthMask();

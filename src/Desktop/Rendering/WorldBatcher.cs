@@ -77,7 +77,7 @@ internal sealed unsafe class WorldBatcher : IDisposable
     public WorldBatcher(MeshCache meshes) { _meshes = meshes; }
 
     /// <summary>Collects the renderers' triangles, lit by a directional light (GL space).</summary>
-    public int Gather(List<MeshRenderer> renderers, Vector3 lightDirection, Vector3 lightColor, Vector3 ambient)
+    public int Gather(List<MeshRenderer> renderers, Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, in ViewVolume view)
     {
         var toLight = -Vector3.Normalize(lightDirection);
         _relightAll = toLight != _toLight || lightColor != _lightColor || ambient != _ambient;
@@ -95,6 +95,7 @@ internal sealed unsafe class WorldBatcher : IDisposable
             var r = renderers[i];
             if (!r.IsActiveAndEnabled) continue;
             var data = _meshes.Data(r.Mesh);
+            if (!InView(view, r, data)) continue;
             var mats = r.Materials;
             // Every material of the list is a pass over the whole mesh (see MeshRenderer.PassCount).
             bool any = false;
@@ -118,6 +119,15 @@ internal sealed unsafe class WorldBatcher : IDisposable
                 c.LastIndices = c.Indices;
             }
         return n;
+    }
+
+    static bool InView(in ViewVolume view, MeshRenderer r, MeshCache.MeshData d)
+    {
+        if (view.Everything) return true;
+        var m = r.Transform.LocalToWorld;
+        var centre = GlSpace.Point(Vector3.Transform(GlSpace.Point(d.Centre), m));
+        float scale = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+        return view.Sees(centre, d.Radius * scale);
     }
 
     Group GroupFor(EngineTexture? texture, bool transparent, bool twoSided)

@@ -33,6 +33,9 @@ public sealed class gamelogic : Component
         new(358.4848f, -3.524002f, 58.50681f), new(358.4848f, -3.524002f, 58.50681f), new(364f, -5.2f, 59f), new(364f, -3.8f, 60f),
     };
 
+    /// <summary>What only a race needs: the start lights, the riders' name plates and the finish line.</summary>
+    static readonly string[] RaceOnly = { "startlight", "namepohja", "namepohja2", "maali" };
+
     public static readonly Vector3 EndlessSpot = new(1297.2f, -32.72f, 132f);
 
     ProfileStore P => this.Profile();
@@ -55,6 +58,13 @@ public sealed class gamelogic : Component
             vaihagrafffaa();
             return;
         }
+        if (Tracks.Of(maa).IsFreeRiding)
+        {
+            // Free riding keeps the strip and the world around it; only the race's own things go.
+            foreach (var name in RaceOnly) Destroy(Find(name));
+            Destroy(gameObject);
+            return;
+        }
         // Endless riding: the endless road replaces the strip, and no race runs.
         var canvas = Find(SceneNames.Canvas);
         var track = Instantiate("endless", canvas?.Transform.Position ?? Vector3.Zero, canvas?.Transform.Rotation ?? Quaternion.Identity);
@@ -64,7 +74,7 @@ public sealed class gamelogic : Component
             track.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
             track.Name = "track";
         }
-        foreach (var name in new[] { "maatie", "planes", "startlight", "namepohja", "namepohja2", "maali" }) Destroy(Find(name));
+        foreach (var name in new[] { "maatie", "planes", "ridingworld", SceneNames.MapWood }.Concat(RaceOnly)) Destroy(Find(name));
         Destroy(gameObject);
     }
 

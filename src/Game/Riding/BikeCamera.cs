@@ -82,8 +82,22 @@ public sealed class BikeCamera : Component
         restTime = Mathf.MoveTowards(restTime, 0f, Time.DeltaTime);
         Dashboard(bikeScript);
         if (_camera != null) _camera.FieldOfView = Math.Clamp(bikeScript.speed / 10f + 60f, 65f, 90f);
-        if (!bikeScript.crash)
-            Transform.Position = Transform.Position with { X = target.Transform.Position.X + 3f };
+        if (!bikeScript.crash) Follow(target.Transform.Position);
+    }
+
+    /// <summary>The camera's height over the bike where it stood at the start; set on the first frame with a bike.</summary>
+    float? _heightOverBike;
+
+    /// <summary>Along the road at once; up and down hills smoothly, so a bump or a wheelie does not shake the view.</summary>
+    void Follow(System.Numerics.Vector3 bike)
+    {
+        _heightOverBike ??= Transform.Position.Y - bike.Y;
+        float wanted = bike.Y + _heightOverBike.Value;
+        float y = Transform.Position.Y;
+        float gap = wanted - y;
+        // Within half a metre the camera keeps still: the strip is level, and only hills should move it.
+        if (MathF.Abs(gap) > 0.5f) y += (gap - MathF.CopySign(0.5f, gap)) * MathF.Min(1f, Time.DeltaTime * 8f);
+        Transform.Position = new System.Numerics.Vector3(bike.X + 3f, y, Transform.Position.Z);
     }
 
     /// <summary>Speed, gear and the tachometer needle. Labels change only when what they show does.</summary>

@@ -297,7 +297,7 @@ public sealed partial class BikeControl
     /// <summary>In the top gear of a race the shift-up button goes and the limit settles just above the garage value.</summary>
     public void checkgears()
     {
-        if (currentGear != bikeSetting.gears.Length - 1 || Tracks.Of(maa).IsEndless) return;
+        if (currentGear != bikeSetting.gears.Length - 1 || Tracks.Of(maa).RidesFree) return;
         Hud.HideWorld(Find(SceneNames.PlusGear), Hud.ButtonAway);
         bikeSetting.LimitForwardSpeed = alkupspeedarvo + 5;
     }

@@ -117,7 +117,7 @@ public sealed partial class BikeControl : Component
 
         maa = profile.readInt(ProfileKeys.Maa);
         var tilt = Find(SceneNames.MainCamera)?.GetComponent<gyro>();
-        if (Tracks.Of(maa).IsEndless)
+        if (Tracks.Of(maa).RidesFree)
         {
             if (body != null) body.Constraints = RigidbodyConstraints.None;
             if (tilt != null) tilt.Enabled = true;
@@ -166,7 +166,7 @@ public sealed partial class BikeControl : Component
     {
         if (this.Profile().readInt(ProfileKeys.IsManual) != 1) return;
         if (bikeSetting.gears.Length > 2) MoveTo("plusgear", "brakepoint2");
-        if (Tracks.Of(maa).IsEndless) MoveTo("minusgear", "brakepoint22");
+        if (Tracks.Of(maa).RidesFree) MoveTo("minusgear", "brakepoint22");
     }
 
     void MoveTo(string button, string anchor)

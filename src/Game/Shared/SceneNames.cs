@@ -36,6 +36,24 @@ public static class SceneNames
     public const string WheelBack1a = "WheelBack1a";
     public const string WheelFront1a = "WheelFront1a";
 
+    // ---- the riding world
+    /// <summary>The time attack course, which carries the time attack and its gates.</summary>
+    public const string MapWood = "mapwood";
+    /// <summary>The bike replaying the record lap.</summary>
+    public const string Ghost = "ghost";
+    public const string LapRecord = "lap record";
+    public const string TimeAttackText = "timeattacktext";
+    /// <summary>The wheelie challenge's first target; its five others follow as "challengepoint2" to "challengepoint6".</summary>
+    public const string ChallengePoint1 = "challengepoint1";
+    /// <summary>The daily event's object; its four children are its layouts.</summary>
+    public const string DailyEventObject = "dailyevent";
+    public const string TownMaster = "townmaster";
+    public const string PigPlace = "pigplace";
+    public const string CarPlace = "carplace";
+    /// <summary>The parents of the side-view props.</summary>
+    public const string Bottom = "Bottom";
+    public const string Bottom2 = "Bottom2";
+
     // ---- the garage
     /// <summary>The showroom's turntable spot, which carries the showroom.</summary>
     public const string RenderPlace = "renderplace";

@@ -32,9 +32,16 @@ public readonly record struct Track(int Number)
 
     public bool IsDragRace => Mode == TrackMode.DragRace;
     public bool IsEndless => Mode == TrackMode.Endless;
+    public bool IsFreeRiding => Mode == TrackMode.FreeRiding;
 
-    /// <summary>Endless riding has no referee and no opponent; every other number races.</summary>
-    public bool HasRace => !IsEndless;
+    /// <summary>
+    /// Endless and free riding: no referee, no start lights and no opponent; the bike drives at once with
+    /// both gear buttons and no top-gear limit.
+    /// </summary>
+    public bool RidesFree => IsEndless || IsFreeRiding;
+
+    /// <summary>Every number but the free rides races.</summary>
+    public bool HasRace => !RidesFree;
 
     /// <summary>The opponent list (1 to 5) the track stands in, 0 off the lists.</summary>
     public int Cup => IsDragRace ? (Number - 1) / Tracks.ListLength + 1 : 0;

@@ -239,7 +239,7 @@ public class OpponentRaceTests
 
     [Theory]
     [InlineData(0)]
-    [InlineData(999)]
+    [InlineData(1500)]
     public void A_track_without_an_entry_leaves_the_opponent_as_it_is_and_nothing_fails(int maa)
     {
         using var log = Log.Capture();
@@ -255,10 +255,12 @@ public class OpponentRaceTests
         Assert.Equal("", race.Ride.Obj("name1").GetComponent<Text>()!.Value);
     }
 
-    [Fact]
-    public void Endless_riding_has_no_opponent()
+    [Theory]
+    [InlineData(2000)]
+    [InlineData(999)]
+    public void Endless_and_free_riding_have_no_opponent(int maa)
     {
-        var ride = new Riding.Ride(p => p.writeInt(ProfileKeys.Maa, 2000));
+        var ride = new Riding.Ride(p => p.writeInt(ProfileKeys.Maa, maa));
         ride.Seconds(0.2f);
         Assert.Null(ride.World.Find("enemy"));
         Assert.Null(ride.World.Find("vastusmopo"));

@@ -30,7 +30,7 @@ public class TrackCatalogueTests
     [InlineData(430, TrackMode.DragRace, 5, 401, false, RaceDistance.Mile, "spawnplace4", "besttime1", "besttime1", 1600f, 5, false, 0, 0, false, true, false, false, null, 4, 429)]
     [InlineData(431, TrackMode.DragRace, 5, 401, false, RaceDistance.Mile, "spawnplace4", "besttime1", "besttime1", 1600f, 5, false, 0, 0, false, true, false, false, null, 6, 430)]
     [InlineData(500, TrackMode.DragRace, 5, 401, true, RaceDistance.Mile, "spawnplace4", "besttime1", "besttime1", 1600f, 5, false, 0, 0, false, true, false, false, null, 6, 499)]
-    [InlineData(999, TrackMode.FreeRiding, 0, 0, false, RaceDistance.Mile, "spawnplace4", "besttime1", "besttime1", 1600f, 5, false, 0, 0, false, true, false, false, null, 6, -1)]
+    [InlineData(999, TrackMode.FreeRiding, 0, 0, false, RaceDistance.None, null, null, null, 0f, 0, false, 0, 0, false, true, false, false, null, 6, -1)]
     [InlineData(2000, TrackMode.Endless, 0, 0, false, RaceDistance.None, null, null, null, 0f, 0, false, 0, 0, false, true, false, false, null, 6, -1)]
     public void Each_track_number_means_what_the_table_of_tracks_says(int number, TrackMode mode, int cup, int listStart, bool lastOfList,
         RaceDistance distance, string? finishMark, string? record, string? manualRecord, float nitroMark, int nitroGain,
@@ -72,7 +72,7 @@ public class TrackCatalogueTests
             }
 
             // Only endless riding goes without a race; every race has a distance, a record and a nitro mark.
-            Assert.True(t.HasRace == (t.Mode != TrackMode.Endless), at);
+            Assert.True(t.HasRace == (t.Mode is not (TrackMode.Endless or TrackMode.FreeRiding)), at);
             Assert.True(t.HasRace == (t.Distance != RaceDistance.None), at);
             Assert.True(t.HasRace == (t.RecordKey(manual: false) != null && t.NitroMark > 0 && t.NitroGain > 0), at);
             Assert.True((t.FinishMark == null) == (t.Distance is RaceDistance.EighthMile or RaceDistance.None), at);

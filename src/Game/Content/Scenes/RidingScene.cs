@@ -19,6 +19,10 @@ public static class RidingScene
         var mats = ContentMaterials.For(w);
         var marks = RidingWorld.Build(w);
         AddGroundPhysics(marks);
+        var places = OpenWorld.Build(w, WorldLayout.Game);
+        var free = places.Root.AddComponent<Modes.freeride>();
+        free.freeridestart = places.FreeRideStart;
+        free.timeattackstart = places.CourseStart;
 
         var cam = marks.Camera;
         cam.AddComponent<BikeCamera>();

@@ -1,0 +1,32 @@
+using System.Numerics;
+using ClutchDrop.Engine;
+using ClutchDrop.Game.Meta;
+
+namespace ClutchDrop.Game.Modes;
+
+/// <summary>
+/// On "ridingworld": in free riding the bike starts in the world rather than on the strip, at the town's
+/// edge or at the time attack's start; the ride's Time attack button takes the bike to the course.
+/// </summary>
+public sealed class freeride : Component
+{
+    public Vector3 freeridestart, timeattackstart;
+
+    public override void Start()
+    {
+        if (!Tracks.Of(this.Profile().readInt(ProfileKeys.Maa)).IsFreeRiding) return;
+        MoveSpawn(RideStart.Take(World) == RideStartPlace.TimeAttack ? timeattackstart : freeridestart);
+    }
+
+    /// <summary>The ride's Time attack button: the bike starts again before the course's start gate.</summary>
+    public void totimeattack()
+    {
+        MoveSpawn(timeattackstart);
+        Find("restart")?.GetComponent<restart>()?.restart2();
+    }
+
+    void MoveSpawn(Vector3 at)
+    {
+        if (Find("spawnplace") is { } spawn) spawn.Transform.Position = at;
+    }
+}
