@@ -77,6 +77,7 @@ public sealed class MonkeyPlayer
         if (roll < 78) return Scroll();
         if (roll < 84) return TapSomewhere();
         if (roll < 85) return Key(Control.Back, "back key");
+        if (roll < 86) return _rng.Next(2) == 0 ? Resize() : Hitch();
         if (roll < 87) return FocusLoss();
         return Idle(_rng.Next(1, 30));
     }
@@ -149,7 +150,8 @@ public sealed class MonkeyPlayer
         if (roll < 68) return TapAny();
         if (roll < 76) return Tilt();
         if (roll < 79) return Key(Control.Back, "back key");
-        if (roll < 81) return FocusLoss();
+        if (roll < 80) return FocusLoss();
+        if (roll < 81) return _rng.Next(2) == 0 ? Resize() : Hitch();
         if (roll < 84) return TapSomewhere();
         return Idle(_rng.Next(30, 300));
     }
@@ -326,6 +328,25 @@ public sealed class MonkeyPlayer
         Input.SetControl(c, false);
         Run(1);
         return what;
+    }
+
+    /// <summary>The window resized or made full screen: any size, also very narrow or very wide.</summary>
+    string Resize()
+    {
+        Vector2[] sizes = [new(1280, 720), new(1920, 1080), new(800, 600), new(2560, 1080), new(640, 1136), new(1024, 768)];
+        Input.ScreenSize = _rng.Next(3) == 0 ? new Vector2(_rng.Next(200, 3000), _rng.Next(150, 2000)) : sizes[_rng.Next(sizes.Length)];
+        Run(1);
+        return "resize";
+    }
+
+    /// <summary>A stall of the machine (one long frame, as long as the window host lets one be) or a burst of short ones.</summary>
+    string Hitch()
+    {
+        bool stall = _rng.Next(2) == 0;
+        Host.FrameTime = stall ? 0.25f : 0.002f;
+        Run(stall ? 1 : _rng.Next(2, 30));
+        Host.FrameTime = SoakSession.FrameTime;
+        return stall ? "stall" : "short frames";
     }
 
     string FocusLoss()

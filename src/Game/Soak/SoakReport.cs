@@ -22,6 +22,7 @@ public sealed class SoakReport
         Minutes = minutes;
         WallMs = wallMs;
         Frames = s.Frames;
+        GameSeconds = s.GameSeconds;
         SceneLoads = s.SceneLoads;
         Actions = s.Actions;
         Launches = s.Launches;
@@ -58,6 +59,7 @@ public sealed class SoakReport
     public double Minutes { get; }
     public double WallMs { get; }
     public long Frames { get; }
+    public double GameSeconds { get; }
     public int SceneLoads { get; }
     public int Actions { get; }
     public int Launches { get; }
@@ -86,6 +88,7 @@ public sealed class SoakReport
             ["minutes"] = Minutes,
             ["wall_ms"] = Math.Round(WallMs, 1),
             ["frames"] = Frames,
+            ["game_s"] = Math.Round(GameSeconds, 1),
             ["scene_loads"] = SceneLoads,
             ["actions"] = Actions,
             ["launches"] = Launches,

@@ -13,6 +13,7 @@ namespace ClutchDrop.Game.Soak;
 /// </summary>
 public sealed class SoakSession
 {
+    /// <summary>The frame time of a window at 60 frames a second; the monkey makes some frames longer or shorter.</summary>
     public const float FrameTime = 1f / 60f;
     // A scene is measured this many frames after its load, once its first Start calls have built the ride.
     const int SettleFrames = 2;
@@ -29,7 +30,7 @@ public sealed class SoakSession
     readonly List<string> _errorTexts = new();
     int _launches;
     int _measureIn = -1;
-    long _framesTarget;
+    double _secondsTarget;
 
     /// <param name="store">The profile to play on (null: a new one in memory).</param>
     /// <param name="beforeStore">Makes a system that each world runs before the profile's end-of-frame commit (the write log).</param>
@@ -68,7 +69,10 @@ public sealed class SoakSession
     public IReadOnlyList<LoadSample> Loads => _loads;
 
     /// <summary>True once the game time asked for is played (the monkey's gestures end early then).</summary>
-    public bool Stopping => Frames >= _framesTarget;
+    public bool Stopping => GameSeconds >= _secondsTarget;
+
+    /// <summary>The game time played: the frames' lengths added up (a hitch makes one long frame).</summary>
+    public double GameSeconds { get; private set; }
 
     /// <param name="Kind">Which of a scene's variants was built (its set of object names: the ride's scenery is rolled).</param>
     public readonly record struct LoadSample(int Scene, string Kind, int Objects, double ManagedMb);
@@ -124,7 +128,7 @@ public sealed class SoakSession
     public SoakReport Run(double minutes, TextWriter? progress = null)
     {
         var watch = Stopwatch.StartNew();
-        _framesTarget = Frames + (long)Math.Ceiling(minutes * 60 / FrameTime);
+        _secondsTarget = GameSeconds + minutes * 60 - FrameTime / 2;
         _invariants.Baseline(_store);
         Monkey.SceneLoaded(Host.World, Host.World.CurrentScene);
         int nextMinute = 1;
@@ -158,7 +162,7 @@ public sealed class SoakSession
                 }
                 Host = Launch();
             }
-            if (progress != null && Frames * FrameTime >= nextMinute * 60)
+            if (progress != null && GameSeconds >= nextMinute * 60)
             {
                 progress.WriteLine("  " + nextMinute + " min: " + Frames + " frames, " + SceneLoads + " scene loads, " + _invariants.Failures.Count + " invariant failures");
                 nextMinute++;
@@ -172,6 +176,7 @@ public sealed class SoakSession
     {
         Host.RunFrame();
         Frames++;
+        GameSeconds += Host.FrameTime;
         if (_measureIn > 0 && --_measureIn == 0)
         {
             var w = Host.World;

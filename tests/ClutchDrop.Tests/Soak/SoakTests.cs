@@ -17,7 +17,7 @@ public class SoakTests
         Assert.True(report.InvariantFailures.Count == 0, said);
         Assert.False(report.Grew, said);
         // It played: both scenes, several loads, many controls.
-        Assert.True(report.Frames >= 2 * 60 * 60, said);
+        Assert.True(report.GameSeconds >= 2 * 60 - 0.1, said);
         Assert.Contains(report.Loads, l => l.Scene == 0);
         Assert.Contains(report.Loads, l => l.Scene == 1);
         Assert.True(report.Did.Keys.Count(k => k.StartsWith("tap: ", StringComparison.Ordinal)) >= 10, said);
