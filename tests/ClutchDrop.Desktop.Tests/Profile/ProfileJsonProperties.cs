@@ -48,8 +48,11 @@ public class ProfileJsonProperties
 
     public enum Damage { Cut, Byte, Junk, WrongKind, Duplicate }
 
-    /// <summary>A good file with one fault; for the faults that sit on one line, that line (from 1).</summary>
-    static (byte[] File, int? Line) Damaged(List<KeyValuePair<string, StoreValue>> profile, Damage damage, int at, byte junk)
+    /// <summary>
+    /// A good file with one fault, and the line of the fault (from 1): exactly, for the faults of one entry;
+    /// as the earliest it can be seen, for a cut or a changed byte (JSON may read on past it a while).
+    /// </summary>
+    static (byte[] File, int Line, bool Exact) Damaged(List<KeyValuePair<string, StoreValue>> profile, Damage damage, int at, byte junk)
     {
         var text = ProfileJson.Write(profile);
         var lines = text.Split('\n').ToList();
@@ -57,14 +60,15 @@ public class ProfileJsonProperties
         {
             case Damage.Cut:
                 var bytes = Encoding.UTF8.GetBytes(text);
-                return (bytes[..(at % Math.Max(1, bytes.Length - 2))], null);
+                int cut = at % Math.Max(1, bytes.Length - 2);
+                return (bytes[..cut], LineAt(bytes, cut), false);
             case Damage.Byte:
                 var b = Encoding.UTF8.GetBytes(text);
                 b[at % b.Length] = junk;
-                return (b, null);
+                return (b, LineAt(b, at % b.Length), false);
             case Damage.Junk:
                 int pos = at % (text.Length + 1);
-                return (Encoding.UTF8.GetBytes(text[..pos] + "}{,\"" + (char)('a' + junk % 26) + text[pos..]), null);
+                return (Encoding.UTF8.GetBytes(text[..pos] + "}{,\"" + (char)('a' + junk % 26) + text[pos..]), text[..pos].Count(c => c == '\n') + 1, false);
             case Damage.WrongKind:
             {
                 if (profile.Count == 0) goto case Damage.Cut;
@@ -75,7 +79,7 @@ public class ProfileJsonProperties
                 string wrong = quoted ? "\"int\"" : "\"text\"";
                 string kind = e.Value.Kind switch { StoreKind.Int => "\"int\"", StoreKind.Float => "\"float\"", _ => "\"text\"" };
                 lines[k + 1] = lines[k + 1].Replace("\"kind\": " + kind, "\"kind\": " + wrong);
-                return (Encoding.UTF8.GetBytes(string.Join('\n', lines)), k + 2);
+                return (Encoding.UTF8.GetBytes(string.Join('\n', lines)), k + 2, true);
             }
             default:
             {
@@ -86,10 +90,12 @@ public class ProfileJsonProperties
                 bool lastEntry = k == profile.Count - 1;
                 lines[k + 1] = entry + ",";
                 lines.Insert(k + 2, entry + (lastEntry ? "" : ","));
-                return (Encoding.UTF8.GetBytes(string.Join('\n', lines)), k + 3);
+                return (Encoding.UTF8.GetBytes(string.Join('\n', lines)), k + 3, true);
             }
         }
     }
+
+    static int LineAt(byte[] bytes, int offset) => bytes.Take(offset).Count(b => b == (byte)'\n') + 1;
 
     [Fact]
     public void A_malformed_file_is_refused_naming_a_line_of_it_and_the_profile_is_unchanged()
@@ -105,7 +111,7 @@ public class ProfileJsonProperties
         Gen.Select(Profiles.Where(p => p.Count > 0), Gen.Enum<Damage>(), Gen.Int[0, int.MaxValue], Gen.Byte).Holds("0000tOuQBPj2", t =>
         {
             var (profile, damage, at, junk) = t;
-            var (bytes, line) = Damaged(profile, damage, at, junk);
+            var (bytes, line, exact) = Damaged(profile, damage, at, junk);
             File.WriteAllBytes(file, bytes);
             int lineCount = bytes.Count(c => c == (byte)'\n') + 1;
             var output = new StringWriter();
@@ -124,8 +130,8 @@ public class ProfileJsonProperties
             var m = System.Text.RegularExpressions.Regex.Match(said, @" line (\d+): ");
             Assert.True(m.Success, "no line named: " + said);
             int named = int.Parse(m.Groups[1].Value);
-            Assert.InRange(named, 1, lineCount);
-            if (line != null) Assert.Equal(line.Value, named);
+            if (exact) Assert.Equal(line, named);
+            else Assert.InRange(named, line, lineCount);
             Assert.EndsWith("the profile was not changed", said.Trim());
             using var check = ProfileStore.Open(data.Path).Store;
             Assert.Equal(2, check.Count);
