@@ -9,3 +9,22 @@ public sealed class ChildProcesses
 {
     public const string Name = "child processes";
 }
+
+/// <summary>The built game beside the tests, started as its own process with its output read by the test.</summary>
+public static class GameProgram
+{
+    public static System.Diagnostics.Process Start(params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "clutchdrop.dll");
+        Assert.True(File.Exists(dll), "the game's dll is not beside the tests: " + dll);
+        var start = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return System.Diagnostics.Process.Start(start)!;
+    }
+}

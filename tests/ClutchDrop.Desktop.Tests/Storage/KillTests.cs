@@ -46,19 +46,8 @@ public class KillTests
     static async Task PlayAndKill(int seed, string folder)
     {
         var writes = Path.Combine(folder, "writes.jsonl");
-        var dll = Path.Combine(AppContext.BaseDirectory, "clutchdrop.dll");
-        Assert.True(File.Exists(dll), "the game's dll is not beside the tests: " + dll);
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { dll, "soak", "--real-store", "--minutes", "600", "--seed", seed.ToString(), "--write-log", writes, "--data-dir", folder })
-            start.ArgumentList.Add(a);
-
         var rng = new Random(seed);
-        using var game = Process.Start(start)!;
+        using var game = GameProgram.Start("soak", "--real-store", "--minutes", "600", "--seed", seed.ToString(), "--write-log", writes, "--data-dir", folder);
         var output = game.StandardOutput.ReadToEndAsync();
         var errors = game.StandardError.ReadToEndAsync();
         // Wait until it plays (the first frames are noted), then a random while more.

@@ -18,20 +18,8 @@ public class StoreCrashTests
     public void A_killed_writer_leaves_whole_frames_and_every_durable_one()
     {
         using var dir = new TempFolder();
-        var dll = Path.Combine(AppContext.BaseDirectory, "clutchdrop.dll");
-        Assert.True(File.Exists(dll), "the game's dll is not beside the tests: " + dll);
-
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { dll, "profile", "write-loop", "--keys", KeysPerFrame.ToString(), "--seconds", "15", "--data-dir", dir.Path })
-            start.ArgumentList.Add(a);
-
         int durable = 0;
-        using (var child = Process.Start(start)!)
+        using (var child = GameProgram.Start("profile", "write-loop", "--keys", KeysPerFrame.ToString(), "--seconds", "15", "--data-dir", dir.Path))
         {
             child.ErrorDataReceived += (_, _) => { };
             child.BeginErrorReadLine();
