@@ -88,6 +88,14 @@ public sealed class KeyValueStore : IWorldSystem, IDisposable
         if (_writer != null) _pending.Add(new KeyValuePair<string, StoreValue>(key, value));
     }
 
+    /// <summary>Removes one key; false when there was none.</summary>
+    public bool Delete(string key)
+    {
+        if (key == null || !_values.Remove(key)) return false;
+        if (_writer != null) _pending.Add(new KeyValuePair<string, StoreValue>(key, StoreValue.Removal));
+        return true;
+    }
+
     /// <summary>How often every key was removed (an erase or a replacement of the whole contents).</summary>
     public long Erasures { get; private set; }
 

@@ -10,8 +10,8 @@ namespace ClutchDrop.Engine;
 public sealed class SqliteStoreWriter : IStoreWriter
 {
     readonly SqliteConnection _connection;
-    readonly SqliteCommand _upsert, _deleteAll;
-    readonly SqliteParameter _key, _kind, _value;
+    readonly SqliteCommand _upsert, _deleteAll, _delete;
+    readonly SqliteParameter _key, _kind, _value, _deleteKey;
     readonly object _gate = new();
     readonly List<StoreBatch> _queue = new();
     readonly Dictionary<string, StoreValue> _work = new(StringComparer.Ordinal);
@@ -35,6 +35,9 @@ public sealed class SqliteStoreWriter : IStoreWriter
         _value = _upsert.Parameters.Add("$value", SqliteType.Integer);
         _deleteAll = connection.CreateCommand();
         _deleteAll.CommandText = "DELETE FROM entries";
+        _delete = connection.CreateCommand();
+        _delete.CommandText = "DELETE FROM entries WHERE key = $key";
+        _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
         _thread = new Thread(Run) { IsBackground = true, Name = "store writer" };
         _thread.Start();
         AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
@@ -118,9 +121,16 @@ public sealed class SqliteStoreWriter : IStoreWriter
             using var tx = _connection.BeginTransaction();
             _upsert.Transaction = tx;
             _deleteAll.Transaction = tx;
+            _delete.Transaction = tx;
             if (_workClear) _deleteAll.ExecuteNonQuery();
             foreach (var (k, v) in _work)
             {
+                if (v.IsRemoval)
+                {
+                    _deleteKey.Value = k;
+                    _delete.ExecuteNonQuery();
+                    continue;
+                }
                 _key.Value = k;
                 _kind.Value = (int)v.Kind;
                 _value.Value = v.Kind == StoreKind.Text ? v.Text : v.Bits;
@@ -157,6 +167,7 @@ public sealed class SqliteStoreWriter : IStoreWriter
             Log.Error("store: " + _work.Count + " values could not be saved to " + Location);
         _upsert.Dispose();
         _deleteAll.Dispose();
+        _delete.Dispose();
         try
         {
             // Fold the log back into the main file so that a closed profile is one file.

@@ -18,6 +18,11 @@ public readonly struct StoreValue : IEquatable<StoreValue>
     public static StoreValue OfFloatBits(int bits) => new(StoreKind.Float, bits, null);
     public static StoreValue OfText(string? value) => new(StoreKind.Text, 0, value ?? "");
 
+    /// <summary>What a batch carries for a removed key; never a value a key holds.</summary>
+    internal static readonly StoreValue Removal = new((StoreKind)(-1), 0, null);
+
+    internal bool IsRemoval => (int)Kind == -1;
+
     /// <summary>The int; 0 for another kind.</summary>
     public int Int => Kind == StoreKind.Int ? _bits : 0;
 

@@ -41,4 +41,5 @@ public sealed class ProfileStore
     public void writeFloat(string key, float value) => Store.SetFloat(key, value);
     public void writeText(string key, string value) => Store.SetText(key, value);
     public void eraseAll() => Store.DeleteAll();
+    public bool deleteKey(string key) => Store.Delete(key);
 }

@@ -12,12 +12,15 @@ public sealed class Ride
     public ProfileStore Profile => ProfileStore.Of(World);
 
     /// <param name="saved">a whole profile to start from, as another scene left it</param>
-    public Ride(Action<ProfileStore>? prepare = null, int seed = 1, IEnumerable<KeyValuePair<string, StoreValue>>? saved = null)
+    /// <param name="start">where in the world a free ride starts, as the garage asks</param>
+    public Ride(Action<ProfileStore>? prepare = null, int seed = 1, IEnumerable<KeyValuePair<string, StoreValue>>? saved = null,
+        Game.Modes.RideStartPlace start = Game.Modes.RideStartPlace.FreeRide)
     {
         Host = new HeadlessHost(seed);
         GameContent.Install(World);
         if (saved != null) World.Store.ReplaceAll(saved);
         prepare?.Invoke(Profile);
+        Game.Modes.RideStart.Request(World, start);
         World.LoadSceneNow(1);
         Host.RunFrame();
     }

@@ -11,12 +11,12 @@ namespace ClutchDrop.Tests.Ridingworld;
 public class RidingWorldTests
 {
     /// <summary>A free ride on a mid bike whose garage values are stored, as the garage's Free ride button leaves them.</summary>
-    internal static Ride FreeRide(Action<ProfileStore>? more = null, int bike = MidBike) => new(p =>
+    internal static Ride FreeRide(Action<ProfileStore>? more = null, int bike = MidBike, Game.Modes.RideStartPlace start = Game.Modes.RideStartPlace.FreeRide) => new(p =>
     {
         Game.Modes.GarageVisit.Open(p.Store, bike, seed: 1);
         p.writeInt(ProfileKeys.Maa, Tracks.FreeRiding);
         more?.Invoke(p);
-    });
+    }, start: start);
 
     /// <summary>The Street Bike 600cc, halfway up the showroom.</summary>
     internal const int MidBike = 4;
@@ -45,8 +45,9 @@ public class RidingWorldTests
         Assert.All(Enumerable.Range(0, 4), i => Assert.False(ev.Transform.GetChild(i).GameObject.ActiveSelf));
         Assert.False(ride.World.AllObjects().Single(o => o.Name == "townmaster").Transform.GetChild(0).GameObject.ActiveSelf);
         // The gates stand in riding order along the road.
-        var gates = ride.Obj("mapwood").Transform;
-        var xs = Enumerable.Range(0, gates.ChildCount).Select(i => gates.GetChild(i).Position.X).ToArray();
+        var gates = ride.Obj("mapwood").GetComponentsInChildren<Game.Modes.checkpoints>();
+        var xs = gates.Select(g => g.Transform.Position.X).ToArray();
+        Assert.Equal(new[] { 1, 0, 0, 0, 0, 0, 1 }, gates.Select(g => g.isgoal));
         Assert.Equal(xs.OrderBy(x => x), xs);
         Assert.Equal(Layout.TimeAttack.Gates.Length + 2, xs.Length);
     }

@@ -86,11 +86,13 @@ public static class TrackSelectHud
         var expert = toggle.GameObject.AddComponent<expertmodee>();
         toggle.OnValueChanged.AddListener(_ => expert.click());
 
-        string[,] rides = { { "freeridebutton", "Free ride" }, { "endlessbutton", "Endless" }, { "leveldailybutton", "Daily event" } };
-        int[] numbers = { 9, 121212, 13 };
-        for (int i = 0; i < 3; i++)
+        string[,] rides = { { "freeridebutton", "Free ride" }, { "timeattackbutton", "Time attack" }, { "endlessbutton", "Endless" }, { "leveldailybutton", "Daily event" } };
+        int[] numbers = { 9, 9, 121212, 13 };
+        for (int i = 0; i < 4; i++)
         {
-            var b = Button(w, rides[i, 0], rides[i, 1], new Vector2(-330 + i * 200, -224), new Vector2(184, 64), i == 2 ? new Rgba(0.55f, 0.2f, 0.65f) : ButtonGrey, 24);
+            var b = Button(w, rides[i, 0], rides[i, 1], new Vector2(-390 + i * 164, -224), new Vector2(154, 64), i == 3 ? new Rgba(0.55f, 0.2f, 0.65f) : ButtonGrey, 22);
+            // The time attack is a free ride that starts at the course.
+            if (i == 1) b.OnClick.AddListener(() => RideStart.Request(b.World, RideStartPlace.TimeAttack));
             b.OnClick.AddListener(Switch(b.GameObject, numbers[i]).showopti);
         }
         var close = Button(w, "closelevelwindow", "Close", new Vector2(360, -224), new Vector2(150, 64), new Rgba(0.45f, 0.16f, 0.14f), 24);

@@ -26,6 +26,18 @@ public static class WorldMarks
         xs.AddRange(t.Gates);
         xs.Add(t.Finish);
         for (int i = 0; i < xs.Count; i++) Gate(course.Transform, l, xs[i], i, t.Gates.Length);
+        var attack = course.AddComponent<Modes.timeattack>();
+        attack.maa = t.Course;
+        attack.record = t.Record;
+        attack.ghostwait = OnRoad(t.Start, RidingWorld.LaneZ - 1f) + new Vector3(0, RidingWorld.SpawnHeight, 0);
+        var ghost = GhostModel.Build(world, ProfileStore.Of(world).readInt(ProfileKeys.Mopo));
+        ghost.Transform.Position = attack.ghostwait;
+        ghost.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        attack.ghostt = ghost;
+        // A countdown for timed runs of the course; nothing starts it yet.
+        var countdown = Node(course.Transform, "timechallenge", Vector3.Zero);
+        countdown.AddComponent<Modes.timechallengetimer>();
+        countdown.SetActive(false);
 
         Node(marks, SceneNames.ChallengePoint1, OnRoad(l.ChallengePoints[0], RidingWorld.LaneZ) + new Vector3(0, 1f, 0));
         for (int i = 1; i < l.ChallengePoints.Length; i++)
@@ -76,6 +88,9 @@ public static class WorldMarks
         sensor.IsTrigger = true;
         sensor.Size = new Vector3(1.5f, 10f, RidingWorld.RoadHalfWidth * 2f);
         sensor.Center = new Vector3(0, 3f, 0);
+        var gateRule = gate.AddComponent<Modes.checkpoints>();
+        gateRule.isgoal = goal ? 1 : 0;
+        gate.AddComponent<Modes.BikeSensor>().onpass.AddListener(gateRule.hitnow);
 
         var m = new MergedMesh();
         var post = goal ? new Rgba(0.12f, 0.12f, 0.14f) : new Rgba(0.95f, 0.55f, 0.08f);
