@@ -7,4 +7,8 @@ public static class BenchOptions
     public static int? Frames { get; set; }
     /// <summary>A PostgreSQL connection string the backend benchmark also measures.</summary>
     public static string? Database { get; set; }
+    /// <summary>render: buttons pressed before measuring (a window to open), by object name.</summary>
+    public static string[] Press { get; set; } = Array.Empty<string>();
+    /// <summary>render: a slider swept back and forth every measured frame (a player painting).</summary>
+    public static string? Sweep { get; set; }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using ClutchDrop.Desktop.Commands;
 using ClutchDrop.Desktop.Hosting;
+using ClutchDrop.Engine;
 
 namespace ClutchDrop.Desktop.Bench;
 
@@ -21,6 +22,15 @@ public static class RenderBench
         world.LoadSceneNow(scene);
         host.Step(1f / 60f);
         double startup = host.StartupSeconds ?? double.NaN;
+        foreach (var name in BenchOptions.Press)
+        {
+            if (world.Find(name)?.GetComponent<Button>() is not { } button) throw new ArgumentException("--press: no button \"" + name + "\" in scene " + scene);
+            button.Press();
+            host.Step(1f / 60f);
+        }
+        Slider? sweep = null;
+        if (BenchOptions.Sweep is { } sliderName && (sweep = world.Find(sliderName)?.GetComponent<Slider>()) == null)
+            throw new ArgumentException("--sweep: no shown slider \"" + sliderName + "\" in scene " + scene);
 
         int warm = Math.Min(120, frames / 4);
         for (int i = 0; i < warm; i++) { host.Step(1f / 60f); host.DrawEmpty(); }
@@ -32,6 +42,8 @@ public static class RenderBench
             // Interleaved, so both see the same machine load.
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
+            // A slider swept over its range and back in two seconds, as a finger would drag it.
+            if (sweep != null) sweep.Value = sweep.MinValue + (sweep.MaxValue - sweep.MinValue) * MathF.Abs((i % 120) / 60f - 1f);
             host.Step(1f / 60f);
             full.Add(BenchStats.Ms(Stopwatch.GetTimestamp() - t0));
             allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
@@ -45,6 +57,8 @@ public static class RenderBench
         {
             ["bench"] = "render",
             ["scene"] = BenchOptions.Scene ?? "test",
+            ["pressed"] = string.Join(",", BenchOptions.Press),
+            ["swept"] = BenchOptions.Sweep ?? "",
             ["width"] = host.Width,
             ["height"] = host.Height,
             ["frames"] = frames,
