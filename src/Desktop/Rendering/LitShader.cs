@@ -56,7 +56,7 @@ internal sealed unsafe class LitShader : IDisposable
                 // A pearl's sheen runs through the hues as the surface turns from the eye.
                 float edge = 1.0 - abs(dot(n, v));
                 vec3 hue = 0.5 + 0.5 * cos(6.2832 * (vec3(0.0, 0.33, 0.67) + edge * 0.9 + 0.15));
-                add += hue * pearl * (0.12 + 0.45 * edge * edge) * max(col, vec3(0.25));
+                add += hue * pearl * (0.2 + 0.8 * edge) * max(col, vec3(0.3));
             }
             fragTexCoord = vertexTexCoord;
             fragColor = vec4(col, vertexColor.a);

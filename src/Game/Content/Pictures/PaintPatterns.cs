@@ -34,31 +34,30 @@ public static class PaintPatterns
         return new Rgba(v, v, v * 1.08f);
     });
 
-    /// <summary>Flames licking back from the front along the lower body, yellow at the root, red at the tips, on black.</summary>
+    /// <summary>Hot-rod flames licking back from the front and curling up at their tips: yellow cores, orange, red rims, on black.</summary>
     public static Texture2D Flames => Get("flames", 256, 128, (x, y) =>
     {
-        var black = new Rgba(0.03f, 0.03f, 0.035f);
-        float u = x / 256f, v = y / 128f;
-        // Five tongues across the height band, each reaching back from the right edge a different length.
-        float best = 0f;
+        float u = (x + 0.5f) / 256f, v = (y + 0.5f) / 128f;
+        float back = 1f - u;                                  // 0 at the front edge, 1 at the back
+        float best = float.MaxValue, along = 1f;
         for (int k = 0; k < 5; k++)
         {
-            float centre = 0.42f + k * 0.12f;
-            float reach = 0.55f + 0.35f * Frac(MathF.Sin(k * 12.9898f) * 43758.5f);
-            float back = 1f - u;                              // 0 at the front edge, 1 at the back
+            float root = 0.36f + k * 0.11f;
+            float reach = 0.28f + 0.3f * Frac(MathF.Sin(k * 12.9898f + 1.3f) * 43758.5f);
             if (back > reach) continue;
             float t = back / reach;
-            float wave = MathF.Sin(t * 9f + k * 1.7f) * 0.05f * t;
-            float half = 0.07f * (1f - t * t) + 0.01f;
-            float d = MathF.Abs(v - centre - wave - t * 0.12f);
-            float inside = Math.Clamp((half - d) / 0.012f, 0f, 1f);
-            best = MathF.Max(best, inside * (1f - t * 0.35f));
+            // Fat where they leave the front (the tongues run together there), thin and curling up at the tips.
+            float centre = root - 0.2f * t * t + 0.015f * MathF.Sin(t * 8f + k * 2f);
+            float half = 0.085f * MathF.Pow(1f - t, 0.8f) + 0.003f;
+            float d = MathF.Abs(v - centre) / half;
+            if (d < best) { best = d; along = t; }
         }
-        // Wrap the front edge into the back so the tile joins: the flames start behind the nose of the next tile.
-        if (best <= 0f) return black;
-        float heat = Math.Clamp(best, 0f, 1f);
-        var fire = Lerp(new Rgba(0.85f, 0.08f, 0.02f), new Rgba(1f, 0.85f, 0.2f), Math.Clamp((1f - u) < 0.25f ? 1f : heat, 0f, 1f));
-        return Lerp(black, fire, Math.Clamp(best * 2f, 0f, 1f));
+        if (best >= 1.18f) return new Rgba(0.03f, 0.03f, 0.035f);
+        if (best >= 1f) return new Rgba(0.4f, 0.03f, 0.01f);      // a dark rim parts the flame from the black
+        float heat = (1f - best) * (1f - along);                  // hottest in the middle near the front
+        if (heat > 0.35f) return new Rgba(1f, 0.88f, 0.25f);
+        if (heat > 0.12f) return new Rgba(1f, 0.5f, 0.05f);
+        return new Rgba(0.88f, 0.12f, 0.03f);
     });
 
     /// <summary>Woodland camouflage: blobs of olive, brown, sand and black.</summary>

@@ -22,19 +22,19 @@ public static class SpecialPaints
     // Patterns are sized in metres of bodywork (repeats per metre): a weave of a few centimetres, flames the length of a bike.
     public static readonly Paint[] Paints =
     {
-        new("gold", "Gold", new Rgba(1f, 0.74f, 0.22f), 0.95f, Metallic: 0.75f),
+        new("gold", "Gold", new Rgba(1f, 0.78f, 0.28f), 0.95f, Metallic: 0.45f),
         new("chrome", "Chrome", new Rgba(0.92f, 0.93f, 0.96f), 1f, Metallic: 1f),
         new("matteblack", "Matte black", new Rgba(0.045f, 0.045f, 0.05f), 0f),
         new("candyred", "Candy red", new Rgba(0.82f, 0.03f, 0.06f), 0.95f, Metallic: 0.45f),
-        new("pearlwhite", "Pearl white", new Rgba(0.93f, 0.93f, 0.9f), 0.9f, Pearl: 0.9f),
+        new("pearlwhite", "Pearl white", new Rgba(0.9f, 0.9f, 0.88f), 0.9f, Pearl: 0.55f),
         new("carbon", "Carbon", Rgba.White, 0.85f, Pattern: () => PaintPatterns.Carbon, Scale: new Vector2(9f, 9f)),
-        new("flames", "Flames", Rgba.White, 0.85f, Pattern: () => PaintPatterns.Flames, Scale: new Vector2(0.55f, 1.3f), Offset: new Vector2(0.5f, 1.55f)),
+        new("flames", "Flames", Rgba.White, 0.85f, Pattern: () => PaintPatterns.Flames, Scale: new Vector2(0.55f, 1.1f), Offset: new Vector2(0.175f, 1.02f)),
         new("camo", "Camouflage", Rgba.White, 0.05f, Pattern: () => PaintPatterns.Camouflage, Scale: new Vector2(1.4f, 1.4f)),
         new("stripes", "Racing stripes", Rgba.White, 0.85f, Pattern: () => PaintPatterns.RacingStripes, Scale: new Vector2(1f, 1.6f), Offset: new Vector2(0f, 1.25f)),
         new("checkers", "Checkers", Rgba.White, 0.6f, Pattern: () => PaintPatterns.Checkers, Scale: new Vector2(6f, 6f)),
         new("tiger", "Tiger", Rgba.White, 0.6f, Pattern: () => PaintPatterns.Tiger, Scale: new Vector2(1.1f, 2.2f)),
         new("lava", "Lava", Rgba.White, 0.35f, Glow: new Rgba(0.12f, 0.03f, 0f), Pattern: () => PaintPatterns.Lava, Scale: new Vector2(2.2f, 2.2f)),
-        new("chameleon", "Chameleon", new Rgba(0.3f, 0.08f, 0.45f), 0.95f, Metallic: 0.35f, Pearl: 1f),
+        new("chameleon", "Chameleon", new Rgba(0.22f, 0.06f, 0.36f), 0.95f, Metallic: 0.3f, Pearl: 1f),
         new("hazard", "Hazard", Rgba.White, 0.7f, Pattern: () => PaintPatterns.Hazard, Scale: new Vector2(3f, 3f)),
         new("digicamo", "Urban camo", Rgba.White, 0.1f, Pattern: () => PaintPatterns.DigitalCamo, Scale: new Vector2(2.4f, 2.4f)),
         new("galaxy", "Galaxy", Rgba.White, 0.9f, Pearl: 0.25f, Pattern: () => PaintPatterns.Galaxy, Scale: new Vector2(1.2f, 1.2f)),
