@@ -94,7 +94,8 @@ public static class GaragePaint
                 pick.isrim = row;
                 pick.colornumber = k;
                 b.OnClick.AddListener(pick.select);
-                Feedback(b);
+                // The colour is the picture's own tint here, so only the frame greys while pressed.
+                Feedback(b, childToo: false);
             }
 
         var tabs = paintMenu.AddComponent<PaintTabs>();
@@ -104,7 +105,7 @@ public static class GaragePaint
         tabs.shoptab = ui.ShopTab;
         ui.CustomTab.OnClick.AddListener(tabs.OpenCustom);
         ui.ShopTab.OnClick.AddListener(tabs.OpenShop);
-        ui.ShopTab.OnClick.AddListener(() => ui.Prices.Value = PaintHud.PriceLine(till.mopo));
+        ui.ShopTab.OnClick.AddListener(() => PaintHud.ShowPrices(ui.Prices, till.mopo));
         ui.Save.GetComponent<Button>()!.OnClick.AddListener(tabs.Act);
 
         Switch(ui.Close, opens: false);
@@ -113,10 +114,10 @@ public static class GaragePaint
     }
 
     /// <summary>Grey while pressed, white when let go, the picture inside too.</summary>
-    static void Feedback(Button b)
+    static void Feedback(Button b, bool childToo = true)
     {
         var tint = b.GameObject.AddComponent<nappivari>();
-        tint.childtoo = 1;
+        tint.childtoo = childToo ? 1 : 0;
         b.OnPress.AddListener(tint.clicknow);
         b.OnRelease.AddListener(tint.clicknow2);
     }

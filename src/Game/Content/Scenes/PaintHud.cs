@@ -31,7 +31,9 @@ public static class PaintHud
         public required Button[] Slots, SpecialPaints, Stickers;
         /// <summary>The shop's colour buttons by row (body, rims, frame) and colour 1 to 11 (index 0 unused).</summary>
         public required Button[][] Presets;
-        public required Text PaintName, Prices;
+        public required Text PaintName;
+        /// <summary>The shop's price under each colour's column (index 1 to 11).</summary>
+        public required Text[] Prices;
     }
 
     public static Parts Build(Transform window, IReadOnlyList<Rgba> presets)
@@ -83,9 +85,13 @@ public static class PaintHud
                 rows[row][k] = chip;
             }
         }
-        Caption(s, "shoppricestitle", "Price for this bike", -108);
-        var prices = Label(s, "shopprices", "", new Vector2(0, -140), new Vector2(520, 26), 16);
-        prices.Color = Muted;
+        Caption(s, "shoppricestitle", "Price for this bike, by colour", -108);
+        var prices = new Text[12];
+        for (int k = 1; k <= 11; k++)
+        {
+            prices[k] = Label(s, "shopprice" + k, "", new Vector2(-220 + (k - 1) * 44, -138), new Vector2(44, 24), 15);
+            prices[k].Color = new Rgba(1f, 0.86f, 0.3f);
+        }
         var hint = Label(s, "shophint", "Bought colours show in the showroom and on the road.", new Vector2(0, -172), new Vector2(520, 24), 16);
         hint.Color = Muted;
         shop.SetActive(false);
@@ -104,17 +110,15 @@ public static class PaintHud
         };
     }
 
-    /// <summary>The shop's price line for a bike: the price under each colour number's column.</summary>
-    public static string PriceLine(int bike)
+    /// <summary>Writes the shop's prices for a bike under their colours, in thousands ("20k").</summary>
+    public static void ShowPrices(Text[] labels, int bike)
     {
         var table = PresetPaintPrices.Game;
-        var parts = new List<string>();
-        for (int k = 1; k <= 11; k++)
+        for (int k = 1; k < labels.Length; k++)
         {
             int price = table.Price(bike, k) ?? 0;
-            parts.Add(price >= 1000 ? (price / 1000).ToString(CultureInfo.InvariantCulture) + "k" : price.ToString(CultureInfo.InvariantCulture));
+            labels[k].Value = price >= 1000 ? (price / 1000).ToString(CultureInfo.InvariantCulture) + "k" : price.ToString(CultureInfo.InvariantCulture);
         }
-        return string.Join("   ", parts);
     }
 
     /// <summary>
