@@ -17,6 +17,6 @@ public sealed class Camera : Component
     /// <summary>When set, the camera draws into this picture (shown by a RawImage) instead of the window.</summary>
     public RenderTexture? TargetTexture;
 
-    public override void Awake() => RenderRegistry.Add(RenderRegistry.For(World).Cameras, this);
-    public override void OnDestroy() => RenderRegistry.For(World).Cameras.Remove(this);
+    public override void Awake() => RenderRegistry.Join(this, static r => r.Cameras);
+    public override void OnDestroy() => RenderRegistry.Leave(this, static r => r.Cameras);
 }

@@ -17,6 +17,6 @@ public sealed class Light : Component
 
     public Vector3 Direction => Transform.Forward;
 
-    public override void Awake() => RenderRegistry.Add(RenderRegistry.For(World).Lights, this);
-    public override void OnDestroy() => RenderRegistry.For(World).Lights.Remove(this);
+    public override void Awake() => RenderRegistry.Join(this, static r => r.Lights);
+    public override void OnDestroy() => RenderRegistry.Leave(this, static r => r.Lights);
 }

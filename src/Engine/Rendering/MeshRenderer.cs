@@ -36,6 +36,6 @@ public sealed class MeshRenderer : Component
     /// <summary>Whether material <paramref name="index"/> is drawn (see <see cref="PassCount"/>).</summary>
     public bool IsPass(int index) => index == 0 || !ReferenceEquals(Materials[index], Materials[index - 1]);
 
-    public override void Awake() => RenderRegistry.Add(RenderRegistry.For(World).MeshRenderers, this);
-    public override void OnDestroy() => RenderRegistry.For(World).MeshRenderers.Remove(this);
+    public override void Awake() => RenderRegistry.Join(this, static r => r.MeshRenderers);
+    public override void OnDestroy() => RenderRegistry.Leave(this, static r => r.MeshRenderers);
 }

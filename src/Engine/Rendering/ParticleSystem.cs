@@ -53,11 +53,11 @@ public sealed class ParticleSystem : Component
 
     public override void Awake()
     {
-        RenderRegistry.Add(RenderRegistry.For(World).ParticleSystems, this);
+        RenderRegistry.Join(this, static r => r.ParticleSystems);
         if (PlayOnAwake) Play();
     }
 
-    public override void OnDestroy() => RenderRegistry.For(World).ParticleSystems.Remove(this);
+    public override void OnDestroy() => RenderRegistry.Leave(this, static r => r.ParticleSystems);
 
     public override void OnCloned(Component original)
     {

@@ -29,11 +29,11 @@ public sealed class SkidMarks : Component, ISkidMarkPainter
 
     public override void Awake()
     {
-        RenderRegistry.Add(RenderRegistry.For(World).SkidMarks, this);
+        RenderRegistry.Join(this, static r => r.SkidMarks);
         EnsureBuffer();
     }
 
-    public override void OnDestroy() => RenderRegistry.For(World).SkidMarks.Remove(this);
+    public override void OnDestroy() => RenderRegistry.Leave(this, static r => r.SkidMarks);
 
     public override void OnCloned(Component original) => _sections = (SkidMarkSection[])_sections.Clone();
 

@@ -79,6 +79,7 @@ public abstract class Component
         if (now)
         {
             if (Kind.HasOnEnable) World.SafeCall(this, static c => c.OnEnable(), "OnEnable");
+            if (!Started) World.QueueStart(this);
         }
         else if (Kind.HasOnDisable) World.SafeCall(this, static c => c.OnDisable(), "OnDisable");
     }

@@ -498,21 +498,22 @@ public sealed class World
     void RunPendingStarts()
     {
         // Start may create objects whose Start must also run before their first frame: loop until settled.
+        // Only components that are active wait here: an inactive one joins when it is switched on
+        // (QueueStart), so the hundreds of parked menu parts are not carried from step to step.
         while (_pendingStart.Count > 0)
         {
             _pendingStartWork.Clear();
             _pendingStartWork.AddRange(_pendingStart);
             _pendingStart.Clear();
-            bool progressed = false;
             foreach (var c in _pendingStartWork)
-            {
-                if (c.IsDestroyed || c.Started) continue;
-                if (!c.IsActiveAndEnabled) { _pendingStart.Add(c); continue; }
-                StartNow(c);
-                progressed = true;
-            }
-            if (!progressed) break;
+                if (!c.IsDestroyed && !c.Started && c.IsActiveAndEnabled) StartNow(c);
         }
+    }
+
+    /// <summary>An awake component was switched on before its first Start: it starts before its next step or frame.</summary>
+    internal void QueueStart(Component c)
+    {
+        if (!c.Started && !c.IsDestroyed) _pendingStart.Add(c);
     }
 
     void StartNow(Component c)
@@ -580,7 +581,7 @@ public sealed class World
         if (c.IsDestroyed) return;
         c.WasActiveAndEnabled = c.IsActiveAndEnabled;
         if (c.WasActiveAndEnabled && c.Kind.HasOnEnable) SafeCall(c, static x => x.OnEnable(), "OnEnable");
-        _pendingStart.Add(c);
+        if (c.WasActiveAndEnabled) _pendingStart.Add(c);
     }
 
     static void Index(Dictionary<string, List<GameObject>> index, string key, GameObject obj)

@@ -75,6 +75,31 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_parked_component_starts_once_when_it_is_switched_on_and_not_while_it_flickers_off_again()
+    {
+        var host = new HeadlessHost();
+        var parent = new GameObject(host.World, "parent");
+        var probe = new GameObject("child", parent.Transform).AddComponent<Probe>();
+        parent.SetActive(false);
+        host.RunFrames(2);
+        parent.SetActive(true);
+        parent.SetActive(false);
+        host.RunFrames(2);
+        Assert.Equal(new[] { "Awake" }, probe.Calls);
+
+        probe.Enabled = false;
+        parent.SetActive(true);
+        probe.Enabled = true;
+        probe.Enabled = false;
+        probe.Enabled = true;
+        host.RunFrames(2);
+        // Started before any of its own callbacks, and only once.
+        Assert.Equal(new[] { "Awake", "Start" }, probe.Calls.Take(2));
+        Assert.Contains("Update", probe.Calls);
+        Assert.Single(probe.Calls, c => c == "Start");
+    }
+
+    [Fact]
     public void A_failing_callback_is_logged_and_the_others_still_run()
     {
         var host = new HeadlessHost();
