@@ -19,7 +19,7 @@ public sealed class AudioSource : Component
     public bool IsPlaying => _playing;
 
     /// <summary>Seconds into the clip.</summary>
-    public float PlaybackTime => _position;
+    public float PlaybackTime => Loop && Clip is { } c && _position > 0 && c.Length > 0 ? _position % c.Length : _position;
 
     AudioSystem Audio => World.Audio;
 
@@ -60,9 +60,12 @@ public sealed class AudioSource : Component
     {
         if (!_playing || Clip == null) return;
         _position += realSeconds * MathF.Abs(Pitch);
+        // A loop plays on: where it stands in its clip is worked out when asked, so a world without a mixer
+        // never has to make the samples of its engine and music loops.
+        if (Loop) return;
         if (_position < Clip.Length) return;
-        if (Loop && Clip.Length > 0) _position %= Clip.Length;
-        else { _playing = false; _position = 0; }
+        _playing = false;
+        _position = 0;
     }
 
     public override void OnDisable() => Stop();

@@ -31,4 +31,33 @@ public class AudioTests
         host.RunFrame();
         Assert.DoesNotContain(loop, host.World.Audio.Sources);
     }
+
+    [Fact]
+    public void Without_a_mixer_a_loop_or_a_one_shot_never_makes_its_samples_and_a_played_sound_makes_them_once()
+    {
+        var host = new HeadlessHost();
+        int made = 0;
+        AudioClip Lazy(string name) => new(name, () => { Interlocked.Increment(ref made); return new float[44100 / 4]; });
+        var engine = new GameObject(host.World, "engine").AddComponent<AudioSource>();
+        engine.Clip = Lazy("loop");
+        engine.Loop = true;
+        var beeps = new GameObject(host.World, "sound1").AddComponent<AudioSource>();
+        var beep = Lazy("beep");
+        engine.Play();
+        beeps.PlayOneShot(beep);
+        host.RunSeconds(2);
+        Assert.Equal(0, made);
+        Assert.True(engine.IsPlaying);
+        Assert.InRange(engine.PlaybackTime, 0f, 0.25f);
+        Assert.Equal(1, made);   // asking where the loop stands needs its length
+
+        // A sound played on its own ends after its length: that makes its samples, once.
+        beeps.Clip = beep;
+        beeps.Play();
+        host.RunSeconds(0.2f);
+        Assert.True(beeps.IsPlaying);
+        host.RunSeconds(0.1f);
+        Assert.False(beeps.IsPlaying);
+        Assert.Equal(2, made);
+    }
 }

@@ -11,8 +11,9 @@ public enum ClipGroup
 }
 
 /// <summary>
-/// Every clip of the game by name. A clip is synthesized the first time it is asked for and kept; asking
-/// again returns the same object. Safe to call from a loading thread and the main thread at once.
+/// Every clip of the game by name. Asking for a clip gives the same object every time; its samples are
+/// synthesized the first time they are needed (a mixer plays it, or Prepare asks) and kept. Safe to call
+/// from a loading thread and the main thread at once.
 /// </summary>
 public static class GameClips
 {
@@ -35,23 +36,29 @@ public static class GameClips
 
     public static bool IsLoop(string name) => Describe(name).Loop;
 
-    /// <summary>The clip, synthesized on first use.</summary>
+    /// <summary>The clip; its samples are made when first needed.</summary>
     public static AudioClip Get(string name) => Cache.TryGetValue(name, out var lazy)
         ? lazy.Value
         : throw new KeyNotFoundException($"There is no clip named \"{name}\".");
 
-    public static bool IsBuilt(string name) => Cache.TryGetValue(name, out var lazy) && lazy.IsValueCreated;
+    /// <summary>The clip's samples have been synthesized.</summary>
+    public static bool IsBuilt(string name) => Cache.TryGetValue(name, out var lazy) && lazy.IsValueCreated && lazy.Value.IsMade;
 
     /// <summary>A fresh synthesis, bypassing the cache (for measuring and for checking determinism).</summary>
-    public static AudioClip BuildUncached(string name) => Make(Describe(name));
+    public static AudioClip BuildUncached(string name)
+    {
+        var clip = Make(Describe(name));
+        _ = clip.Samples;
+        return clip;
+    }
 
         /// <summary>Builds every clip of the groups (all when none are named) now, spread over the cores; returns when all are ready.</summary>
     public static void Prepare(params ClipGroup[] groups)
     {
-        var todo = Entries.Where(e => (groups.Length == 0 || groups.Contains(e.Group)) && !Cache[e.Name].IsValueCreated)
+        var todo = Entries.Where(e => (groups.Length == 0 || groups.Contains(e.Group)) && !IsBuilt(e.Name))
             .OrderByDescending(e => e.Group == ClipGroup.Music)   // the long ones first keep the cores busy
             .ToArray();
-        Parallel.ForEach(todo, e => _ = Cache[e.Name].Value);
+        Parallel.ForEach(todo, e => _ = Cache[e.Name].Value.Samples);
     }
 
     /// <summary>
@@ -60,7 +67,7 @@ public static class GameClips
     /// </summary>
     public static Task PrepareInBackground(params ClipGroup[] groups) => Task.Run(() => Prepare(groups));
 
-    static AudioClip Make(Entry e) => new(e.Name, e.Build().Samples);
+    static AudioClip Make(Entry e) => new(e.Name, () => e.Build().Samples);
 
     static Entry[] BuildEntries()
     {
