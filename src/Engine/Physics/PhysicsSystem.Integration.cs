@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace ClutchDrop.Engine;
@@ -17,11 +18,80 @@ public sealed partial class PhysicsSystem
         BuildJoints();
         PreStep(step);
         _triggerHits.Clear();
-        _world.Step(step, multiThread: false);
+        if (!DriftWhenNothingTouches(step)) _world.Step(step, multiThread: false);
         SyncToTransforms();
         CollectContacts();
         CollectTriggers();
         Dispatch();
+    }
+
+    /// <summary>
+    /// Set whenever Jitter has to see a change at the start of its own step: a body, shape or joint came or went,
+    /// a body was woken, teleported, given a motion type or a velocity from outside. Cleared by Jitter's step.
+    /// </summary>
+    bool _fullStepDue = true;
+
+    internal void FullStepDue() => _fullStepDue = true;
+
+    /// <summary>
+    /// Most steps of a ride touch nothing: the bike stands on its ray-cast wheels and the opponent glides, so
+    /// there is no contact, no joint and no pair of overlapping boxes. Jitter's step would then still scan its
+    /// whole table of potential pairs (at least 16 384 slots) and run its solver for nothing; instead its tree
+    /// is brought up to date (which finds any new pair) and, with no pair, every moving body drifts along its
+    /// velocities exactly as Jitter integrates them, substep by substep. Anything that may touch takes the
+    /// full step.
+    /// </summary>
+    bool DriftWhenNothingTouches(float step)
+    {
+        if (_fullStepDue || _joints.Count > 0) { _fullStepDue = false; return false; }
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i].Body!;
+            if (body.Contacts.Count > 0) return false;
+            // A body may turn freely or not at all; partly held turns and the gyroscopic solver are Jitter's to keep.
+            var turns = body.AllowedMotion & AngularAxes;
+            if (body.IsActive && ((turns != 0 && turns != AngularAxes) || body.EnableGyroscopicForces)) return false;
+        }
+        var tree = _world.DynamicTree;
+        tree.Update(multiThread: false, step);
+        if (tree.HashSetInfo.Item2 > 0) return false;
+
+        int substeps = _world.SubstepCount;
+        float h = step / substeps;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i].Body!;
+            if (body.MotionType == MotionType.Static || !body.IsActive) continue;
+            ref var d = ref body.Data;
+            var allowed = body.AllowedMotion;
+            bool turns = (allowed & AngularAxes) != 0;
+            for (int k = 0; k < substeps; k++) Integrate(ref d, h, allowed, turns);
+            if (!turns) continue;   // no turn: the world inertia Jitter keeps for it still holds
+            var r = JMatrix.CreateFromQuaternion(d.Orientation);
+            var inverseInertia = body.InverseInertia;
+            JSymmetricMatrix.Transform(inverseInertia, r, out d.InverseInertiaWorld);
+        }
+        return true;
+    }
+
+    const MotionAxes AngularAxes = MotionAxes.AngularX | MotionAxes.AngularY | MotionAxes.AngularZ;
+
+    /// <summary>One substep of free motion: the position along the velocity, the orientation by the exact turn of the angular velocity.</summary>
+    static void Integrate(ref RigidBodyData d, float h, MotionAxes allowed, bool turns)
+    {
+        var v = d.Velocity;
+        if ((allowed & MotionAxes.LinearX) == 0) v.X = 0;
+        if ((allowed & MotionAxes.LinearY) == 0) v.Y = 0;
+        if ((allowed & MotionAxes.LinearZ) == 0) v.Z = 0;
+        d.Position += v * h;
+        if (!turns) return;
+        var w = d.AngularVelocity;
+        float angle = w.Length();
+        JVector axis = angle < 0.001f
+            ? w * (0.5f * h - h * h * h * 0.020833333333f * angle * angle)
+            : w * (MathF.Sin(0.5f * angle * h) / angle);
+        var turn = new JQuaternion(axis.X, axis.Y, axis.Z, MathF.Cos(angle * h * 0.5f));
+        d.Orientation = JQuaternion.Normalize(turn * d.Orientation);
     }
 
     void SyncStructure()
@@ -64,9 +134,9 @@ public sealed partial class PhysicsSystem
             c.SyncedVersion = t.Version;
             if (c.StaticBody == null) continue;
             var centre = t.Position + Vector3.Transform(c.Center * t.LossyScale, t.Rotation);
-            if (Vector3.DistanceSquared(centre, c.StaticBody.Position) > 1e-12f) c.StaticBody.Position = centre;
+            if (Vector3.DistanceSquared(centre, c.StaticBody.Position) > 1e-12f) { c.StaticBody.Position = centre; _fullStepDue = true; }
             Quaternion current = c.StaticBody.Orientation;
-            if (MathF.Abs(Quaternion.Dot(current, t.Rotation)) < 1f - 1e-7f) c.StaticBody.Orientation = t.Rotation;
+            if (MathF.Abs(Quaternion.Dot(current, t.Rotation)) < 1f - 1e-7f) { c.StaticBody.Orientation = t.Rotation; _fullStepDue = true; }
         }
     }
 
@@ -94,6 +164,7 @@ public sealed partial class PhysicsSystem
                 rb.StepVelocity = Vector3.Zero;
                 if (!rb.HasPending && !hasWheels) continue;
                 body.SetActivationState(true);
+                _fullStepDue = true;
             }
 
             ref var data = ref body.Data;

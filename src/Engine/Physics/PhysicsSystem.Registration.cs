@@ -20,6 +20,7 @@ public sealed partial class PhysicsSystem
     internal void AddBody(Rigidbody rb)
     {
         if (rb.System == this && rb.Body != null) return;
+        _fullStepDue = true;
         var body = _world.CreateRigidBody();
         body.Tag = rb;
         body.Damping = (0f, 0f);
@@ -56,6 +57,7 @@ public sealed partial class PhysicsSystem
     {
         if (rb.System != this || rb.Body == null) return;
         var body = rb.Body;
+        _fullStepDue = true;
         ReleaseJointsOf(body);
         if (_ignoredPairs.Count > 0) _ignoredPairs.RemoveWhere(p => p.Item1 == rb || p.Item2 == rb);
         var colliders = rb.Colliders!.ToArray();
@@ -158,6 +160,7 @@ public sealed partial class PhysicsSystem
             var other = j.ConnectedBody is { IsDestroyed: false } c ? c.Body : null;
             if (own == null || other == null || own == other) { if (j.ConnectedBody != null) _jointsPending = true; continue; }
             var t = j.Transform;
+            _fullStepDue = true;
             var socket = _world.CreateConstraint<BallSocket>(own, other);
             socket.Initialize(t.TransformPoint(j.Anchor));
             j.Socket = socket;
@@ -222,6 +225,7 @@ public sealed partial class PhysicsSystem
 
     void AttachShape(Collider c)
     {
+        _fullStepDue = true;
         var t = c.Transform;
         c.CachedParent = t.Parent;
         c.SyncedVersion = t.Version;
@@ -266,6 +270,7 @@ public sealed partial class PhysicsSystem
 
     void DetachShape(Collider c)
     {
+        _fullStepDue = true;
         var shape = c.Shape;
         if (shape == null) return;
         _byShape.Remove(shape.ShapeId);
@@ -288,6 +293,7 @@ public sealed partial class PhysicsSystem
 
     internal void UpdateMass(Rigidbody rb)
     {
+        _fullStepDue = true;
         var body = rb.Body;
         if (body == null) return;
         bool solid = false;
@@ -322,15 +328,19 @@ public sealed partial class PhysicsSystem
             body.AngularVelocity = rb.StoredAngularVelocity;
         }
         body.SetActivationState(true);
+        _fullStepDue = true;
     }
 
     internal void UpdateConstraints(Rigidbody rb)
     {
-        if (rb.Body != null) rb.Body.AllowedMotion = ToMotionAxes(rb.Constraints);
+        if (rb.Body == null) return;
+        rb.Body.AllowedMotion = ToMotionAxes(rb.Constraints);
+        _fullStepDue = true;
     }
 
     internal void MoveCenterOfMass(Rigidbody rb, Vector3 old)
     {
+        _fullStepDue = true;
         var body = rb.Body;
         if (body == null) return;
         foreach (var c in rb.Colliders!)
@@ -350,9 +360,9 @@ public sealed partial class PhysicsSystem
         var t = rb.Transform;
         var pos = t.Position + Vector3.Transform(rb.CenterOfMass, t.Rotation);
         var rot = t.Rotation;
-        if (Vector3.DistanceSquared(pos, body.Position) > 1e-12f) body.Position = pos;
+        if (Vector3.DistanceSquared(pos, body.Position) > 1e-12f) { body.Position = pos; _fullStepDue = true; }
         Quaternion current = body.Orientation;
-        if (MathF.Abs(Quaternion.Dot(current, rot)) < 1f - 1e-7f) body.Orientation = rot;
+        if (MathF.Abs(Quaternion.Dot(current, rot)) < 1f - 1e-7f) { body.Orientation = rot; _fullStepDue = true; }
         rb.SyncedVersion = t.Version;
     }
 

@@ -94,7 +94,7 @@ public sealed class Rigidbody : Component
         set
         {
             _velocity = value;
-            if (Body != null && Body.MotionType == MotionType.Dynamic) Body.Velocity = value;
+            if (Body != null && Body.MotionType == MotionType.Dynamic) { Body.Velocity = value; System?.FullStepDue(); }
         }
     }
 
@@ -104,7 +104,7 @@ public sealed class Rigidbody : Component
         set
         {
             _angularVelocity = value;
-            if (Body != null && Body.MotionType == MotionType.Dynamic) Body.AngularVelocity = value;
+            if (Body != null && Body.MotionType == MotionType.Dynamic) { Body.AngularVelocity = value; System?.FullStepDue(); }
         }
     }
 
@@ -145,7 +145,11 @@ public sealed class Rigidbody : Component
 
     public bool IsSleeping => Body != null && !Body.IsActive;
 
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void WakeUp()
+    {
+        Body?.SetActivationState(true);
+        System?.FullStepDue();
+    }
 
     /// <summary>A world-space force (or acceleration, impulse, velocity change) through the centre of mass.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)

@@ -204,4 +204,35 @@ public class RigidbodyTests
         Assert.Equal(10.2f, copy.Transform.Position.Y, 1e-3f);
         Assert.Equal(2, f.Physics.BodyCount);
     }
+
+    [Theory]
+    [InlineData(RigidbodyConstraints.None)]
+    [InlineData(RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY)]
+    public void A_body_that_touches_nothing_moves_as_the_full_physics_step_would_move_it(RigidbodyConstraints held)
+    {
+        // The twin's velocity is set every step, which makes the physics take its full step each time.
+        (Rigidbody Body, PhysicsFixture World) Glide(bool forceFullSteps)
+        {
+            var f = new PhysicsFixture();
+            var rb = f.Body(new Vector3(0, 5, 0), mass: 3f, boxSize: new Vector3(1f, 0.4f, 2f));
+            rb.Constraints = held;
+            rb.Drag = 0.3f;
+            rb.Velocity = new Vector3(4f, 2f, -1f);
+            rb.AngularVelocity = new Vector3(0.5f, 2f, -1.5f);
+            for (int i = 0; i < 120; i++)
+            {
+                if (forceFullSteps) rb.Velocity = rb.Velocity;
+                rb.AddForceAtPosition(new Vector3(0, 40f, 5f), rb.Transform.Position + new Vector3(0.3f, 0, 0.8f));
+                f.Steps(1);
+            }
+            return (rb, f);
+        }
+        var (drifted, _) = Glide(false);
+        var (stepped, _) = Glide(true);
+        Assert.True(Vector3.Distance(drifted.Transform.Position, stepped.Transform.Position) < 1e-3f,
+            drifted.Transform.Position + " vs " + stepped.Transform.Position);
+        Assert.True(MathF.Abs(Quaternion.Dot(drifted.Transform.Rotation, stepped.Transform.Rotation)) > 1f - 1e-5f);
+        Assert.True(Vector3.Distance(drifted.AngularVelocity, stepped.AngularVelocity) < 1e-3f);
+        Assert.True(drifted.Transform.Position.X > 5f, "it glided: " + drifted.Transform.Position);
+    }
 }
