@@ -59,12 +59,31 @@ public static class SimCommand
                 var unseen = new KeyValueStore();
                 unseen.ReplaceAll(store.Snapshot());
                 BotRace.Race(request with { Seed = request.Seed + 1 }, unseen);
+                AwaitOptimisedCode();
             }
             var outcome = BotRace.Race(request, store);
             Console.Out.Write(parse.GetValue(json) ? TimeSlipReport.Json(outcome) + "\n" : TimeSlipReport.Text(outcome));
             return outcome.Finished ? 0 : 1;
         });
         return cmd;
+    }
+
+    /// <summary>
+    /// The runtime compiles a method quickly at first and again, optimised, once it has been called often; the
+    /// second compile runs on a background thread. Waiting until that thread has gone quiet lets the measured
+    /// race run the optimised code the warm race asked for.
+    /// </summary>
+    static void AwaitOptimisedCode()
+    {
+        long last = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var until = DateTime.UtcNow.AddSeconds(2);
+        for (int quiet = 0; quiet < 3 && DateTime.UtcNow < until;)
+        {
+            Thread.Sleep(30);
+            long now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            quiet = now == last ? quiet + 1 : 0;
+            last = now;
+        }
     }
 
     /// <summary>The game's log of a headless race goes beside the profile, as a played game's does, when that folder exists.</summary>

@@ -60,12 +60,14 @@ public static class BotRace
         bool won = finished && (referee.vihollinenmaalissa == 0 || referee.enemylaptime > referee.mylaptime);
         string winner = won ? "player" : referee.vihollinenmaalissa == 1 ? "opponent" : "none";
         float? margin = finished && referee.vihollinenmaalissa == 1 ? referee.enemylaptime - referee.mylaptime : null;
-        int prize = p.readInt(ProfileKeys.Coins) - coinsBefore;
+        // The referee's prize for a win; coins the ride pays on its own (wheelies) come on top of it.
+        int prize = won ? Tracks.Of(r.Track).WinPrize : 0;
+        int gained = p.readInt(ProfileKeys.Coins) - coinsBefore;
         string menuText = host.World.Find("menuinfoa")?.GetComponent<Text>()?.Value ?? "";
         string opponent = host.World.Find(SceneNames.Name1)?.GetComponent<Text>()?.Value ?? "the opponent";
         // The profile takes the race's outcome back (coins, next track, the ladder), so races can follow each other.
         profile.ReplaceAll(host.World.Store.Snapshot());
-        return new RaceOutcome(r, values, winner, margin, prize, menuText, wallMs, simulated, splits.player, splits.opponent,
+        return new RaceOutcome(r, values, winner, margin, prize, gained, menuText, wallMs, simulated, splits.player, splits.opponent,
             opponent, trap, splits.nominalMetres);
     }
 
@@ -82,6 +84,6 @@ public static class BotRace
         };
         var o = Race(request, carryOver?.Store ?? new KeyValueStore());
         return new Result(o.Finished, o.Won, o.Player.Reaction ?? 0f, o.Player.Finish ?? 99f, o.TrapSpeed, o.Opponent.Finish ?? 20f,
-            o.Prize, TimeSlipReport.Text(o), o);
+            o.CoinsGained, TimeSlipReport.Text(o), o);
     }
 }

@@ -73,6 +73,8 @@ public class TimeSlipTests
         foreach (var must in new[] { "winner", "prize", "menu_text", "wall_ms", "simulated_s", "player", "opponent" }) Assert.Contains(must, top);
         Assert.Contains(root.GetProperty("winner").GetString(), new[] { "player", "opponent", "none" });
         Assert.Equal(outcome.MenuText, root.GetProperty("menu_text").GetString());
+        // The prize is the referee's: the win's coins, nothing for a loss, whatever the ride paid besides.
+        Assert.Equal(outcome.Won ? Tracks.Of(track).WinPrize : 0, root.GetProperty("prize").GetInt32());
 
         // The player finished: every mark of the race is there, none beyond it.
         var player = root.GetProperty("player").EnumerateObject().Select(p => p.Name).ToList();
