@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using ClutchDrop.Engine;
 using static ClutchDrop.Game.Content.ModelKit;
@@ -82,13 +84,14 @@ public static class OpenWorld
 
         for (float x0 = start; x0 < end - 0.01f; x0 += layout.ChunkLength)
         {
-            float x1 = MathF.Min(end, x0 + layout.ChunkLength);
-            var m = new MergedMesh();
-            var cx = Samples(layout, x0, x1);
-            var cy = cx.Select(layout.GroundAt).ToList();
-            GroundBands(m, layout, cx, cy, x0);
-            RoadPaint(m, layout, x0, x1);
-            Chunk(parent, "worldchunk", m, x0, x1);
+            float x1 = MathF.Min(end, x0 + layout.ChunkLength), a = x0;
+            SharedChunk(parent, layout, "worldchunk", x0, x1, m =>
+            {
+                var cx = Samples(layout, a, x1);
+                var cy = cx.Select(layout.GroundAt).ToList();
+                GroundBands(m, layout, cx, cy, a);
+                RoadPaint(m, layout, a, x1);
+            });
         }
         foreach (var j in layout.Jumps) Jump(parent, layout, j);
     }
@@ -192,15 +195,35 @@ public static class OpenWorld
     }
 
     /// <summary>One renderer for a stretch's merged mesh, its origin at the stretch's start.</summary>
-    internal static GameObject Chunk(Transform parent, string name, MergedMesh m, float x0, float x1)
+    internal static GameObject Chunk(Transform parent, string name, MergedMesh m, float x0, float x1) =>
+        Place(parent, name, m.ToMesh(name + (int)x0 + "-" + (int)x1, new Vector3(x0, 0, 0)), x0);
+
+    static GameObject Place(Transform parent, string name, Mesh mesh, float x0)
     {
-        var origin = new Vector3(x0, 0, 0);
         var o = new GameObject(name, parent);
-        o.Transform.Position = origin;
+        o.Transform.Position = new Vector3(x0, 0, 0);
         var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = m.ToMesh(name + (int)x0 + "-" + (int)x1, origin);
+        r.Mesh = mesh;
         r.Materials = new[] { ContentMaterials.For(parent.GameObject.World).Named("worldvertexcolour", Rgba.White) };
         return o;
+    }
+
+    // The ground and scenery stretches come out the same in every ride (the scatter has its own fixed seeds): each
+    // is merged once per layout and its mesh, never changed afterwards, is shared by every world that builds it,
+    // also by worlds on other threads.
+    static readonly ConditionalWeakTable<WorldLayout, ConcurrentDictionary<(string, float), Lazy<Mesh?>>> Merged = new();
+
+    /// <summary>A stretch's renderer on the shared mesh that <paramref name="fill"/> makes the first time; an empty stretch gets none.</summary>
+    static void SharedChunk(Transform parent, WorldLayout layout, string name, float x0, float x1, Action<MergedMesh> fill)
+    {
+        var meshes = Merged.GetValue(layout, static _ => new ConcurrentDictionary<(string, float), Lazy<Mesh?>>());
+        var mesh = meshes.GetOrAdd((name, x0), _ => new Lazy<Mesh?>(() =>
+        {
+            var m = new MergedMesh();
+            fill(m);
+            return m.IsEmpty ? null : m.ToMesh(name + (int)x0 + "-" + (int)x1, new Vector3(x0, 0, 0));
+        })).Value;
+        if (mesh != null) Place(parent, name, mesh, x0);
     }
 
     // ---------------------------------------------------------------- scenery by zone
@@ -211,23 +234,24 @@ public static class OpenWorld
         float start = WorldStart(layout);
         for (float x0 = start; x0 < layout.End - 0.01f; x0 += layout.ChunkLength)
         {
-            float x1 = MathF.Min(layout.End, x0 + layout.ChunkLength);
-            var m = new MergedMesh();
-            var rng = new Scatter((int)x0);
-            foreach (var zone in layout.Zones)
+            float x1 = MathF.Min(layout.End, x0 + layout.ChunkLength), from = x0;
+            SharedChunk(parent, layout, "scenerychunk", x0, x1, m =>
             {
-                float a = MathF.Max(zone.From, x0), b = MathF.Min(zone.To, x1);
-                if (a >= b) continue;
-                switch (zone.Kind)
+                var rng = new Scatter((int)from);
+                foreach (var zone in layout.Zones)
                 {
-                    case "town": WorldScenery.Town(m, layout, a, b, rng); break;
-                    case "park": WorldScenery.Park(m, layout, a, b, rng); break;
-                    case "harbour": WorldScenery.Harbour(m, layout, a, b, rng); break;
-                    default: WorldScenery.Countryside(m, layout, a, b, rng); break;
+                    float a = MathF.Max(zone.From, from), b = MathF.Min(zone.To, x1);
+                    if (a >= b) continue;
+                    switch (zone.Kind)
+                    {
+                        case "town": WorldScenery.Town(m, layout, a, b, rng); break;
+                        case "park": WorldScenery.Park(m, layout, a, b, rng); break;
+                        case "harbour": WorldScenery.Harbour(m, layout, a, b, rng); break;
+                        default: WorldScenery.Countryside(m, layout, a, b, rng); break;
+                    }
                 }
-            }
-            WorldScenery.Horizon(m, layout, x0, x1, rng);
-            if (!m.IsEmpty) Chunk(parent, "scenerychunk", m, x0, x1);
+                WorldScenery.Horizon(m, layout, from, x1, rng);
+            });
         }
     }
 }

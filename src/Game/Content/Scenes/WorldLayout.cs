@@ -39,10 +39,12 @@ public sealed class WorldLayout
         public float[][] Layouts { get; init; } = Array.Empty<float[]>();
     }
 
-    static WorldLayout? _loaded;
+    // Read once; headless worlds on several threads share it.
+
+    static readonly Lazy<WorldLayout> Loaded = new(() => Checked(DataTables.ReadJson<WorldLayout>("world.json")));
 
     /// <summary>The game's own layout, read once.</summary>
-    public static WorldLayout Game => _loaded ??= Checked(DataTables.ReadJson<WorldLayout>("world.json"));
+    public static WorldLayout Game => Loaded.Value;
 
     /// <summary>A layout the builder can lay out, or a clear error naming what is wrong.</summary>
     public static WorldLayout Checked(WorldLayout w)
