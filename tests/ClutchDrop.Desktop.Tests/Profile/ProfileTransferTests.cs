@@ -146,14 +146,14 @@ public class ProfileTransferTests
     }
 
     [Theory]
-    [InlineData("/games/mine", "/xdg", "/home/p", "/games/mine")]
-    [InlineData(null, "/xdg", "/home/p", "/xdg/clutchdrop")]
-    [InlineData(null, "relative/xdg", "/home/p", "/home/p/.local/share/clutchdrop")]
-    [InlineData(null, "", "/home/p", "/home/p/.local/share/clutchdrop")]
-    [InlineData(null, null, "/home/p", "/home/p/.local/share/clutchdrop")]
-    public void The_data_folder_follows_the_option_then_xdg_then_home(string? option, string? xdg, string home, string expected)
+    [InlineData(DesktopKind.Linux, "/games/mine", "/xdg", "/home/p", "/games/mine")]
+    [InlineData(DesktopKind.Linux, null, "/xdg", "/home/p", "/xdg/clutchdrop")]
+    [InlineData(DesktopKind.Linux, null, "relative/xdg", "/home/p", "/home/p/.local/share/clutchdrop")]
+    [InlineData(DesktopKind.Linux, null, "", "/home/p", "/home/p/.local/share/clutchdrop")]
+    [InlineData(DesktopKind.Linux, null, null, "/home/p", "/home/p/.local/share/clutchdrop")]
+    public void The_data_folder_follows_the_option_then_xdg_then_home(DesktopKind desktop, string? option, string? xdg, string home, string expected)
     {
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
-        Assert.Equal(expected, DataFolder.Resolve(option, k => env.GetValueOrDefault(k)));
+        Assert.Equal(expected, DataFolder.Resolve(option, k => env.GetValueOrDefault(k), desktop));
     }
 }
