@@ -6,7 +6,11 @@ namespace ClutchDrop.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => BuildCommandLine().Parse(args).Invoke();
+    public static int Main(string[] args)
+    {
+        Hosting.WindowsConsole.AttachToParent();
+        return BuildCommandLine().Parse(args).Invoke();
+    }
 
     public static RootCommand BuildCommandLine()
     {
@@ -51,6 +55,7 @@ public static class Program
         root.Subcommands.Add(OpponentsCommand.Build());
         root.Subcommands.Add(ServerCommand.Build());
         root.Subcommands.Add(SoakCommand.Build());
+        root.Subcommands.Add(IconCommand.Build());
         return root;
     }
 }

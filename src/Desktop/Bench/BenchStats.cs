@@ -1,5 +1,7 @@
+using System.Buffers;
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 
 namespace ClutchDrop.Desktop.Bench;
@@ -38,11 +40,30 @@ public static class BenchStats
 
     public static double Round(double v, int digits = 4) => Math.Round(v, digits, MidpointRounding.AwayFromZero);
 
+    /// <summary>The figures as one JSON object, in their order; written without the reflection serializer so the trimmed build keeps it.</summary>
     public static string Json(IEnumerable<KeyValuePair<string, object>> figures)
     {
-        var d = new Dictionary<string, object>();
-        foreach (var (k, v) in figures) d[k] = v is double x ? Round(x) : v;
-        return JsonSerializer.Serialize(d);
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            foreach (var (k, v) in figures)
+            {
+                w.WritePropertyName(k);
+                switch (v)
+                {
+                    case double x: w.WriteNumberValue(Round(x)); break;
+                    case float x: w.WriteNumberValue(x); break;
+                    case int x: w.WriteNumberValue(x); break;
+                    case long x: w.WriteNumberValue(x); break;
+                    case bool x: w.WriteBooleanValue(x); break;
+                    case string x: w.WriteStringValue(x); break;
+                    default: throw new ArgumentException("a figure is a number, a flag or a text, not " + v?.GetType().Name);
+                }
+            }
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     public static string Format(double v) => v.ToString("0.####", CultureInfo.InvariantCulture);

@@ -78,12 +78,18 @@ public static class PlayCommand
         {
             using var host = new DesktopHost(world);
             if (!host.Open()) return 3;
-            world.LoadSceneNow(scene);
-            host.Step(1f / 60f);
-            if (host.StartupSeconds is { } s) Log.Message("first frame drawn " + Math.Round(s * 1000) + " ms after start");
-            _ = Task.Run(PrewarmRide);
-            host.Run();
-            return 0;
+            var crash = CrashReport.Guard(world, dataFolder, () =>
+            {
+                world.LoadSceneNow(scene);
+                host.Step(1f / 60f);
+                if (host.StartupSeconds is { } s) Log.Message("first frame drawn " + Math.Round(s * 1000) + " ms after start");
+                _ = Task.Run(PrewarmRide);
+                host.Run();
+            });
+            if (crash == null) return 0;
+            host.Dispose();
+            CrashWindow.Show(crash);
+            return 70;
         }
         finally
         {

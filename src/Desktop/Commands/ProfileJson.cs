@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
@@ -20,7 +21,7 @@ public sealed class ProfileJsonException(int line, string message) : Exception("
 /// </summary>
 public static class ProfileJson
 {
-    static readonly JsonSerializerOptions TextOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    static readonly JsonWriterOptions TextOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     public static string Write(IEnumerable<KeyValuePair<string, StoreValue>> entries)
     {
@@ -43,7 +44,12 @@ public static class ProfileJson
         return sb.ToString();
     }
 
-    static string Quote(string s) => JsonSerializer.Serialize(s, TextOptions);
+    static string Quote(string s)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer, TextOptions)) w.WriteStringValue(s);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
 
     static string KindName(StoreKind k) => k switch { StoreKind.Int => "int", StoreKind.Float => "float", _ => "text" };
 

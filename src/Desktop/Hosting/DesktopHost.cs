@@ -62,12 +62,13 @@ public sealed class DesktopHost : IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, Title);
+        Raylib.InitWindow(width, height, Title + " " + Game.GameVersion.Text);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("cannot open a window");
             return false;
         }
+        GameIcon.SetOnWindow();
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);

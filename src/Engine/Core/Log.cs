@@ -23,6 +23,9 @@ public static class Log
     static readonly object Gate = new();
     static readonly AsyncLocal<LogCapture?> CurrentCapture = new();
     static StreamWriter? _file;
+    // The last lines written out, for a crash report.
+    const int RecentCapacity = 200;
+    static readonly Queue<LogLine> RecentLines = new();
 
     public static bool EchoToStderr { get; set; } = true;
 
@@ -38,9 +41,17 @@ public static class Log
         if (capture is { Echo: false }) return;
         lock (Gate)
         {
+            if (RecentLines.Count == RecentCapacity) RecentLines.Dequeue();
+            RecentLines.Enqueue(line);
             if (EchoToStderr) Console.Error.WriteLine(line.ToString());
             _file?.WriteLine(DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ") + " " + line);
         }
+    }
+
+    /// <summary>The last lines (at most 200) that went to stderr or the file, oldest first.</summary>
+    public static IReadOnlyList<LogLine> Recent()
+    {
+        lock (Gate) return RecentLines.ToArray();
     }
 
     /// <summary>Also writes every line to this file (appending); null stops the file.</summary>

@@ -202,6 +202,7 @@ public sealed partial class PhysicsSystem
             }
             catch (Exception e)
             {
+                Failure.RethrowIfFatal(e);
                 Log.Error(comp.GetType().Name + "." + kind + " on " + obj.Name + " failed: " + e);
             }
         }

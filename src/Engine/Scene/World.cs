@@ -137,7 +137,7 @@ public sealed class World
         Time.LevelLoadTime = Time.FrameTime;
         BeginBuild();
         try { _scenes[number](this); }
-        catch (Exception e) { Log.Error("building scene " + number + " failed: " + e); }
+        catch (Exception e) { Failure.RethrowIfFatal(e); Log.Error("building scene " + number + " failed: " + e); }
         finally { EndBuild(); }
         foreach (var s in _systems) s.OnSceneLoaded(this, number);
     }
@@ -258,6 +258,7 @@ public sealed class World
         }
         catch (Exception e)
         {
+            Failure.RethrowIfFatal(e);
             Log.Error("building template \"" + template.Name + "\" failed: " + e);
             return null;
         }
@@ -528,8 +529,11 @@ public sealed class World
         try { call(c); } catch (Exception e) { ReportFailure(c, what, e); }
     }
 
-    static void ReportFailure(Component c, string what, Exception e) =>
+    static void ReportFailure(Component c, string what, Exception e)
+    {
+        Failure.RethrowIfFatal(e);
         Log.Error(c.GetType().Name + "." + what + " on " + (c.IsDestroyed ? "(destroyed)" : c.GameObject.Name) + " failed: " + e);
+    }
 
     // ---------------------------------------------------------------- bookkeeping called by objects
 

@@ -18,7 +18,7 @@ public sealed class MainThreadQueue
         for (int i = 0; i < n && _queue.TryDequeue(out var a); i++)
         {
             try { a(); }
-            catch (Exception e) { Log.Error("main-thread callback failed: " + e.Message); }
+            catch (Exception e) { Failure.RethrowIfFatal(e); Log.Error("main-thread callback failed: " + e.Message); }
         }
     }
 }

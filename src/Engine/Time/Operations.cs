@@ -33,6 +33,7 @@ internal static class Operations
         catch (TargetInvocationException e)
         {
             var inner = e.InnerException ?? e;
+            Failure.RethrowIfFatal(inner);
             Log.Error(target.GetType().Name + "." + method.Name + " on " + SafeName(target) + " failed: " + inner.GetType().Name + ": " + inner.Message);
         }
         catch (ArgumentException e)

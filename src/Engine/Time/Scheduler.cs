@@ -128,6 +128,7 @@ public sealed class Scheduler
             try { more = top.MoveNext(); }
             catch (Exception e)
             {
+                Failure.RethrowIfFatal(e);
                 Log.Error("coroutine of " + co.Owner.GetType().Name + " failed: " + e.GetType().Name + ": " + e.Message);
                 co.IsDone = true;
                 _coroutinesDirty = true;

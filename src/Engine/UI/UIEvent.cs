@@ -19,7 +19,7 @@ public sealed class UIEvent
     {
         if (_listeners.Count == 0) return;
         foreach (var l in _listeners.ToArray())
-            try { l(); } catch (Exception e) { Log.Error("a UI listener failed: " + e); }
+            try { l(); } catch (Exception e) { Failure.RethrowIfFatal(e); Log.Error("a UI listener failed: " + e); }
     }
 
     internal UIEvent Copy() => new() { _listeners = new List<Action>(_listeners) };

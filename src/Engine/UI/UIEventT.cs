@@ -15,7 +15,7 @@ public sealed class UIEvent<T>
     {
         if (_listeners.Count == 0) return;
         foreach (var l in _listeners.ToArray())
-            try { l(value); } catch (Exception e) { Log.Error("a UI listener failed: " + e); }
+            try { l(value); } catch (Exception e) { Failure.RethrowIfFatal(e); Log.Error("a UI listener failed: " + e); }
     }
 
     internal UIEvent<T> Copy() => new() { _listeners = new List<Action<T>>(_listeners) };

@@ -118,7 +118,7 @@ public static class GarageHud
             Button(c, row[i, 0], row[i, 1], new Vector2(-540 + i * 168, -310), new Vector2(156, 66), i == 4 ? new Rgba(0.55f, 0.2f, 0.65f) : ButtonGrey, 24);
         Caption(Button(c, "gotoplay", "RACE", new Vector2(470, -310), new Vector2(300, 74), Go, 38)).Bold = true;
         // The version stands small in the corner, so a player's report can name the build.
-        var version = Label(c, "versiontext", "v" + GameVersion.Text, new Vector2(540, -248), new Vector2(200, 20), 15, TextAnchor.MiddleRight);
+        var version = Label(c, "versiontext", "v" + GameVersion.Text, new Vector2(528, -248), new Vector2(200, 20), 15, TextAnchor.MiddleRight);
         version.Color = Muted;
 
         var paintMenu = BuildWindows(c);
