@@ -2,12 +2,14 @@ using System.Diagnostics;
 using ClutchDrop.Desktop.Commands;
 using ClutchDrop.Desktop.Hosting;
 using ClutchDrop.Engine;
+using ClutchDrop.Game.Content.Audio;
 
 namespace ClutchDrop.Desktop.Bench;
 
 /// <summary>
 /// `clutchdrop bench render --scene N --frames F`: the cost of a whole frame in the window (input, the world's
-/// frame, drawing, presenting), against a bare clear-and-present frame measured in the same run.
+/// frame, drawing, presenting), against a bare clear-and-present frame measured in the same run, and the
+/// time from the start of the process to the first drawn frame, with the start-up the game itself has.
 /// </summary>
 public static class RenderBench
 {
@@ -15,6 +17,8 @@ public static class RenderBench
     {
         int frames = BenchOptions.Frames ?? 600;
         if (frames < 10) throw new ArgumentException("--frames must be at least 10");
+        // Started as the game starts: the sounds are made on other cores while the window opens.
+        var sounds = GameClips.PrepareInBackground();
         var world = SceneChoice.NewWorld(seed: 1);
         if (!SceneChoice.TryResolve(world, BenchOptions.Scene ?? "test", out int scene, out var error)) throw new ArgumentException(error);
         using var host = new DesktopHost(world);
@@ -22,6 +26,8 @@ public static class RenderBench
         world.LoadSceneNow(scene);
         host.Step(1f / 60f);
         double startup = host.StartupSeconds ?? double.NaN;
+        // The frames are timed on a quiet machine.
+        sounds.Wait();
         foreach (var name in BenchOptions.Press)
         {
             if (world.Find(name)?.GetComponent<Button>() is not { } button) throw new ArgumentException("--press: no button \"" + name + "\" in scene " + scene);
