@@ -60,6 +60,6 @@ for rid in "${rids[@]}"; do
     bytes=$(wc -c < "$archive" | tr -d ' ')
     binary=$(wc -c < "$stage/$exe" | tr -d ' ')
     awk -v a="$archive" -v b="$bytes" -v e="$binary" -v s="$publish_s" \
-        'BEGIN { printf "{\"archive\":\"%s\",\"archive_bytes\":%d,\"archive_mb\":%.1f,\"binary_mb\":%.1f,\"publish_s\":%d}\n", a, b, b / 1048576, e / 1048576, s }' 
+        'BEGIN { printf "{\"archive\":\"%s\",\"archive_bytes\":%d,\"archive_mib\":%.1f,\"binary_mib\":%.1f,\"publish_s\":%d}\n", a, b, b / 1048576, e / 1048576, s }' 
 done
 rm -rf "$out/stage"
