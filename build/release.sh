@@ -53,6 +53,10 @@ for rid in "${rids[@]}"; do
         rm -f "$archive"
         if command -v zip >/dev/null 2>&1; then (cd "$out/stage" && zip -qr -9 "../$name.zip" "$name")
         else (cd "$out/stage" && python3 -m zipfile -c "../$name.zip" "$name"); fi
+    elif command -v xz >/dev/null 2>&1; then
+        # xz packs the program file a quarter smaller than gzip.
+        archive="$out/$name.tar.xz"
+        tar -C "$out/stage" -cf - "$name" | xz -T0 -6 > "$archive"
     else
         archive="$out/$name.tar.gz"
         tar -C "$out/stage" -czf "$archive" "$name"
