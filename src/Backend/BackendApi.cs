@@ -150,18 +150,38 @@ public sealed class BackendApi
 
     static string PlayerId(long account) => account.ToString("X16", System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>The body as JSON of T, read to at most <see cref="Limits.MaxBodyBytes"/>.</summary>
+    /// <summary>The body as JSON of T, read to at most <see cref="Limits.MaxBodyBytes"/> (in the server's own pooled buffers).</summary>
     static async Task<(T? Body, IResult? Error)> ReadBody<T>(HttpContext c) where T : class
     {
-        if (c.Request.ContentLength > Limits.MaxBodyBytes) return (null, Error(413, "the body is over " + Limits.MaxBodyBytes + " bytes"));
-        var buffer = new byte[Limits.MaxBodyBytes + 1];
-        int n = 0, read;
-        while (n < buffer.Length && (read = await c.Request.Body.ReadAsync(buffer.AsMemory(n))) > 0) n += read;
-        if (n > Limits.MaxBodyBytes) return (null, Error(413, "the body is over " + Limits.MaxBodyBytes + " bytes"));
-        if (n == 0) return (null, Error(400, "the body is empty: a JSON object is expected"));
+        if (c.Request.ContentLength > Limits.MaxBodyBytes) return (null, TooLarge());
+        var reader = c.Request.BodyReader;
+        while (true)
+        {
+            var result = await reader.ReadAsync();
+            var buffer = result.Buffer;
+            if (buffer.Length > Limits.MaxBodyBytes)
+            {
+                reader.AdvanceTo(buffer.End);
+                return (null, TooLarge());
+            }
+            if (result.IsCompleted || result.IsCanceled)
+            {
+                try { return Parse<T>(buffer); }
+                finally { reader.AdvanceTo(buffer.End); }
+            }
+            reader.AdvanceTo(buffer.Start, buffer.End);
+        }
+    }
+
+    static (T? Body, IResult? Error) Parse<T>(System.Buffers.ReadOnlySequence<byte> bytes) where T : class
+    {
+        if (bytes.IsEmpty) return (null, Error(400, "the body is empty: a JSON object is expected"));
         try
         {
-            var body = JsonSerializer.Deserialize<T>(buffer.AsSpan(0, n), Json);
+            var json = new Utf8JsonReader(bytes);
+            var body = JsonSerializer.Deserialize<T>(ref json, Json);
+            // Nothing may follow the one value (the reader throws on anything but blanks).
+            if (json.Read()) return (null, Error(400, "the body has more than one JSON value"));
             return body == null ? (null, Error(400, "the body is not a JSON object")) : (body, null);
         }
         catch (JsonException e)
@@ -169,6 +189,8 @@ public sealed class BackendApi
             return (null, Error(400, "the body is not valid JSON for this call" + (e.Path is { Length: > 0 } p ? " (at " + p + ")" : "")));
         }
     }
+
+    static IResult TooLarge() => Error(413, "the body is over " + Limits.MaxBodyBytes + " bytes");
 
     static IResult Ok(object answer) => Results.Json(answer, Json);
 

@@ -38,6 +38,7 @@ public abstract class BackendContract
         var slow = await b.Player("b", "Slow", "time4", -15_500);
         var fast = await b.Player("c", "Fast", "time4", -9_876);
         var late = await b.Player("d", "Late", "time4", -12_000);
+        Assert.Equal(("Fast", -9_876), (await b.Board(early, "time4"))[0]);
         // A worse run does not lower a best; a better one raises it and counts as reached now.
         await b.Call("/v1/statistics", new { Statistics = new[] { new { StatisticName = "time4", Value = -20_000 } } }, fast);
         await b.Call("/v1/statistics", new { Statistics = new[] { new { StatisticName = "time4", Value = -11_000 } } }, slow);
@@ -47,6 +48,10 @@ public abstract class BackendContract
         Assert.Equal(new[] { ("Fast", -9_876), ("Slow", -11_000), ("Early", -12_000), ("Late", -12_000) }, board);
         Assert.Equal(new[] { ("Slow", -11_000), ("Early", -12_000) }, await b.Board(early, "time4", start: 1, count: 2));
         Assert.Empty(await b.Board(early, "manual"));
+        // A new name shows on the board at once, as does a new best.
+        await b.Call("/v1/displayname", new { DisplayName = "Renamed" }, late);
+        await b.Call("/v1/statistics", new { Statistics = new[] { new { StatisticName = "time4", Value = -9_000 } } }, early);
+        Assert.Equal(new[] { ("Early", -9_000), ("Fast", -9_876), ("Slow", -11_000), ("Renamed", -12_000) }, await b.Board(slow, "time4"));
         var (_, body) = await b.Call("/v1/leaderboard", new { StatisticName = "time4", StartPosition = 0, MaxResultsCount = 100 }, early);
         Assert.Equal(0, body.GetProperty("Version").GetInt32());
     }
@@ -163,6 +168,7 @@ public abstract class BackendContract
             ("/v1/displayname", Raw("{\"DisplayName\": \"half"), HttpStatusCode.BadRequest, "not valid JSON"),
             ("/v1/displayname", Raw("{\"DisplayName\": 42}"), HttpStatusCode.BadRequest, "not valid JSON"),
             ("/v1/displayname", Raw(""), HttpStatusCode.BadRequest, "empty"),
+            ("/v1/displayname", Raw("{\"DisplayName\": \"Twice\"} {\"DisplayName\": \"x\"}"), HttpStatusCode.BadRequest, "JSON"),
             ("/v1/displayname", Raw("null"), HttpStatusCode.BadRequest, "not a JSON object"),
             ("/v1/userdata/save", Json(new { Data = new { coins = big } }), HttpStatusCode.BadRequest, "over 4096 bytes"),
             ("/v1/userdata/save", Json(new { Data = new { coins = (string?)null } }), HttpStatusCode.BadRequest, "null"),

@@ -71,35 +71,64 @@ public abstract class SqlBackendStore : IBackendStore
         });
     }
 
-    public Task UpdateStatisticsAsync(long account, IReadOnlyList<(string Name, int Value)> values)
+    public async Task UpdateStatisticsAsync(long account, IReadOnlyList<(string Name, int Value)> values)
     {
         long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-        return WriteAsync(async (c, t) =>
+        bool raised = await WriteAsync(async (c, t) =>
         {
+            int rows = 0;
             foreach (var (name, value) in values)
             {
                 await Exec(c, t,
                     "INSERT INTO statistics (account, name, value, updated) VALUES (@a, @s, @v, @t) " +
                     "ON CONFLICT (account, name) DO UPDATE SET value = excluded.value, updated = excluded.updated",
                     ("a", account), ("s", name), ("v", value), ("t", now));
-                await Exec(c, t,
+                rows += await Exec(c, t,
                     "INSERT INTO board_rows (statistic, account, value, reached) VALUES (@s, @a, @v, " + NextReached + ") " +
                     "ON CONFLICT (statistic, account) DO UPDATE SET value = excluded.value, reached = excluded.reached " +
                     "WHERE excluded.value > board_rows.value",
                     ("s", name), ("a", account), ("v", value));
             }
-            return (true, true);
+            return (rows > 0, true);
         });
+        // Only now, committed: a board read after this sees the new rows.
+        if (raised) Interlocked.Increment(ref _boardsVersion);
     }
 
-    public Task SetDisplayNameAsync(long account, string name) =>
-        WriteAsync(async (c, t) =>
+    public async Task SetDisplayNameAsync(long account, string name)
+    {
+        await WriteAsync(async (c, t) =>
         {
             await Exec(c, t, "UPDATE accounts SET display_name = @n WHERE id = @a", ("n", name), ("a", account));
             return (true, true);
         });
+        Interlocked.Increment(ref _boardsVersion);
+    }
+
+    /// <summary>
+    /// Whether this process sees every write to the boards (one SQLite file, one server), so a board read can be
+    /// kept until a post raises a row or a name changes. Servers sharing a database cannot keep them.
+    /// </summary>
+    protected virtual bool KeepsBoards => false;
+
+    long _boardsVersion;
+    readonly System.Collections.Concurrent.ConcurrentDictionary<(string, int, int), (long Version, IReadOnlyList<BoardRow> Rows)> _boards = new();
 
     public async Task<IReadOnlyList<BoardRow>> GetBoardAsync(string statistic, int start, int count)
+    {
+        // The version is read before the rows: rows read under it are at least as new as it.
+        long version = Interlocked.Read(ref _boardsVersion);
+        if (KeepsBoards && _boards.TryGetValue((statistic, start, count), out var kept) && kept.Version == version) return kept.Rows;
+        var rows = await ReadBoard(statistic, start, count);
+        if (KeepsBoards)
+        {
+            if (_boards.Count > 1000) _boards.Clear();
+            _boards[(statistic, start, count)] = (version, rows);
+        }
+        return rows;
+    }
+
+    async Task<IReadOnlyList<BoardRow>> ReadBoard(string statistic, int start, int count)
     {
         await using var c = await OpenAsync();
         await using var lease = Command(c, null,
@@ -173,10 +202,11 @@ public abstract class SqlBackendStore : IBackendStore
         return new Lease(cmd, kept == null);
     }
 
-    protected async Task Exec(DbConnection c, DbTransaction? t, string sql, params (string, object)[] args)
+    /// <summary>Runs a statement; gives the rows it changed.</summary>
+    protected async Task<int> Exec(DbConnection c, DbTransaction? t, string sql, params (string, object)[] args)
     {
         await using var lease = Command(c, t, sql, args);
-        await lease.Command.ExecuteNonQueryAsync();
+        return await lease.Command.ExecuteNonQueryAsync();
     }
 
     protected async Task<object?> Scalar(DbConnection c, DbTransaction? t, string sql, params (string, object)[] args)

@@ -50,6 +50,9 @@ public sealed class SqliteBackendStore : SqlBackendStore
     // number read inside the write is free.
     protected override string NextReached => "(SELECT COALESCE(MAX(reached), 0) + 1 FROM board_rows)";
 
+    // Meant for one server: every write to the file goes through this process.
+    protected override bool KeepsBoards => true;
+
     protected override async Task<DbConnection> OpenAsync()
     {
         var c = new SqliteConnection(_connectionString);

@@ -9,12 +9,16 @@ namespace ClutchDrop.Desktop.Bench;
 /// <summary>
 /// `clutchdrop bench backend`: 200 simulated players against a backend on loopback for 20 s, each going round
 /// login, post a time, fetch the board, save and load the coin copy. SQLite always; PostgreSQL too when
-/// `--db` gives a connection string. The server's rate limits are raised for the run (the JSON says to what):
-/// one address sends every player's calls here.
+/// `--db` gives a connection string (the run keeps to a schema of its own there and drops it after). Each store is
+/// measured twice: with every player paced to 16 calls a second (3200 a second offered together: the top-level
+/// figures, the load the server is meant for), and flat out, each player sending its next call as soon as the
+/// last is answered (`flat_out`: the most it takes, where latency is the queue). The server's rate limits are
+/// raised for the run (the JSON says to what): one address sends every player's calls here.
 /// </summary>
 public static class BackendBench
 {
     const int Players = 200;
+    const double PacedPerPlayer = 16;
     static readonly TimeSpan Duration = TimeSpan.FromSeconds(20);
     static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(2);
     const int MaxRequests = 2_000_000;
@@ -29,12 +33,16 @@ public static class BackendBench
         var figures = new Dictionary<string, object>();
         try
         {
-            foreach (var (k, v) in Measure(Path.Combine(dir, "backend.db"))) figures[k] = v;
+            if (BenchOptions.Database is { Length: > 0 } given && !Backend.Storage.BackendStores.IsPostgres(given))
+                throw new ArgumentException("--db must be a PostgreSQL connection string (Host=...)");
+            foreach (var (k, v) in Measure(Path.Combine(dir, "paced.db"), PacedPerPlayer)) figures[k] = v;
+            figures["flat_out"] = Measure(Path.Combine(dir, "flat.db"), null);
             foreach (var (k, v) in GarageWhileLoading(Path.Combine(dir, "garage.db"))) figures[k] = v;
             if (BenchOptions.Database is { Length: > 0 } pg)
             {
-                if (!Backend.Storage.BackendStores.IsPostgres(pg)) throw new ArgumentException("--db must be a PostgreSQL connection string (Host=...)");
-                figures["postgres"] = Measure(pg);
+                var pgFigures = WithSchema(pg, db => Measure(db, PacedPerPlayer));
+                pgFigures["flat_out"] = WithSchema(pg, db => Measure(db, null));
+                figures["postgres"] = pgFigures;
             }
         }
         finally
@@ -43,6 +51,7 @@ public static class BackendBench
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
         figures["players"] = Players;
+        figures["paced_offered_per_s"] = Players * PacedPerPlayer;
         figures["seconds"] = Duration.TotalSeconds;
         figures["limits_raised_to"] = new Dictionary<string, int> { ["per_address_per_s"] = AddressLimit, ["per_account_per_s"] = AccountLimit };
         return BenchStats.Json(figures);
@@ -108,7 +117,23 @@ public static class BackendBench
         public readonly int[] Lost = new int[Endpoints.Length];
     }
 
-    static Dictionary<string, object> Measure(string database)
+    /// <summary>Runs on a schema of its own in the given PostgreSQL database, dropped afterwards.</summary>
+    static Dictionary<string, object> WithSchema(string connection, Func<string, Dictionary<string, object>> run)
+    {
+        var schema = "clutchdrop_bench_" + Guid.NewGuid().ToString("N")[..12];
+        void Admin(string sql)
+        {
+            using var c = new Npgsql.NpgsqlConnection(connection);
+            c.Open();
+            using var cmd = new Npgsql.NpgsqlCommand(sql, c);
+            cmd.ExecuteNonQuery();
+        }
+        Admin("CREATE SCHEMA " + schema);
+        try { return run(new Npgsql.NpgsqlConnectionStringBuilder(connection) { SearchPath = schema }.ToString()); }
+        finally { Admin("DROP SCHEMA IF EXISTS " + schema + " CASCADE"); }
+    }
+
+    static Dictionary<string, object> Measure(string database, double? perPlayer)
     {
         var options = new BackendOptions
         {
@@ -124,11 +149,13 @@ public static class BackendBench
         try
         {
             int requests = 0;
+            var pausedBefore = GC.GetTotalPauseDuration();
+            long allocatedBefore = GC.GetTotalAllocatedBytes();
             var start = Stopwatch.GetTimestamp();
             var measureFrom = start + (long)(WarmUp.TotalSeconds * Stopwatch.Frequency);
             var end = measureFrom + (long)(Duration.TotalSeconds * Stopwatch.Frequency);
             var tallies = Enumerable.Range(0, Players).Select(_ => new Tally()).ToArray();
-            var players = Enumerable.Range(0, Players).Select(p => Task.Run(() => Player(http, run + "-" + p, p, tallies[p], measureFrom, end, () => Interlocked.Increment(ref requests) <= MaxRequests))).ToArray();
+            var players = Enumerable.Range(0, Players).Select(p => Task.Run(() => Player(http, run + "-" + p, p, tallies[p], measureFrom, end, perPlayer, () => Interlocked.Increment(ref requests) <= MaxRequests))).ToArray();
             Task.WaitAll(players);
             double seconds = Duration.TotalSeconds;
 
@@ -145,6 +172,9 @@ public static class BackendBench
             }
             var figures = Figures(all, lost, seconds);
             figures["store"] = Backend.Storage.BackendStores.IsPostgres(database) ? "postgres" : "sqlite";
+            // Client and server share this process: its collections stop both.
+            figures["gc_pause_ms"] = BenchStats.Round((GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds, 1);
+            figures["alloc_kb_per_request"] = BenchStats.Round((GC.GetTotalAllocatedBytes() - allocatedBefore) / 1024.0 / Math.Max(1, requests), 2);
             figures["endpoints"] = per;
             return figures;
         }
@@ -163,9 +193,12 @@ public static class BackendBench
     };
 
     /// <summary>One player's rounds until the time is up; each answer is checked, and a wrong one counts as lost.</summary>
-    static async Task Player(HttpClient http, string id, int seed, Tally tally, long measureFrom, long end, Func<bool> mayGo)
+    static async Task Player(HttpClient http, string id, int seed, Tally tally, long measureFrom, long end, double? perSecond, Func<bool> mayGo)
     {
         var random = new Random(seed);
+        // Paced players keep to a timetable (late calls go at once, none are made up for); the first waits a random part of a period.
+        long period = perSecond is { } r ? (long)(Stopwatch.Frequency / r) : 0;
+        long next = Stopwatch.GetTimestamp() + (period > 0 ? random.NextInt64(period) : 0);
         int round = 0;
         while (Stopwatch.GetTimestamp() < end && mayGo())
         {
@@ -187,6 +220,12 @@ public static class BackendBench
 
         async Task Call(int endpoint, string path, object body, string? ticket, Func<JsonElement, bool> check)
         {
+            if (period > 0)
+            {
+                long wait = next - Stopwatch.GetTimestamp();
+                if (wait > 0) await Task.Delay(TimeSpan.FromSeconds(wait / (double)Stopwatch.Frequency));
+                next = Math.Max(next + period, Stopwatch.GetTimestamp() - period);
+            }
             long t0 = Stopwatch.GetTimestamp();
             bool good;
             try
