@@ -26,7 +26,8 @@ public static class Program
         var benchDb = new Option<string>("--db") { Description = "backend: a PostgreSQL connection string to measure beside SQLite", HelpName = "CONNECTION" };
         var benchPress = new Option<string[]>("--press") { Description = "render: press these buttons (object names) before measuring, e.g. openpaintmenu", AllowMultipleArgumentsPerToken = true };
         var benchSweep = new Option<string>("--sweep") { Description = "render: move this slider (object name) every measured frame, e.g. Slider1c", HelpName = "SLIDER" };
-        var bench = new Command("bench", "Measure a part of the game and print the figures as one JSON line.") { benchName, benchScene, benchFrames, benchDb, benchPress, benchSweep };
+        var benchBreak = new Option<bool>("--sponsor-break") { Description = "render: time the frames with the sponsor break playing over the scene" };
+        var bench = new Command("bench", "Measure a part of the game and print the figures as one JSON line.") { benchName, benchScene, benchFrames, benchDb, benchPress, benchSweep, benchBreak };
         bench.SetAction(parse =>
         {
             var name = parse.GetValue(benchName)!;
@@ -35,6 +36,7 @@ public static class Program
             BenchOptions.Database = parse.GetValue(benchDb);
             BenchOptions.Press = parse.GetValue(benchPress) ?? Array.Empty<string>();
             BenchOptions.Sweep = parse.GetValue(benchSweep);
+            BenchOptions.SponsorBreak = parse.GetValue(benchBreak);
             try { Console.WriteLine(Benchmarks.All[name]()); }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException)
             {

@@ -110,7 +110,8 @@ public sealed class OttarAdsRewardedButton : Component
         {
             case ShowResult.Finished: onFinished(); break;
             case ShowResult.Skipped: Log.Warning("Video was skipped."); break;
-            default: Log.Error("Video failed to show."); break;
+            // An empty placement is the network's answer, not a fault of the game: a warning, like a skip.
+            default: Log.Warning("Video failed to show."); break;
         }
     };
 

@@ -159,7 +159,7 @@ public class VideoTests
         if (button != "sponsorvideobutton")
             Assert.Contains(log.Lines, l => result == ShowResult.Skipped
                 ? l is { Level: LogLevel.Warning, Text: "Video was skipped." }
-                : l is { Level: LogLevel.Error, Text: "Video failed to show." });
+                : l is { Level: LogLevel.Warning, Text: "Video failed to show." });
     }
 
     [Fact]

@@ -55,6 +55,10 @@ public static class VideoHud
         var sponsor = Button(c, "sponsorvideobutton", "Sponsor", new Vector2(-308, 318), new Vector2(120, 40), ButtonGrey, 18);
         sponsor.OnClick.AddListener(VideoButton(sponsor, ads.Plain).playvideo);
 
+        // Under the windows the garage's buttons open (the level window's foot covers the bonus panel's corner).
+        int under = c.Find("gotoplay")!.GetSiblingIndex() + 1;
+        foreach (var t in new[] { sponsor.Transform, panel.Transform, button.Transform, place.Transform }) t.SetSiblingIndex(under);
+
         BuildRatePrompt(c);
         BindGarageEvents(c, tracker);
     }
