@@ -14,6 +14,5 @@ public static class Benchmarks
         ["garage"] = GarageBench.Run,
         ["opponents"] = OpponentBench.Run,
         ["backend"] = BackendBench.Run,
-        ["analytics"] = AnalyticsBench.Run,
     };
 }

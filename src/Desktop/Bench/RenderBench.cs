@@ -3,7 +3,6 @@ using ClutchDrop.Desktop.Commands;
 using ClutchDrop.Desktop.Hosting;
 using ClutchDrop.Engine;
 using ClutchDrop.Game.Content.Audio;
-using ClutchDrop.Game;
 
 namespace ClutchDrop.Desktop.Bench;
 
@@ -24,6 +23,11 @@ public static class RenderBench
         if (!SceneChoice.TryResolve(world, BenchOptions.Scene ?? "test", out int scene, out var error)) throw new ArgumentException(error);
         using var host = new DesktopHost(world);
         if (!host.Open(vsync: false, audio: false)) throw new InvalidOperationException("cannot open a window");
+        if (BenchOptions.At is { } x)
+        {
+            world.Store.SetInt(Game.ProfileKeys.Maa, Game.Tracks.FreeRiding);
+            Game.Modes.RideStart.RequestAt(world, x);
+        }
         world.LoadSceneNow(scene);
         host.Step(1f / 60f);
         double startup = host.StartupSeconds ?? double.NaN;
@@ -38,22 +42,16 @@ public static class RenderBench
         Slider? sweep = null;
         if (BenchOptions.Sweep is { } sliderName && (sweep = world.Find(sliderName)?.GetComponent<Slider>()) == null)
             throw new ArgumentException("--sweep: no shown slider \"" + sliderName + "\" in scene " + scene);
-        // The longest break there is; one that ends before the frames do opens again.
-        void KeepBreak()
-        {
-            if (BenchOptions.SponsorBreak && world.Find(SponsorBreakClip.ObjectName) == null) SponsorBreakClip.Open(world, 15f, 5f, _ => { });
-        }
-        KeepBreak();
 
         int warm = Math.Min(120, frames / 4);
         for (int i = 0; i < warm; i++) { host.Step(1f / 60f); host.DrawEmpty(); }
+        host.TakeDrawCounts();
         var full = new List<double>(frames);
         var empty = new List<double>(frames);
         long allocated = 0;
         for (int i = 0; i < frames; i++)
         {
             // Interleaved, so both see the same machine load.
-            KeepBreak();
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             // A slider swept over its range and back in two seconds, as a finger would drag it.
@@ -66,6 +64,7 @@ public static class RenderBench
             empty.Add(BenchStats.Ms(Stopwatch.GetTimestamp() - t0));
         }
         var (meshes, ui) = host.LastDrawCounts;
+        var (calls, triangles, uploaded) = host.TakeDrawCounts();
         double median = BenchStats.Median(full), emptyMedian = BenchStats.Median(empty);
         var line = BenchStats.Json(new Dictionary<string, object>
         {
@@ -73,12 +72,15 @@ public static class RenderBench
             ["scene"] = BenchOptions.Scene ?? "test",
             ["pressed"] = string.Join(",", BenchOptions.Press),
             ["swept"] = BenchOptions.Sweep ?? "",
-            ["sponsor_break"] = BenchOptions.SponsorBreak,
+            ["at"] = BenchOptions.At is { } at ? at : "start",
             ["width"] = host.Width,
             ["height"] = host.Height,
             ["frames"] = frames,
             ["meshes_drawn"] = meshes,
             ["ui_elements_drawn"] = ui,
+            ["draw_calls_per_frame"] = calls / (double)frames,
+            ["triangles_per_frame"] = triangles / (double)frames,
+            ["vertices_uploaded_per_frame"] = uploaded / (double)frames,
             ["median_ms"] = median,
             ["p99_ms"] = BenchStats.Percentile(full, 0.99),
             ["empty_median_ms"] = emptyMedian,

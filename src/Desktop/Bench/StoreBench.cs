@@ -23,12 +23,15 @@ public static class StoreBench
         try
         {
             var (writeMs, commitMs) = Ghost(Path.Combine(folder, "ghost"));
+            var (sceneMs, sceneDiskMs) = SceneGhost(Path.Combine(folder, "scene"));
             double openMs = Open(Path.Combine(folder, "open"));
             double readNs = Read(Path.Combine(folder, "open"));
             return BenchStats.Json(new Dictionary<string, object>
             {
                 ["ghost_write_main_ms"] = writeMs,
                 ["ghost_commit_ms"] = commitMs,
+                ["ghost_lap_scene_main_ms"] = sceneMs,
+                ["ghost_lap_scene_on_disk_ms"] = sceneDiskMs,
                 ["open_20k_ms"] = openMs,
                 ["read_ns"] = readNs,
                 ["ghost_floats"] = GhostSamples * 7,
@@ -81,6 +84,53 @@ public static class StoreBench
         }
         store.Dispose();
         return (BenchStats.Median(writes), BenchStats.Median(commits));
+    }
+
+    /// <summary>
+    /// The riding scene's own record lap: the time attack on "mapwood" keeps a 60 s lap (600 samples) as the
+    /// ghost, over a profile file that still holds a longer ghost whose tail it removes. Main thread: the goal
+    /// crossing and the frame's hand-over; then until the lap is on disk.
+    /// </summary>
+    static (double MainMs, double OnDiskMs) SceneGhost(string folder)
+    {
+        var host = new HeadlessHost(1);
+        Game.Content.GameContent.Install(host.World);
+        var profile = OpenProfile(folder);
+        host.World.Store = profile.Store;
+        host.World.LoadSceneNow(Game.Content.RidingScene.Number);
+        host.RunFrame();
+        var attack = host.World.Find(SceneNames.MapWood)!.GetComponent<Game.Modes.timeattack>()!;
+        var main = new List<double>(Laps);
+        var disk = new List<double>(Laps);
+        var warmUntil = Stopwatch.GetTimestamp() + Stopwatch.Frequency;
+        for (int lap = -1; lap < Laps; lap++)
+        {
+            if (lap == 0 && Stopwatch.GetTimestamp() < warmUntil) lap = -1;
+            // Every other lap is longer, so each shorter one has a tail to remove.
+            int samples = GhostSamples + (lap & 1) * 50;
+            attack.paikat.Clear();
+            attack.asennot.Clear();
+            for (int i = 0; i < samples; i++)
+            {
+                attack.paikat.Add(new System.Numerics.Vector3(5000 + i * 3f, 2f, -1.6f));
+                attack.asennot.Add(System.Numerics.Quaternion.Identity);
+            }
+            attack.checkpoint = 6;
+            attack.record = 999f;
+            attack.time = 60f;
+            long t0 = Stopwatch.GetTimestamp();
+            attack.startrace();
+            profile.Store.Commit();
+            long t1 = Stopwatch.GetTimestamp();
+            if (!profile.Store.Flush()) throw new InvalidOperationException("bench: the scene's ghost lap was not saved");
+            long t2 = Stopwatch.GetTimestamp();
+            host.RunFrame();
+            if (lap < 0) continue;
+            main.Add(BenchStats.Ms(t1 - t0));
+            disk.Add(BenchStats.Ms(t2 - t0));
+        }
+        profile.Store.Dispose();
+        return (BenchStats.Median(main), BenchStats.Median(disk));
     }
 
     static void Fill(string folder)

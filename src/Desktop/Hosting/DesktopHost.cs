@@ -49,6 +49,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Mesh renderers and UI elements drawn in the last frame.</summary>
     public (int Meshes, int UI) LastDrawCounts => (_scene?.LastDrawCount ?? 0, _ui?.LastDrawCount ?? 0);
 
+    /// <summary>The 3D drawing's draw calls, triangles and uploaded vertices since the last call.</summary>
+    public (long DrawCalls, long Triangles, long VerticesUploaded) TakeDrawCounts() => _scene?.TakeCounts() ?? default;
+
     /// <summary>Opens the window; false (with a log line) when no window can be opened, for example without a display.</summary>
     public bool Open(int width = 1280, int height = 720, bool vsync = true, bool audio = true)
     {

@@ -43,6 +43,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Mesh renderers drawn in the last frame (for the benchmark's sanity check).</summary>
     public int LastDrawCount { get; private set; }
 
+    /// <summary>Draw calls, triangles and uploaded vertices of every draw since the last call, which starts them again.</summary>
+    public (long DrawCalls, long Triangles, long VerticesUploaded) TakeCounts()
+    {
+        var c = _batcher.Counts;
+        _batcher.Counts = default;
+        return c;
+    }
+
     /// <summary>Draws into every camera's render texture (cameras that feed a RawImage).</summary>
     public void DrawTargets(World world)
     {

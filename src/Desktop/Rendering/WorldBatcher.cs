@@ -76,6 +76,9 @@ internal sealed unsafe class WorldBatcher : IDisposable
 
     public WorldBatcher(MeshCache meshes) { _meshes = meshes; }
 
+    /// <summary>What the drawing cost since the batcher was last asked: draw calls, triangles drawn and vertices sent to the GPU.</summary>
+    public (long DrawCalls, long Triangles, long VerticesUploaded) Counts;
+
     /// <summary>Collects the renderers' triangles, lit by a directional light (GL space).</summary>
     public int Gather(List<MeshRenderer> renderers, Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, in ViewVolume view)
     {
@@ -262,7 +265,9 @@ internal sealed unsafe class WorldBatcher : IDisposable
             foreach (var c in g.Chunks)
             {
                 if (c.Indices == 0) continue;
-                Upload(c);
+                Counts.VerticesUploaded += Upload(c);
+                Counts.DrawCalls++;
+                Counts.Triangles += c.Indices / 3;
                 var mesh = c.Mesh;
                 mesh.TriangleCount = c.Indices / 3;
                 mesh.VertexCount = c.Vertices;
@@ -273,9 +278,11 @@ internal sealed unsafe class WorldBatcher : IDisposable
         if (!transparent) Rlgl.EnableColorBlend();
     }
 
-    static void Upload(Chunk c)
+    /// <summary>Sends the chunk's changed part to the GPU; returns how many vertices went.</summary>
+    static int Upload(Chunk c)
     {
         int v0 = c.DirtyFrom, v1 = Math.Min(c.DirtyTo, c.Vertices);
+        int sent = Math.Max(0, v1 - v0);
         if (v0 < v1)
         {
             int n = v1 - v0;
@@ -291,6 +298,7 @@ internal sealed unsafe class WorldBatcher : IDisposable
             fixed (ushort* i = &c.I[i0]) Raylib.UpdateMeshBuffer(c.Mesh, 6, i, (i1 - i0) * sizeof(ushort), i0 * sizeof(ushort));
         c.DirtyFrom = c.DirtyIndexFrom = int.MaxValue;
         c.DirtyTo = c.DirtyIndexTo = 0;
+        return sent;
     }
 
     /// <summary>Forgets the groups (their textures belong to the scene that is gone).</summary>

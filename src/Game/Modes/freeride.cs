@@ -15,7 +15,13 @@ public sealed class freeride : Component
     public override void Start()
     {
         if (!Tracks.Of(this.Profile().readInt(ProfileKeys.Maa)).IsFreeRiding) return;
-        MoveSpawn(RideStart.Take(World) == RideStartPlace.TimeAttack ? timeattackstart : freeridestart);
+        var (place, x) = RideStart.Take(World);
+        MoveSpawn(place switch
+        {
+            RideStartPlace.TimeAttack => timeattackstart,
+            RideStartPlace.Anywhere => freeridestart with { X = x, Y = freeridestart.Y - Content.WorldLayout.Game.GroundAt(freeridestart.X) + Content.WorldLayout.Game.GroundAt(x) },
+            _ => freeridestart,
+        });
     }
 
     /// <summary>The ride's Time attack button: the bike starts again before the course's start gate.</summary>

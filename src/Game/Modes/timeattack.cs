@@ -108,21 +108,19 @@ public sealed class timeattack : Component
     /// <summary>A goal crossing: the lap ends, a faster one becomes the record and the ghost, and the next lap starts.</summary>
     public void startrace()
     {
-        // The copy is made before the old ghost goes, since the old one is what it copies.
-        var old = Find(SceneNames.Ghost);
+        // The ghost goes back to its mark for the next lap. It is the same object moved rather than a copy made
+        // and the old one removed: the same ghost results, without cloning a whole bike at the line.
+        var ghost = Find(SceneNames.Ghost);
+        if (ghost != null && !ReferenceEquals(ghost, ghostt) && ghostt != null && !ghostt.IsDestroyed) Destroy(ghost);
         mopo = Find(SceneNames.Mopo);
         if (ghostt != null && !ghostt.IsDestroyed)
         {
-            var canvas = Find(SceneNames.Canvas);
-            var copy = World.Instantiate(ghostt, canvas?.Transform.Position ?? Vector3.Zero, canvas?.Transform.Rotation ?? Quaternion.Identity);
-            copy.SetActive(true);
-            copy.Transform.Position = ghostwait;
-            copy.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
-            if (ennatyspaikat.Count > 0 && mopo != null) copy.Transform.Position = mopo.Transform.Position + new Vector3(0, 0, -1);
-            copy.Name = SceneNames.Ghost;
-            ghostt = copy;
+            ghostt.SetActive(true);
+            ghostt.Transform.Position = ghostwait;
+            ghostt.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+            if (ennatyspaikat.Count > 0 && mopo != null) ghostt.Transform.Position = mopo.Transform.Position + new Vector3(0, 0, -1);
+            ghostt.Name = SceneNames.Ghost;
         }
-        Destroy(old);
         running = 1;
         if (checkpoint > 1 && record > time)
         {

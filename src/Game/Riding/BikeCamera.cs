@@ -92,11 +92,13 @@ public sealed class BikeCamera : Component
     void Follow(System.Numerics.Vector3 bike)
     {
         _heightOverBike ??= Transform.Position.Y - bike.Y;
-        float wanted = bike.Y + _heightOverBike.Value;
+        // Climbing, the camera looks ahead of the bike's height, so it never drops under the road it follows.
+        float lead = myRigidbody != null ? Math.Clamp(myRigidbody.Velocity.Y * 0.3f, -1f, 2.5f) : 0f;
+        float wanted = bike.Y + _heightOverBike.Value + lead;
         float y = Transform.Position.Y;
         float gap = wanted - y;
         // Within half a metre the camera keeps still: the strip is level, and only hills should move it.
-        if (MathF.Abs(gap) > 0.5f) y += (gap - MathF.CopySign(0.5f, gap)) * MathF.Min(1f, Time.DeltaTime * 8f);
+        if (MathF.Abs(gap) > 0.5f) y += (gap - MathF.CopySign(0.5f, gap)) * MathF.Min(1f, Time.DeltaTime * 10f);
         Transform.Position = new System.Numerics.Vector3(bike.X + 3f, y, Transform.Position.Z);
     }
 

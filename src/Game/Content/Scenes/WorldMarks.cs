@@ -96,7 +96,8 @@ public static class WorldMarks
         var post = goal ? new Rgba(0.12f, 0.12f, 0.14f) : new Rgba(0.95f, 0.55f, 0.08f);
         float far = OpenWorld.FarKerb + 0.6f;
         m.Box(new Vector3(x, g + 3f, far), new Vector3(0.4f, 6f, 0.4f), post);
-        m.Box(new Vector3(x, g + 5.8f, 0.4f), new Vector3(0.35f, 0.35f, far * 2f - 0.8f), post);
+        // The arm reaches over the far lane only, so it never sweeps past the camera.
+        m.Box(new Vector3(x, g + 5.8f, (far - 1f) / 2f), new Vector3(0.35f, 0.35f, far + 1f), post);
         // A band across the road where the gate counts.
         for (int i = 0; i < 12; i++)
         {
