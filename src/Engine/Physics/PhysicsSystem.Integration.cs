@@ -13,7 +13,7 @@ public sealed partial class PhysicsSystem
     void IWorldSystem.OnFixedStep(World world, float step)
     {
         if (!(step > 0)) return;
-        SyncStructure();
+        SyncStructure(world);
         SyncFromTransforms();
         BuildJoints();
         PreStep(step);
@@ -94,15 +94,23 @@ public sealed partial class PhysicsSystem
         d.Orientation = JQuaternion.Normalize(turn * d.Orientation);
     }
 
-    void SyncStructure()
+    int _reparentsSeen = -1;
+
+    void SyncStructure(World world)
     {
-        for (int i = 0; i < _colliders.Count; i++)
+        // Which body a collider or a wheel belongs to changes only with a parent: the world counts those, so the
+        // hundreds of colliders of a scene are looked at again only after one.
+        if (world.ReparentCount != _reparentsSeen)
         {
-            var c = _colliders[i];
-            if (c.Transform.Parent != c.CachedParent) ResolveCollider(c);
+            _reparentsSeen = world.ReparentCount;
+            for (int i = 0; i < _colliders.Count; i++)
+            {
+                var c = _colliders[i];
+                if (c.Transform.Parent != c.CachedParent) ResolveCollider(c);
+            }
+            for (int i = 0; i < _wheels.Count; i++)
+                if (_wheels[i].Transform.Parent != _wheels[i].CachedParent) { _wheelsDirty = true; break; }
         }
-        for (int i = 0; i < _wheels.Count; i++)
-            if (_wheels[i].Transform.Parent != _wheels[i].CachedParent) { _wheelsDirty = true; break; }
         if (_wheelsDirty) ResolveWheels();
     }
 

@@ -561,8 +561,12 @@ public sealed class World
         Index(_byTag, obj.Tag, obj);
     }
 
+    /// <summary>Counts every change of parent, so systems that depend on the hierarchy look again only after one.</summary>
+    internal int ReparentCount { get; private set; }
+
     internal void OnReparented(GameObject obj, GameObject? oldParent, GameObject? newParent)
     {
+        ReparentCount++;
         if (oldParent == null) _roots.Remove(obj);
         if (newParent == null) _roots.Add(obj);
     }
