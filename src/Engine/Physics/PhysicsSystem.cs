@@ -33,6 +33,9 @@ public sealed partial class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
         _world.SubstepCount = 2;
         _world.SolverIterations = (6, 2);
         _world.NarrowPhaseFilter = this;
+        // Our scenes are hundreds of still colliders and a few moving bodies: the tree built as they join stays
+        // good, and re-inserting leaves from the root on every step only costs time.
+        _world.DynamicTree.EnableAutomaticOptimization = false;
         _rayFilter = RayAccepts;
     }
 
