@@ -119,9 +119,13 @@ public sealed class sliderpaintchange : Component
     /// <summary>The name of special paint button K (1 to 16): "selectpainta", "selectpainta2" and so on.</summary>
     public static string SpecialPaintButton(int k) => k == 1 ? "selectpainta" : "selectpainta" + k;
 
+    Image? _swatch;
+
     void ShowSwatch()
     {
-        if (World.FindAllNamed(Swatch, includeInactive: true).FirstOrDefault()?.GetComponent<Image>() is not { } swatch) return;
+        // Found once: it sits on the colour panel, which is often off, and the sliders move it every frame of a drag.
+        _swatch ??= World.FindAllNamed(Swatch, includeInactive: true).FirstOrDefault()?.GetComponent<Image>();
+        if (_swatch is not { } swatch) return;
         var (k1, k2, k3) = partnumber is >= 0 and <= 4 ? Stored(partnumber) : (color1, color2, color3);
         swatch.Color = new Rgba(k1, k3, k2, 1f);
     }
