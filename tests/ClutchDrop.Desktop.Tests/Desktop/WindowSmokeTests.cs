@@ -76,7 +76,7 @@ public class WindowSmokeTests
             // xvfb-run -a can lose the race for a display number to another X server starting at the same time.
             int attempt = 0;
             do result = Run(xvfbRun, "-a -s \"-screen 0 1280x720x24\" \"" + dotnet + "\" " + shot);
-            while (result.Code != 0 && result.Output.Contains("Failed to open display") && ++attempt < 3);
+            while (result.Code != 0 && result.Output.Contains("Failed to open display") && ++attempt < 6 && Pause(attempt));
             // xvfb-run reports its own failure to start the server; only that is a reason to skip.
             Skip.If(result.Code != 0 && result.Output.Contains("Xvfb failed to start"), "no X server could be started: " + result.Output);
         }
@@ -113,6 +113,13 @@ public class WindowSmokeTests
             Raylib.UnloadImageColors(colors);
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>Waits a little longer after each lost race for a display, so starting servers spread out; always true.</summary>
+    static bool Pause(int attempt)
+    {
+        Thread.Sleep(200 * attempt + Random.Shared.Next(200));
+        return true;
     }
 
     static unsafe int DistinctColours(Raylib_cs.Image image)
