@@ -27,7 +27,8 @@ public static class Program
         var benchAt = new Option<float?>("--at") { Description = "render, scene 1: measure a free ride standing at this x of the riding world", HelpName = "X" };
         var benchPress = new Option<string[]>("--press") { Description = "render: press these buttons (object names) before measuring, e.g. openpaintmenu", AllowMultipleArgumentsPerToken = true };
         var benchSweep = new Option<string>("--sweep") { Description = "render: move this slider (object name) every measured frame, e.g. Slider1c", HelpName = "SLIDER" };
-        var bench = new Command("bench", "Measure a part of the game and print the figures as one JSON line.") { benchName, benchScene, benchFrames, benchDb, benchPress, benchSweep, benchAt };
+        var benchBreak = new Option<bool>("--sponsor-break") { Description = "render: time the frames with the sponsor break playing over the scene" };
+        var bench = new Command("bench", "Measure a part of the game and print the figures as one JSON line.") { benchName, benchScene, benchFrames, benchDb, benchPress, benchSweep, benchBreak, benchAt };
         bench.SetAction(parse =>
         {
             var name = parse.GetValue(benchName)!;
@@ -37,6 +38,7 @@ public static class Program
             BenchOptions.At = parse.GetValue(benchAt);
             BenchOptions.Press = parse.GetValue(benchPress) ?? Array.Empty<string>();
             BenchOptions.Sweep = parse.GetValue(benchSweep);
+            BenchOptions.SponsorBreak = parse.GetValue(benchBreak);
             try { Console.WriteLine(Benchmarks.All[name]()); }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException)
             {

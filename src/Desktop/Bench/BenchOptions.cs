@@ -13,4 +13,6 @@ public static class BenchOptions
     public static string[] Press { get; set; } = Array.Empty<string>();
     /// <summary>render: a slider swept back and forth every measured frame (a player painting).</summary>
     public static string? Sweep { get; set; }
+    /// <summary>Render: the sponsor break plays over the scene while the frames are timed.</summary>
+    public static bool SponsorBreak { get; set; }
 }

@@ -14,5 +14,6 @@ public static class Benchmarks
         ["garage"] = GarageBench.Run,
         ["opponents"] = OpponentBench.Run,
         ["backend"] = BackendBench.Run,
+        ["analytics"] = AnalyticsBench.Run,
     };
 }

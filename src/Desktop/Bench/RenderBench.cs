@@ -3,6 +3,7 @@ using ClutchDrop.Desktop.Commands;
 using ClutchDrop.Desktop.Hosting;
 using ClutchDrop.Engine;
 using ClutchDrop.Game.Content.Audio;
+using ClutchDrop.Game;
 
 namespace ClutchDrop.Desktop.Bench;
 
@@ -42,6 +43,12 @@ public static class RenderBench
         Slider? sweep = null;
         if (BenchOptions.Sweep is { } sliderName && (sweep = world.Find(sliderName)?.GetComponent<Slider>()) == null)
             throw new ArgumentException("--sweep: no shown slider \"" + sliderName + "\" in scene " + scene);
+        // The longest break there is; one that ends before the frames do opens again.
+        void KeepBreak()
+        {
+            if (BenchOptions.SponsorBreak && world.Find(SponsorBreakClip.ObjectName) == null) SponsorBreakClip.Open(world, 15f, 5f, _ => { });
+        }
+        KeepBreak();
 
         int warm = Math.Min(120, frames / 4);
         for (int i = 0; i < warm; i++) { host.Step(1f / 60f); host.DrawEmpty(); }
@@ -52,6 +59,7 @@ public static class RenderBench
         for (int i = 0; i < frames; i++)
         {
             // Interleaved, so both see the same machine load.
+            KeepBreak();
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             // A slider swept over its range and back in two seconds, as a finger would drag it.
@@ -72,6 +80,7 @@ public static class RenderBench
             ["scene"] = BenchOptions.Scene ?? "test",
             ["pressed"] = string.Join(",", BenchOptions.Press),
             ["swept"] = BenchOptions.Sweep ?? "",
+            ["sponsor_break"] = BenchOptions.SponsorBreak,
             ["at"] = BenchOptions.At is { } at ? at : "start",
             ["width"] = host.Width,
             ["height"] = host.Height,

@@ -14,6 +14,7 @@ public sealed class OnlineHosting : IDisposable
 {
     readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(15) };
     readonly Task<BackendServer?>? _embedded;
+    readonly AnalyticsSink _analytics;
 
     OnlineHosting(World world, string dataFolder, Uri? shared)
     {
@@ -34,6 +35,10 @@ public sealed class OnlineHosting : IDisposable
             Backend = new HttpBackendClient(_http, address, title, world.MainThread),
             SignIn = new LocalUserSignIn(dataFolder, world.MainThread),
         });
+        // Events go to a file in the data folder, and to the same backend for a player who lets them go online.
+        _analytics = new AnalyticsSink(dataFolder, _http, address, title);
+        Analytics.Install(world, _analytics);
+        world.AddSystem(_analytics);
     }
 
     /// <summary>Starts the services of a window's world; a --backend that is not a web address is refused with the reason.</summary>
@@ -72,6 +77,7 @@ public sealed class OnlineHosting : IDisposable
 
     public void Dispose()
     {
+        _analytics.Dispose();
         _http.Dispose();
         if (_embedded is { IsCompletedSuccessfully: true, Result: { } server }) server.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(5));
     }

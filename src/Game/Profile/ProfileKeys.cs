@@ -67,6 +67,8 @@ public static class ProfileKeys
     public const string IsMuted = "ismuted";
     public const string Musa = "musa";
     public const string Shadow2 = "shadow2";
+    /// <summary>0 = no analytics events are sent; missing = sent.</summary>
+    public const string Analytics = "analytics";
     public const string Switch = "Switch";
     public const string Showed = "showed";
     public const string Varit = "varit";                     // presence marker

@@ -28,6 +28,8 @@ public sealed class BikeAnimation : Component
     public int kaatui;
     public float mytimer;
     public int coins;
+    /// <summary>What the ride's coin video pays.</summary>
+    public int rewardcoins = 20000;
 
     public override void Awake()
     {

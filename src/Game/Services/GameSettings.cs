@@ -9,6 +9,7 @@ public sealed class GameSettings
     public string StorePage { get; set; } = "";
     /// <summary>The title the backend serves this game under: four hexadecimal characters, sent with every call.</summary>
     public string BackendTitleId { get; set; } = "";
+    public AdvertisingSettings Advertising { get; set; } = new();
 
     // Read once; headless worlds on several threads share it.
     static readonly Lazy<GameSettings> Loaded = new(() => DataTables.ReadJson<GameSettings>("settings.json"));

@@ -3,6 +3,7 @@ using ClutchDrop.Game.Soak;
 namespace ClutchDrop.Tests.Soak;
 
 /// <summary>Two minutes of game time of a careless player, seeded: nothing throws, nothing is logged as an error, nothing grows, nothing is lost.</summary>
+[Collection(WholeProcess.Name)]
 public class SoakTests
 {
     [Fact]

@@ -88,6 +88,7 @@ public static class GarageScene
         AchievementHud.Window(hud.Canvas.Transform, achievements);
 
         GaragePaint.Build(w, hud.PaintMenu);
+        VideoHud.BuildGarage(w, hud.Canvas.Transform);
     }
 
     /// <summary>

@@ -80,8 +80,9 @@ public static class RidingHud
         BuildSlipCard(c);
         var refill = UIFactory.Window(c, "refillwindow", new Vector2(520, 240), new Rgba(0.06f, 0.07f, 0.1f, 0.92f), visible: false);
         Hud.Hide(refill.GameObject, Hud.RefillAway);
-        Label(refill.Transform, "refilltext", "Fill up the tank?", new Vector2(0, 55), new Vector2(480, 60), 32);
-        MenuButton(refill.Transform, "fillbutton", "Fill up", new Vector2(0, -45), new Rgba(0.15f, 0.6f, 0.25f));
+        Label(refill.Transform, "refilltext", "Fill up the tank?", new Vector2(0, 70), new Vector2(420, 60), 32);
+        MenuButton(refill.Transform, "fillbutton", "Fill up", new Vector2(-135, 8), new Rgba(0.15f, 0.6f, 0.25f));
+        VideoHud.BuildRefill(refill.Transform);
         BuildGearPrompt(c);
         return canvas;
     }
