@@ -53,7 +53,7 @@ public static class BackendBench
         figures["players"] = Players;
         figures["paced_offered_per_s"] = Players * PacedPerPlayer;
         figures["seconds"] = Duration.TotalSeconds;
-        figures["limits_raised_to"] = new Dictionary<string, int> { ["per_address_per_s"] = AddressLimit, ["per_account_per_s"] = AccountLimit };
+        figures["limits_raised_to"] = new Dictionary<string, object> { ["per_address_per_s"] = AddressLimit, ["per_account_per_s"] = AccountLimit };
         return BenchStats.Json(figures);
     }
 

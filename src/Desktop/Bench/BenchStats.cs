@@ -40,30 +40,36 @@ public static class BenchStats
 
     public static double Round(double v, int digits = 4) => Math.Round(v, digits, MidpointRounding.AwayFromZero);
 
-    /// <summary>The figures as one JSON object, in their order; written without the reflection serializer so the trimmed build keeps it.</summary>
+    /// <summary>
+    /// The figures as one JSON object, in their order; a figure may itself be a group of figures (written as an
+    /// object inside). Written without the reflection serializer so the trimmed build keeps it.
+    /// </summary>
     public static string Json(IEnumerable<KeyValuePair<string, object>> figures)
     {
         var buffer = new ArrayBufferWriter<byte>();
-        using (var w = new Utf8JsonWriter(buffer))
-        {
-            w.WriteStartObject();
-            foreach (var (k, v) in figures)
-            {
-                w.WritePropertyName(k);
-                switch (v)
-                {
-                    case double x: w.WriteNumberValue(Round(x)); break;
-                    case float x: w.WriteNumberValue(x); break;
-                    case int x: w.WriteNumberValue(x); break;
-                    case long x: w.WriteNumberValue(x); break;
-                    case bool x: w.WriteBooleanValue(x); break;
-                    case string x: w.WriteStringValue(x); break;
-                    default: throw new ArgumentException("a figure is a number, a flag or a text, not " + v?.GetType().Name);
-                }
-            }
-            w.WriteEndObject();
-        }
+        using (var w = new Utf8JsonWriter(buffer)) WriteObject(w, figures);
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    static void WriteObject(Utf8JsonWriter w, IEnumerable<KeyValuePair<string, object>> figures)
+    {
+        w.WriteStartObject();
+        foreach (var (k, v) in figures)
+        {
+            w.WritePropertyName(k);
+            switch (v)
+            {
+                case double x: w.WriteNumberValue(Round(x)); break;
+                case float x: w.WriteNumberValue(x); break;
+                case int x: w.WriteNumberValue(x); break;
+                case long x: w.WriteNumberValue(x); break;
+                case bool x: w.WriteBooleanValue(x); break;
+                case string x: w.WriteStringValue(x); break;
+                case IEnumerable<KeyValuePair<string, object>> group: WriteObject(w, group); break;
+                default: throw new ArgumentException("a figure is a number, a flag, a text or a group of figures, not " + v?.GetType().Name);
+            }
+        }
+        w.WriteEndObject();
     }
 
     public static string Format(double v) => v.ToString("0.####", CultureInfo.InvariantCulture);
