@@ -47,7 +47,7 @@ public static class CrashWindow
             if (Raylib.IsWindowReady()) Raylib.CloseWindow();
             Raylib.InitWindow(Width, Height, DesktopHost.Title);
             if (!Raylib.IsWindowReady()) return;
-            GameIcon.SetOnWindow();
+            if (!OperatingSystem.IsMacOS()) GameIcon.SetOnWindow();
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(30);
             var lines = Lines(crash, s => Raylib.MeasureText(s, FontSize));

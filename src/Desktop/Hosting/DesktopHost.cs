@@ -71,7 +71,8 @@ public sealed class DesktopHost : IDisposable
             Log.Error("cannot open a window");
             return false;
         }
-        GameIcon.SetOnWindow();
+        // macOS takes a program's icon from its bundle, never from the window.
+        if (!OperatingSystem.IsMacOS()) GameIcon.SetOnWindow();
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
