@@ -16,6 +16,8 @@ public static class DataFolder
     public const string AppFolder = "clutchdrop";
     /// <summary>The folder name on Windows and macOS, written as those desktops name their programs' folders.</summary>
     public const string AppFolderTitled = "ClutchDrop";
+    /// <summary>The debug log's file name inside the data folder.</summary>
+    public const string LogFileName = "clutchdrop.log";
 
     public static Option<string> Option { get; } = CreateOption();
 

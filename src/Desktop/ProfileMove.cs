@@ -58,7 +58,11 @@ public static class ProfileMove
             try { File.Move(file, to); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning("left " + file + " in the older place: " + e.Message); }
         }
-        Log.Message("moved the profile from " + older + " to " + current);
+        var moved = "moved the profile from " + older + " to " + current;
+        Log.Message(moved);
+        // The debug log is not open yet: the line goes into the moved log too, where a player will look.
+        try { File.AppendAllText(Path.Combine(current, DataFolder.LogFileName), DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ") + " " + moved + "\n"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning("could not note the move in the log: " + e.Message); }
         return current;
     }
 

@@ -64,7 +64,7 @@ public static class PlayCommand
             System.Diagnostics.Process.Start(start)?.Dispose();
         };
         var profile = ProfileStore.Open(dataFolder);
-        if (profile.Store.IsPersistent) Log.SetFile(Path.Combine(dataFolder, "clutchdrop.log"));
+        if (profile.Store.IsPersistent) Log.SetFile(Path.Combine(dataFolder, DataFolder.LogFileName));
         else Console.Error.WriteLine("warning: " + (profile.Store.Notice ?? "the profile is kept in memory only; nothing will be kept"));
         world.Store = profile.Store;
         using var online = OnlineHosting.Start(world, dataFolder, backend, out var backendError);

@@ -90,7 +90,7 @@ public static class SimCommand
     static void UseLogFile(ParseResult parse)
     {
         var folder = DataFolder.Resolve(parse);
-        if (Directory.Exists(folder)) Log.SetFile(Path.Combine(folder, "clutchdrop.log"));
+        if (Directory.Exists(folder)) Log.SetFile(Path.Combine(folder, DataFolder.LogFileName));
     }
 
     static int Fail(string message)

@@ -67,13 +67,15 @@ public class DataFolderTests
         var older = dir.File("old");
         var current = dir.File("new/ClutchDrop");
         using (Log.Capture()) WriteProfile(older, 4321);
-        File.WriteAllText(Path.Combine(older, "clutchdrop.log"), "old log\n");
+        File.WriteAllText(Path.Combine(older, DataFolder.LogFileName), "old log\n");
 
         using var log = Log.Capture();
         Assert.Equal(current, ProfileMove.FromOlderPlace(older, current));
         Assert.Equal(4321, ReadCoins(current));
         Assert.False(File.Exists(Path.Combine(older, ProfileStore.FileName)));
-        Assert.Equal("old log\n", File.ReadAllText(Path.Combine(current, "clutchdrop.log")));
+        var movedLog = File.ReadAllLines(Path.Combine(current, DataFolder.LogFileName));
+        Assert.Equal("old log", movedLog[0]);
+        Assert.EndsWith(" moved the profile from " + older + " to " + current, movedLog[^1]);
         Assert.Single(log.Lines, l => l.Text.Contains("moved the profile from " + older));
 
         // A second start finds nothing left to move and says nothing about it.
