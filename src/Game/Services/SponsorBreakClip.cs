@@ -27,6 +27,8 @@ public sealed class SponsorBreakClip : Component
     public SponsorTrailer? trailer;
 
     Action<ShowResult>? _done;
+    Camera? _sceneCamera;
+    readonly List<Canvas> _sceneScreens = new();
     string _shownCaption = "";
     int _shownSeconds = -1;
 
@@ -43,6 +45,18 @@ public sealed class SponsorBreakClip : Component
         clip.skipafter = skipAfter;
         clip._done = done;
         clip.trailer = SponsorTrailer.Build(world, ProfileStore.Of(world).readInt(ProfileKeys.Mopo));
+        // The break covers the whole window: the scene's own camera and screens need not draw under it.
+        if (world.Find(SceneNames.MainCamera)?.GetComponent<Camera>() is { Enabled: true } scene)
+        {
+            scene.Enabled = false;
+            clip._sceneCamera = scene;
+        }
+        foreach (var other in UISystem.For(world).Canvases.ToArray())
+        {
+            if (other == canvas || !other.Enabled) continue;
+            other.Enabled = false;
+            clip._sceneScreens.Add(other);
+        }
         SponsorBreakHud.Build(clip, root.Transform, clip.trailer.Screen);
         clip.Show(0f);
         return clip;
@@ -60,9 +74,22 @@ public sealed class SponsorBreakClip : Component
         Show(played);
     }
 
+    /// <summary>The clip runs at a film's 30 pictures a second: the camera draws only when the next one is due.</summary>
+    public const float PictureSeconds = 1f / 30f;
+    float _nextPicture;
+
     void Show(float t)
     {
-        trailer?.Pose(t / length * SponsorTrailer.Length);
+        if (trailer != null)
+        {
+            bool due = t >= _nextPicture;
+            trailer.Camera.Enabled = due;
+            if (due)
+            {
+                _nextPicture = t + PictureSeconds * 0.9f;
+                trailer.Pose(t / length * SponsorTrailer.Length);
+            }
+        }
         if (caption != null && trailer != null && trailer.Caption != _shownCaption) caption.Value = _shownCaption = trailer.Caption;
         int left = (int)MathF.Ceiling(length - t);
         if (left != _shownSeconds)
@@ -93,6 +120,8 @@ public sealed class SponsorBreakClip : Component
         // The scene went away under the break: the player did not see it through.
         if (!IsOver) Finish(ShowResult.Skipped);
         trailer?.Remove();
+        if (_sceneCamera is { GameObject.IsDestroyed: false }) _sceneCamera.Enabled = true;
+        foreach (var screen in _sceneScreens) if (!screen.GameObject.IsDestroyed) screen.Enabled = true;
     }
 
     void End(ShowResult result)

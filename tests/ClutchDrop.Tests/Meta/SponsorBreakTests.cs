@@ -57,6 +57,8 @@ public class SponsorBreakTests
         ads.Show(Zone, results.Add);
         g.Host.RunFrame();
         var clip = g.Get<SponsorBreakClip>(SponsorBreakClip.ObjectName);
+        // Nothing of the garage is drawn under the break, and it is drawn again after.
+        Assert.False(g.Camera.Enabled);
 
         g.Host.RunSeconds(4f);
         Assert.False(g.Obj(SponsorBreakClip.ObjectName).Transform.FindDeep("sponsorskip")!.GameObject.ActiveSelf);
@@ -71,6 +73,7 @@ public class SponsorBreakTests
         Assert.Null(g.World.Find(SponsorBreakClip.ObjectName));
         Assert.Null(g.World.Find(SponsorTrailerName));
         Assert.Equal(objects, g.World.ObjectCount);
+        Assert.True(g.Camera.Enabled);
     }
 
     const string SponsorTrailerName = ClutchDrop.Game.Content.SponsorTrailer.ObjectName;

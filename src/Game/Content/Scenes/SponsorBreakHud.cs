@@ -15,8 +15,8 @@ public static class SponsorBreakHud
 
     public static void Build(SponsorBreakClip clip, Transform root, RenderTexture screen)
     {
-        // Far wider than the canvas, so a window of another shape shows no game at its edges.
-        var cover = UIFactory.Image(root, "sponsorcover", Vector2.Zero, new Vector2(6000, 4000), new Rgba(0.02f, 0.02f, 0.03f, 1f));
+        // The scene's camera and screens are off under it, so the canvas alone needs covering.
+        var cover = UIFactory.Image(root, "sponsorcover", Vector2.Zero, new Vector2(Canvas.DefaultReferenceWidth, Canvas.DefaultReferenceHeight), new Rgba(0.02f, 0.02f, 0.03f, 1f));
         cover.RaycastTarget = true;
 
         var head = Label(root, "sponsorhead", "SPONSOR BREAK", new Vector2(-400, 330), new Vector2(260, 34), 22, TextAnchor.MiddleLeft);

@@ -25,6 +25,8 @@ public sealed class SponsorTrailer
     readonly Material[] _lamps;
 
     public RenderTexture Screen { get; }
+    /// <summary>The camera that films the clip into <see cref="Screen"/>.</summary>
+    public Camera Camera { get; }
     public string Caption { get; private set; } = "";
 
     sealed class Rider(GameObject model, Transform? back, Transform? front, Vector3 rearOffset)
@@ -45,10 +47,11 @@ public sealed class SponsorTrailer
         }
     }
 
-    SponsorTrailer(GameObject root, Transform camera, Rider[] riders, Material[] lamps, RenderTexture screen)
+    SponsorTrailer(GameObject root, Camera camera, Rider[] riders, Material[] lamps, RenderTexture screen)
     {
         _root = root;
-        _camera = camera;
+        Camera = camera;
+        _camera = camera.Transform;
         _riders = riders;
         _lamps = lamps;
         Screen = screen;
@@ -95,7 +98,7 @@ public sealed class SponsorTrailer
         int first = Math.Clamp(playerBike, 0, count - 1);
         var riders = new[] { first, (first + 5) % count, (first + 9) % count }.Select(b => MakeRider(w, r, b)).ToArray();
 
-        var screen = new RenderTexture("sponsorscreen", 960, 540);
+        var screen = new RenderTexture("sponsorscreen", 854, 480);
         var camObj = new GameObject("sponsorcamera", r);
         var cam = camObj.AddComponent<Camera>();
         cam.FieldOfView = 40f;
@@ -103,7 +106,7 @@ public sealed class SponsorTrailer
         cam.FarClip = 600f;
         cam.BackgroundColor = new Rgba(0.95f, 0.62f, 0.42f);
         cam.TargetTexture = screen;
-        var trailer = new SponsorTrailer(root, camObj.Transform, riders, lamps, screen);
+        var trailer = new SponsorTrailer(root, cam, riders, lamps, screen);
         trailer.Pose(0);
         return trailer;
     }
