@@ -96,7 +96,7 @@ public sealed class SponsorTrailer
 
         int count = BikeCatalogue.Count;
         int first = Math.Clamp(playerBike, 0, count - 1);
-        var riders = new[] { first, (first + 5) % count, (first + 9) % count }.Select(b => MakeRider(w, r, b)).ToArray();
+        var riders = new[] { first, (first + 5) % count, (first + 9) % count }.Select((b, k) => MakeRider(w, r, b, Paints[k])).ToArray();
 
         var screen = new RenderTexture("sponsorscreen", 854, 480);
         var camObj = new GameObject("sponsorcamera", r);
@@ -111,7 +111,10 @@ public sealed class SponsorTrailer
         return trailer;
     }
 
-    static Rider MakeRider(World w, Transform parent, int bike)
+    /// <summary>The film's own paint jobs, whatever the scene has painted its bikes.</summary>
+    static readonly Rgba[] Paints = { new(0.9f, 0.12f, 0.08f), new(0.1f, 0.35f, 0.95f), new(1f, 0.75f, 0.05f) };
+
+    static Rider MakeRider(World w, Transform parent, int bike, Rgba paint)
     {
         var model = ShowroomTemplates.Of(w, bike) is { } t ? w.Instantiate(t, Origin, Quaternion.Identity) : null;
         model ??= new GameObject(w, "trailerbike");
@@ -122,6 +125,11 @@ public sealed class SponsorTrailer
         foreach (var c in model.GetComponentsInChildren<Component>(includeInactive: true))
             if (c is not MeshRenderer) w.Destroy(c);
         Untag(model.Transform);
+        var body = ContentMaterials.For(w).Body;
+        var own = new Material("sponsorbody" + bike, paint) { Glossiness = 0.85f };
+        foreach (var renderer in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            if (Array.IndexOf(renderer.Materials, body) >= 0)
+                renderer.Materials = renderer.Materials.Select(m => m == body ? own : m).ToArray();
         model.Name = "trailerbike" + bike;
         var back = model.Transform.FindDeep("WheelBack1");
         var front = model.Transform.FindDeep("WheelFront1");

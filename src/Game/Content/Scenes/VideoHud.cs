@@ -70,7 +70,7 @@ public static class VideoHud
         var ads = GameSettings.Current.Advertising.Placements;
 
         var menu = c.FindDeep("menubuttons")!;
-        var coins = Button(menu, "doublecoinsbutton", OttarAdsRewardedButton.RideOffer, new Vector2(-252, -185), new Vector2(170, 84), VideoGold, 17);
+        var coins = Button(menu, "doublecoinsbutton", OttarAdsRewardedButton.RideOffer, new Vector2(-245, -185), new Vector2(160, 84), VideoGold, 16);
         var text = Caption(coins);
         text.GameObject.Name = "doublecoinstext";
         text.Wrap = true;
