@@ -256,11 +256,13 @@ public sealed partial class PhysicsSystem
             body.Tag = c;
             body.Friction = c.Friction;
             body.Restitution = 0f;
-            var shape = new ColliderShape(c, inner, JVector.Zero, JMatrix.Identity);
-            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            // Still and in place before the shape joins the tree, so it never pairs up with the other still
+            // colliders of the scene (all made at the origin otherwise).
+            body.MotionType = MotionType.Static;
             body.Position = centre;
             body.Orientation = t.Rotation;
-            body.MotionType = MotionType.Static;
+            var shape = new ColliderShape(c, inner, JVector.Zero, JMatrix.Identity);
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.Shape = shape;
             c.StaticBody = body;
             c.AttachedRigidbody = null;

@@ -36,8 +36,14 @@ public sealed partial class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
         // Our scenes are hundreds of still colliders and a few moving bodies: the tree built as they join stays
         // good, and re-inserting leaves from the root on every step only costs time.
         _world.DynamicTree.EnableAutomaticOptimization = false;
+        // Two still colliders never touch (road pieces, the finish line on the road): keeping them out of the
+        // pair table leaves the steps where nothing moves near anything free to skip Jitter's step.
+        _world.DynamicTree.Filter = static (a, b) => JWorld.DefaultDynamicTreeFilter(a, b) && !BothStill(a, b);
         _rayFilter = RayAccepts;
     }
+
+    static bool BothStill(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        a is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && b is RigidBodyShape { RigidBody.MotionType: MotionType.Static };
 
     /// <summary>The physics of a world, added to it on first use.</summary>
     public static PhysicsSystem Of(World world)
