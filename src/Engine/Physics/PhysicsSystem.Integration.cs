@@ -18,7 +18,12 @@ public sealed partial class PhysicsSystem
         BuildJoints();
         PreStep(step);
         _triggerHits.Clear();
-        if (!DriftWhenNothingTouches(step)) _world.Step(step, multiThread: false);
+        if (DriftWhenNothingTouches(step)) DriftSteps++;
+        else
+        {
+            _world.Step(step, multiThread: false);
+            FullSteps++;
+        }
         SyncToTransforms();
         CollectContacts();
         CollectTriggers();
@@ -30,6 +35,10 @@ public sealed partial class PhysicsSystem
     /// a body was woken, teleported, given a motion type or a velocity from outside. Cleared by Jitter's step.
     /// </summary>
     bool _fullStepDue = true;
+
+    /// <summary>Steps that ran Jitter's full step, and steps in which nothing could touch and the bodies drifted.</summary>
+    public int FullSteps { get; private set; }
+    public int DriftSteps { get; private set; }
 
     internal void FullStepDue() => _fullStepDue = true;
 

@@ -235,4 +235,31 @@ public class RigidbodyTests
         Assert.True(Vector3.Distance(drifted.AngularVelocity, stepped.AngularVelocity) < 1e-3f);
         Assert.True(drifted.Transform.Position.X > 5f, "it glided: " + drifted.Transform.Position);
     }
+
+    [Fact]
+    public void Overlapping_still_colliders_do_not_keep_the_physics_from_skipping_steps_where_nothing_touches()
+    {
+        var f = new PhysicsFixture();
+        // A road of overlapping pieces, as the scenes build it, and a body gliding well above it.
+        for (int i = 0; i < 20; i++)
+        {
+            var piece = new GameObject(f.World, "street" + i);
+            piece.Transform.Position = new Vector3(0, -0.5f, i * 9f);
+            piece.AddComponent<BoxCollider>().Size = new Vector3(12f, 1f, 10f);
+        }
+        var rb = f.Body(new Vector3(0, 6, 0), mass: 2f, boxSize: new Vector3(0.5f, 0.5f, 0.5f));
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(0, 0, 5);
+        f.Steps(100);
+        Assert.InRange(f.Physics.FullSteps, 0, 3);
+        Assert.Equal(100 - f.Physics.FullSteps, f.Physics.DriftSteps);
+        Assert.Equal(6f + 0f, rb.Transform.Position.Y, 1e-3f);
+
+        // Let it fall onto the road: touching takes the full step, and it lands instead of passing through.
+        rb.UseGravity = true;
+        int before = f.Physics.FullSteps;
+        f.Steps(150);
+        Assert.True(f.Physics.FullSteps - before > 50, "full steps while it rests: " + (f.Physics.FullSteps - before));
+        Assert.InRange(rb.Transform.Position.Y, 0.2f, 0.3f);
+    }
 }
