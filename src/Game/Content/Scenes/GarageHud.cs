@@ -83,8 +83,6 @@ public static class GarageHud
             s.HandleColor = new Rgba(1, 1, 1, 0);
         }
 
-        LeaderboardHud.BuildButton(c, new Vector2(-500, -180));
-
         // ---- right: tuning
         var tune = Plate(c, "tunepanel", new Vector2(500, 60), new Vector2(256, 330));
         Label(tune.Transform, "tunetitle", "TUNING", new Vector2(0, 138), new Vector2(250, 34), 22).Color = Accent;
@@ -116,6 +114,8 @@ public static class GarageHud
         };
         for (int i = 0; i < row.GetLength(0); i++)
             Button(c, row[i, 0], row[i, 1], new Vector2(-540 + i * 168, -310), new Vector2(156, 66), i == 4 ? new Rgba(0.55f, 0.2f, 0.65f) : ButtonGrey, 24);
+        // Between the daily event and RACE.
+        LeaderboardHud.BuildButton(c, new Vector2(265, -310));
         Caption(Button(c, "gotoplay", "RACE", new Vector2(470, -310), new Vector2(300, 74), Go, 38)).Bold = true;
         // The version stands small in the corner, so a player's report can name the build.
         var version = Label(c, "versiontext", "v" + GameVersion.Text, new Vector2(528, -248), new Vector2(200, 20), 15, TextAnchor.MiddleRight);

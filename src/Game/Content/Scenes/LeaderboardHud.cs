@@ -23,7 +23,7 @@ public static class LeaderboardHud
     public static readonly (int Number, string Caption)[] Tabs = { (6, "1/4 mile"), (66, "Time attack"), (666, "1/8 mile"), (6666, "1/4 manual") };
 
     public static void BuildButton(Transform c, Vector2 at) =>
-        Button(c, "rankingbutton", "Leaderboards", at, new Vector2(256, 58), ButtonBlue, 24);
+        Button(c, "rankingbutton", "Leader\nboards", at, new Vector2(100, 66), ButtonBlue, 19);
 
     public static void BuildWindows(Transform c)
     {
