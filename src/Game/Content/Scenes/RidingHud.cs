@@ -78,10 +78,10 @@ public static class RidingHud
 
         BuildMenu(c);
         BuildSlipCard(c);
-        var refill = UIFactory.Window(c, "refillwindow", new Vector2(520, 240), new Rgba(0.06f, 0.07f, 0.1f, 0.92f), visible: false);
+        var refill = UIFactory.Window(c, "refillwindow", new Vector2(560, 280), new Rgba(0.06f, 0.07f, 0.1f, 0.92f), visible: false);
         Hud.Hide(refill.GameObject, Hud.RefillAway);
-        Label(refill.Transform, "refilltext", "Fill up the tank?", new Vector2(0, 70), new Vector2(420, 60), 32);
-        MenuButton(refill.Transform, "fillbutton", "Fill up", new Vector2(-135, 8), new Rgba(0.15f, 0.6f, 0.25f));
+        Label(refill.Transform, "refilltext", "Fill up the tank?", new Vector2(0, 88), new Vector2(420, 60), 32);
+        MenuButton(refill.Transform, "fillbutton", "Fill up", new Vector2(-135, 14), new Rgba(0.15f, 0.6f, 0.25f));
         VideoHud.BuildRefill(refill.Transform);
         BuildGearPrompt(c);
         return canvas;

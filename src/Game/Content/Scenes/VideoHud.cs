@@ -43,11 +43,12 @@ public static class VideoHud
         button.OnClick.AddListener(tracker.doublecoins);
 
         // The bonus series: what ten videos give and how many are left.
-        var panel = UIFactory.Image(c, "videobikepanel", new Vector2(500, -185), new Vector2(256, 108), new Rgba(0.05f, 0.06f, 0.09f, 0.72f));
-        var preview = Label(panel.Transform, OttarAdsRewardedButton.BonusPreview, "", new Vector2(-38, 0), new Vector2(166, 104), 16, TextAnchor.MiddleLeft);
+        var panel = UIFactory.Image(c, "videobikepanel", new Vector2(500, -180), new Vector2(256, 124), new Rgba(0.05f, 0.06f, 0.09f, 0.72f));
+        Label(panel.Transform, "videobiketitle", "VIDEO BONUS", new Vector2(-38, 46), new Vector2(166, 24), 16, TextAnchor.MiddleLeft).Color = Accent;
+        var preview = Label(panel.Transform, OttarAdsRewardedButton.BonusPreview, "", new Vector2(-38, -12), new Vector2(166, 96), 16, TextAnchor.MiddleLeft);
         preview.Wrap = true;
         preview.LineSpacing = 1.05f;
-        var play = Button(panel.Transform, "videobikebutton", "Watch\nvideo", new Vector2(82, 0), new Vector2(84, 84), VideoGold, 19);
+        var play = Button(panel.Transform, "videobikebutton", "Watch\nvideo", new Vector2(82, -4), new Vector2(84, 96), VideoGold, 19);
         Caption(play).Wrap = true;
         play.OnClick.AddListener(VideoButton(play, ads.Bonus).playbonusvideo);
 
@@ -89,13 +90,13 @@ public static class VideoHud
     /// </summary>
     public static void BuildRefill(Transform window)
     {
-        var offer = Button(window, "refillcoinoffer", "No video now: buy gas for coins", new Vector2(0, -92), new Vector2(420, 52), ButtonBlue, 22);
+        var offer = Button(window, "refillcoinoffer", "No video now: buy gas for coins", new Vector2(0, -88), new Vector2(440, 52), ButtonBlue, 22);
         offer.OnClick.AddListener(() => Hud.Show(window.GameObject.World.Find(coinoffer.WindowName)));
         offer.GameObject.SetActive(false);
-        var video = Button(window, "refillvideobutton", "Watch video", new Vector2(135, 8), new Vector2(240, 74), VideoGold, 26);
+        var video = Button(window, "refillvideobutton", "Watch video", new Vector2(135, 14), new Vector2(240, 74), VideoGold, 26);
         Caption(video).GameObject.Name = "refilltext2";
         video.OnClick.AddListener(VideoButton(video, GameSettings.Current.Advertising.Placements.Refill).playrefillvideo);
-        var close = Button(window, "closerefill", "X", new Vector2(240, 110), new Vector2(44, 44), ButtonGrey, 24);
+        var close = Button(window, "closerefill", "X", new Vector2(244, 104), new Vector2(44, 44), ButtonGrey, 24);
         close.OnClick.AddListener(() => Hud.Hide(window.GameObject, Hud.RefillAway));
     }
 
