@@ -283,9 +283,10 @@ public sealed class merrowoma : Component
             Log.Message("    " + key + " == " + value);
             if (key == ProfileKeys.Coins) coins = value;
         }
-        if (!int.TryParse(coins, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int balance))
+        // A balance the player could never have had (a damaged or forged copy) loads nothing, like a non-number.
+        if (!int.TryParse(coins, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int balance) || balance < 0)
         {
-            Log.Warning("the saved coins \"" + coins + "\" are not a whole number: nothing is loaded");
+            Log.Warning("the saved coins \"" + coins + "\" are not a whole number of at least 0: nothing is loaded");
             return;
         }
         var p = this.Profile();

@@ -154,6 +154,7 @@ public class LeaderboardTests
     [Theory]
     [InlineData("note", "x", 0)]          // no "coins": the balance becomes 0, the unlocks still clear
     [InlineData("coins", "lots", 77)]     // not a whole number: nothing is written
+    [InlineData("coins", "-5000", 77)]    // a balance below 0: nothing is written
     public async Task A_coin_copy_without_usable_coins(string key, string value, int coinsAfter)
     {
         await using var g = await OnlineGarage.Open(p => { Named(p); p.writeInt(ProfileKeys.Coins, 77); p.writeInt(ProfileKeys.Unlocked(17), 1); p.writeInt(ProfileKeys.UnlockedMaa(9), 1); });
