@@ -32,7 +32,8 @@ public static class RidingHud
         plate2.RaycastTarget = false;
         Label(c, "name1", "", new Vector2(345, 320), new Vector2(230, 44), 28, TextAnchor.MiddleRight);
         Label(c, "timeattacktext", "", new Vector2(0, 318), new Vector2(420, 56), 40);
-        Label(c, "lap record", "", new Vector2(-470, 272), new Vector2(300, 34), 22, TextAnchor.MiddleLeft);
+        // Under the pause and sound buttons, clear of the reset and camera buttons on the left.
+        Label(c, "lap record", "", new Vector2(440, 262), new Vector2(300, 34), 22, TextAnchor.MiddleRight);
         var message = Label(c, "current wheelie", "", new Vector2(0, 215), new Vector2(1000, 90), 46);
         message.Color = new Rgba(1f, 0.9f, 0.25f);
         message.Bold = true;
