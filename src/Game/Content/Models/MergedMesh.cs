@@ -37,6 +37,20 @@ public sealed class MergedMesh
         }
     }
 
+    /// <summary>A flat panel facing the camera (-z): windows, doors and signs on a wall, two triangles instead of a box's ten.</summary>
+    public void Panel(Vector3 centre, float width, float height, Rgba colour)
+    {
+        float w = width / 2f, h = height / 2f;
+        Quad(centre + new Vector3(-w, -h, 0), centre + new Vector3(w, -h, 0), centre + new Vector3(w, h, 0), centre + new Vector3(-w, h, 0), -Vector3.UnitZ, colour);
+    }
+
+    /// <summary>A flat mark facing up (road paint, stripes).</summary>
+    public void Mark(Vector3 centre, float lengthX, float widthZ, Rgba colour)
+    {
+        float l = lengthX / 2f, w = widthZ / 2f;
+        Quad(centre + new Vector3(-l, 0, -w), centre + new Vector3(l, 0, -w), centre + new Vector3(l, 0, w), centre + new Vector3(-l, 0, w), Vector3.UnitY, colour);
+    }
+
     /// <summary>An upright prism of <paramref name="sides"/> sides (posts, trunks, tanks, chimneys); a top narrower than the base makes a cone.</summary>
     public void Prism(Vector3 baseCentre, float height, float radius, Rgba colour, int sides = 8, float topRadius = -1f)
     {

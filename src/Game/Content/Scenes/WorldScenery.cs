@@ -49,8 +49,9 @@ public static class WorldScenery
         {
             float h = rng.Range(24f, 55f), w = rng.Range(16f, 26f);
             var c = Shade(Walls[rng.Pick(Walls.Length)], 0.85f);
-            m.Box(new Vector3(bx, h / 2f, 70f + rng.Range(0, 30f)), new Vector3(w, h, 14f), c);
-            for (float y = 4f; y < h - 2f; y += 4f) m.Box(new Vector3(bx, y, 62.9f), new Vector3(w * 0.8f, 1.4f, 0.1f), Glass);
+            float bz = 70f + rng.Range(0, 30f);
+            m.Box(new Vector3(bx, h / 2f, bz), new Vector3(w, h, 14f), c);
+            for (float y = 4f; y < h - 2f; y += 4f) m.Panel(new Vector3(bx, y, bz - 7.05f), w * 0.8f, 1.4f, Glass);
         }
     }
 
@@ -64,8 +65,8 @@ public static class WorldScenery
         m.Box(new Vector3(cx, g + h / 2f, front + depth / 2f), new Vector3(width, h, depth), wall);
         m.Box(new Vector3(cx, g + h + 0.25f, front + depth / 2f), new Vector3(width + 0.4f, 0.5f, depth + 0.4f), Shade(wall, 0.75f));
         // Shop front: a door, big windows and an awning over the pavement.
-        m.Box(new Vector3(cx - width / 4f, g + 1.1f, front - 0.05f), new Vector3(1.2f, 2.2f, 0.1f), new Rgba(0.3f, 0.2f, 0.14f));
-        m.Box(new Vector3(cx + width / 6f, g + 1.4f, front - 0.05f), new Vector3(width * 0.45f, 1.8f, 0.1f), Glass);
+        m.Panel(new Vector3(cx - width / 4f, g + 1.1f, front - 0.02f), 1.2f, 2.2f, new Rgba(0.3f, 0.2f, 0.14f));
+        m.Panel(new Vector3(cx + width / 6f, g + 1.4f, front - 0.02f), width * 0.45f, 1.8f, Glass);
         if (rng.Next() < 0.6f)
         {
             var awning = Awnings[rng.Pick(Awnings.Length)];
@@ -75,7 +76,7 @@ public static class WorldScenery
         float span = width / columns;
         for (int f = 1; f < floors; f++)
             for (int c = 0; c < columns; c++)
-                m.Box(new Vector3(cx - width / 2f + span * (c + 0.5f), g + f * 3.2f + 1.7f, front - 0.05f), new Vector3(span * 0.55f, 1.5f, 0.1f), Glass);
+                m.Panel(new Vector3(cx - width / 2f + span * (c + 0.5f), g + f * 3.2f + 1.7f, front - 0.02f), span * 0.55f, 1.5f, Glass);
     }
 
     static void Crossing(MergedMesh m, WorldLayout l, float cx)
@@ -83,10 +84,10 @@ public static class WorldScenery
         float g = l.GroundAt(cx);
         // The side street runs away from the camera; a zebra crossing spans the main road beside it.
         m.Box(new Vector3(cx, g - 0.45f, Far + 60f), new Vector3(12f, 1f, 108f), WorldColours.Asphalt);
-        for (float z = 12f; z < 110f; z += 9f) m.Box(new Vector3(cx, g + 0.02f, Far + z), new Vector3(0.15f, 0.02f, 3f), White);
+        for (float z = 12f; z < 110f; z += 9f) m.Mark(new Vector3(cx, g + 0.06f, Far + z), 0.15f, 3f, White);
         for (float z = -RidingWorld.RoadHalfWidth + 0.6f; z < RidingWorld.RoadHalfWidth - 0.4f; z += 1.1f)
-            m.Box(new Vector3(cx - 8.5f, g + 0.008f, z), new Vector3(3f, 0.016f, 0.55f), White);
-        m.Box(new Vector3(cx - 10.5f, g + 0.008f, 0), new Vector3(0.35f, 0.016f, RidingWorld.RoadHalfWidth * 2 - 0.6f), White);
+            m.Mark(new Vector3(cx - 8.5f, g + 0.012f, z), 3f, 0.55f, White);
+        m.Mark(new Vector3(cx - 10.5f, g + 0.012f, 0), 0.35f, RidingWorld.RoadHalfWidth * 2 - 0.6f, White);
         // Traffic lights on both corners of the side street.
         foreach (float side in new[] { -7.5f, 7.5f })
         {
@@ -130,7 +131,7 @@ public static class WorldScenery
             float x = rng.Range(a + 20f, MathF.Max(a + 21f, b - 20f)), g = l.GroundAt(x);
             m.Box(new Vector3(x, g + 3f, Far + 30f), new Vector3(14f, 6f, 9f), new Rgba(0.6f, 0.14f, 0.1f));
             m.Box(new Vector3(x, g + 6.6f, Far + 30f), new Vector3(14.6f, 1.4f, 9.6f), Roof);
-            m.Box(new Vector3(x - 2f, g + 1.6f, Far + 25.4f), new Vector3(3.5f, 3.2f, 0.1f), White);
+            m.Panel(new Vector3(x - 2f, g + 1.6f, Far + 25.47f), 3.5f, 3.2f, White);
             m.Prism(new Vector3(x + 10f, g, Far + 31f), 11f, 2.2f, new Rgba(0.75f, 0.76f, 0.78f), 10);
             m.Prism(new Vector3(x + 10f, g + 11f, Far + 31f), 1.4f, 2.2f, Roof, 10, 0.2f);
         }
@@ -211,7 +212,7 @@ public static class WorldScenery
             float g = l.GroundAt(x);
             m.Box(new Vector3(x, g + 6f, Far + 28f), new Vector3(50f, 12f, 20f), new Rgba(0.6f, 0.63f, 0.66f));
             m.Box(new Vector3(x, g + 12.4f, Far + 28f), new Vector3(51f, 0.8f, 21f), Roof);
-            for (int d = -1; d <= 1; d++) m.Box(new Vector3(x + d * 15f, g + 2.5f, Far + 17.95f), new Vector3(6f, 5f, 0.1f), new Rgba(0.4f, 0.42f, 0.44f));
+            for (int d = -1; d <= 1; d++) m.Panel(new Vector3(x + d * 15f, g + 2.5f, Far + 17.97f), 6f, 5f, new Rgba(0.4f, 0.42f, 0.44f));
         }
         for (float x = a + 40f; x < b; x += 110f) Crane(m, x, l.GroundAt(x));
         for (float x = a + 5f; x < b; x += 10f) m.Prism(new Vector3(x, l.GroundAt(x), 69f), 0.6f, 0.3f, Dark, 6);
