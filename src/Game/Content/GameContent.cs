@@ -16,6 +16,7 @@ public static class GameContent
         world.Templates.Register(LoadingMarker.Template);
         world.Templates.Register(MakerPanel.Template);
         TrackSide.Register(world);
+        Traffic.Register(world);
         world.Templates.Register(RagdollTemplate.Template);
         world.Templates.Register(ExplosionTemplate.Template);
         world.Templates.Register(CoinTextTemplate.Template);

@@ -23,6 +23,7 @@ public static class RidingScene
         var free = places.Root.AddComponent<Modes.freeride>();
         free.freeridestart = places.FreeRideStart;
         free.timeattackstart = places.CourseStart;
+        Traffic.BuildTown(w, WorldLayout.Game, RoadNetwork.Game);
 
         var cam = marks.Camera;
         cam.AddComponent<BikeCamera>();
@@ -65,6 +66,7 @@ public static class RidingScene
         SoundPlayers.AddMusic(w);
 
         var ui = RidingHud.Build(w);
+        Traffic.AddAlert(ui.Transform);
 
         var spawner = BikeSpawner.Add(w, garage: false);
         spawner.playerrigid = RagdollTemplate.Template;

@@ -153,30 +153,44 @@ public static class TrackSide
         }
     }
 
-    /// <summary>The endless road: a long road with verges and roadside trees, surface at the riding height.</summary>
+    /// <summary>Where the endless road's marker stands: once the bike is 750 past it, the segment moves on.</summary>
+    public const float EndlessMarkerX = 600f;
+    /// <summary>Where its police car waits, past the marker by a little less than the bike's lead when the segment moves.</summary>
+    public const float EndlessPoliceX = 1150f;
+
+    /// <summary>
+    /// The endless road: one segment of road with verges and roadside trees (surface at the riding height) that
+    /// moves 1199 ahead each time the bike is far enough past its marker, and a police car waiting beside it.
+    /// </summary>
     static GameObject Endless(World w)
     {
         var m = ContentMaterials.For(w);
         var root = new GameObject(w, "endless");
+        var segment = new GameObject("endlesssegment", root.Transform).Transform;
         // Built along the template's own +z, which the referee turns to the world's +x.
         var spot = Modes.gamelogic.EndlessSpot;
         Vector3 L(float x, float y, float z) => new(-(z - spot.Z), y - spot.Y, x - spot.X);
         float len = To - From, mid = (From + To) / 2;
-        var road = Box(root.Transform, "street", L(mid, -0.5f, 0), new Vector3(RidingWorld.RoadHalfWidth * 2, 1f, len), m.Named("asphalt", WorldColours.Asphalt), tag: "street");
+        var road = Box(segment, "street", L(mid, -0.5f, 0), new Vector3(RidingWorld.RoadHalfWidth * 2, 1f, len), m.Named("asphalt", WorldColours.Asphalt), tag: "street");
         road.AddComponent<BoxCollider>();
         foreach (var (name, z, width) in new[] { ("grassnear", -RidingWorld.RoadHalfWidth - 40f, 80f), ("grassfar", RidingWorld.RoadHalfWidth + 150f, 300f) })
         {
-            var g = Box(root.Transform, name, L(mid, -0.52f, z), new Vector3(width, 1f, len), m.Named("grass", WorldColours.Grass), tag: "Grass");
+            var g = Box(segment, name, L(mid, -0.52f, z), new Vector3(width, 1f, len), m.Named("grass", WorldColours.Grass), tag: "Grass");
             g.AddComponent<BoxCollider>();
         }
-        Box(root.Transform, "centreline", L(mid, 0.005f, 0), new Vector3(0.15f, 0.01f, len), m.Named("roadpaint", WorldColours.RoadPaint));
-        for (float x = From; x < To; x += 23f)
+        Box(segment, "centreline", L(mid, 0.005f, 0), new Vector3(0.15f, 0.01f, len), m.Named("roadpaint", WorldColours.RoadPaint));
+        // Trees a whole number of gaps into the segment's step, so a moved segment puts each where another stood.
+        float gap = Modes.tarkastuspiste.SegmentStep / 52f;
+        for (float x = From; x < To; x += gap)
         {
             var trunk = m.Named("trunk", WorldColours.Trunk);
             var leaves = m.Named("leaves", WorldColours.Leaves);
-            Box(root.Transform, "trunk", L(x, 1.2f, FarVerge + 6f), new Vector3(0.35f, 2.4f, 0.35f), trunk);
-            Ball(root.Transform, "crown", L(x, 3.4f, FarVerge + 6f), new Vector3(3.2f, 2.8f, 3.2f), leaves);
+            Box(segment, "trunk", L(x, 1.2f, FarVerge + 6f), new Vector3(0.35f, 2.4f, 0.35f), trunk);
+            Ball(segment, "crown", L(x, 3.4f, FarVerge + 6f), new Vector3(3.2f, 2.8f, 3.2f), leaves);
         }
+        var marker = Node(segment, "tarkastuspiste", L(EndlessMarkerX, 0, 0)).AddComponent<Modes.tarkastuspiste>();
+        var wait = Node(segment, "policewait", L(EndlessPoliceX, 0.3f, OpenWorld.FarKerb + 2f));
+        Traffic.EndlessPolice(w, root.Transform, wait.Transform, marker);
         return root;
     }
 }
