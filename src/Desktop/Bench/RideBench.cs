@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using ClutchDrop.Engine;
 using ClutchDrop.Game;
 using ClutchDrop.Game.Content;
@@ -86,6 +87,69 @@ public static class RideBench
     static (double Us, double Bytes) PerStep(TimedController timed) =>
         (BenchStats.Ms(timed.Ticks) * 1000.0 / Math.Max(1, timed.Steps), timed.Bytes / (double)Math.Max(1, timed.Steps));
 
+    /// <summary>
+    /// Endless riding with its traffic, the built-in rider at full throttle: the whole scene's cost per physics step
+    /// (every component, the physics and the frame around them; one step per frame) and its allocations, measured
+    /// after a warm minute; and how often a racing car was on the road meanwhile.
+    /// </summary>
+    static (double StepUs, double AllocPerStep, double SteadyAllocPerStep, double CarShare, double Segments) EndlessStep()
+    {
+        var host = new HeadlessHost(seed: 5, frameTime: 0.02f);
+        GameContent.Install(host.World);
+        host.World.Store.SetInt(ProfileKeys.Maa, Tracks.Endless);
+        host.World.Store.SetInt("mopo", 6);
+        host.World.Store.SetInt("arvospeed", 250);
+        host.World.Store.SetInt("arvoacc", 80);
+        host.World.Store.SetInt("arvogrip", 100);
+        host.World.Store.SetInt("arvodura", 100);
+        host.World.LoadSceneNow(RidingScene.Number);
+        var bot = new Game.Modes.RiderBot();
+        host.BeforeFrame += bot.Drive;
+        host.RunFrame();
+        host.RunSeconds(60);
+        var segment = host.World.FindObjectOfType<Game.Modes.tarkastuspiste>()!.Transform.Parent!;
+        float x0 = segment.Position.X;
+        long ticks = 0, bytes = 0, steadyBytes = 0;
+        int steps = 0, withCar = 0, steadySteps = 0;
+        var car = host.World.Find(Game.Modes.tarkastuspiste.EndlessCar);
+        for (int i = 0; i < 50 * 60; i++)
+        {
+            float segmentAt = segment.Position.X;
+            long a = GC.GetAllocatedBytesForCurrentThread(), t = Stopwatch.GetTimestamp();
+            host.RunFrame();
+            ticks += Stopwatch.GetTimestamp() - t;
+            long made = GC.GetAllocatedBytesForCurrentThread() - a;
+            bytes += made;
+            steps++;
+            var now = host.World.Find(Game.Modes.tarkastuspiste.EndlessCar);
+            if (now != null) withCar++;
+            // Steady riding: no segment moved on and no car came or went in the step.
+            if (segment.Position.X == segmentAt && ReferenceEquals(now, car)) { steadyBytes += made; steadySteps++; }
+            car = now;
+        }
+        return (BenchStats.Ms(ticks) * 1000.0 / steps, bytes / (double)steps, steadyBytes / (double)Math.Max(1, steadySteps), withCar / (double)steps,
+            (segment.Position.X - x0) / Game.Modes.tarkastuspiste.SegmentStep);
+    }
+
+    /// <summary>A* on the town's road graph: a chase's way (150 m, turning round) and the longest way across the town.</summary>
+    static (double ChaseUs, double LongestUs) RoadSearch()
+    {
+        var host = new HeadlessHost(seed: 1);
+        GameContent.Install(host.World);
+        var g = RoadNetwork.For(host.World, endless: false);
+        var path = new List<int>();
+        double Time(Vector3 from, Vector3 to)
+        {
+            int a = g.Nearest(from), b = g.Nearest(to);
+            for (int i = 0; i < 3000; i++) g.FindPath(a, b, path);
+            const int n = 2000;
+            long t = Stopwatch.GetTimestamp();
+            for (int i = 0; i < n; i++) g.FindPath(a, b, path);
+            return BenchStats.Ms(Stopwatch.GetTimestamp() - t) * 1000.0 / n;
+        }
+        return (Time(new Vector3(4150, 0, -1.6f), new Vector3(4000, 0, -1.6f)), Time(new Vector3(8590, 0, 1.6f), new Vector3(3900, 0, 90f)));
+    }
+
     public static string Run()
     {
         var loads = new List<double>();
@@ -120,6 +184,8 @@ public static class RideBench
             restarts.Add(BenchStats.Ms(Stopwatch.GetTimestamp() - r0));
         }
         var (stepUs, allocPerStep, wheelieUs, wheelieAlloc) = BikeStep();
+        var (endlessUs, endlessAlloc, endlessSteadyAlloc, carShare, segments) = EndlessStep();
+        var (chaseUs, longestUs) = RoadSearch();
         return BenchStats.Json(new Dictionary<string, object>
         {
             ["bench"] = "ride",
@@ -127,6 +193,13 @@ public static class RideBench
             ["bike_alloc_bytes_per_step"] = allocPerStep,
             ["bike_step_wheelie_us"] = wheelieUs,
             ["bike_wheelie_alloc_bytes_per_step"] = wheelieAlloc,
+            ["endless_scene_step_us"] = endlessUs,
+            ["endless_scene_alloc_bytes_per_step"] = endlessAlloc,
+            ["endless_scene_steady_alloc_bytes_per_step"] = endlessSteadyAlloc,
+            ["endless_steps_with_car_share"] = carShare,
+            ["endless_segments_moved"] = segments,
+            ["astar_chase_us"] = chaseUs,
+            ["astar_longest_us"] = longestUs,
             ["scene1_load_ms_median"] = BenchStats.Median(loads.Skip(1).ToList()),
             ["scene1_load_ms_first"] = loads[0],
             ["changeparts_ms_median"] = BenchStats.Median(dressing),

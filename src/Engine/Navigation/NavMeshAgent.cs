@@ -20,6 +20,8 @@ public sealed class NavMeshAgent : Component
     public float WaypointReach = 2f;
     /// <summary>It stops this close to its destination.</summary>
     public float StoppingDistance = 0.5f;
+    /// <summary>When set, the agent sits on the colliders of this tag under it (the road), found by a ray; elsewhere it keeps to the waypoints' heights.</summary>
+    public string? GroundTag;
 
     readonly List<int> _path = new();
     int _next, _goalNode = -1;
@@ -131,7 +133,7 @@ public sealed class NavMeshAgent : Component
         else forward = Vector3.Normalize(forward);
         float move = MathF.Min(CurrentSpeed * dt, last ? MathF.Max(0f, left - StoppingDistance) : float.MaxValue);
         pos += forward * move;
-        pos.Y = GroundHeight(pos, aim);
+        pos.Y = GroundTag != null && OnGround(pos, out float ground) ? ground : GroundHeight(pos, aim);
         Transform.Position = pos;
     }
 
@@ -143,6 +145,15 @@ public sealed class NavMeshAgent : Component
         if (len2 < 1e-6f) return aim.Y;
         float t = Math.Clamp(Vector3.Dot(Flat(pos - _from), span) / len2, 0f, 1f);
         return _from.Y + (aim.Y - _from.Y) * t;
+    }
+
+    bool OnGround(Vector3 pos, out float height)
+    {
+        height = 0f;
+        var physics = PhysicsSystem.Of(World);
+        if (!physics.Raycast(pos + new Vector3(0, 4f, 0), -Vector3.UnitY, out var hit, 10f) || hit.Collider?.GameObject.Tag != GroundTag) return false;
+        height = hit.Point.Y;
+        return true;
     }
 
     static float Angle(Quaternion a, Quaternion b)

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace ClutchDrop.Engine;
 
 /// <summary>
-/// A road network as waypoints on the ground joined by one-way links, with the shortest path between two
-/// waypoints by A*. Built once; a query allocates nothing (its working arrays are the graph's own), so one
+/// A road network as waypoints on the ground joined by one-way links, with the shortest path (over the ground,
+/// heights left out) between two waypoints by A*. Built once; a query allocates nothing (its working arrays are the graph's own), so one
 /// graph serves one thread at a time.
 /// </summary>
 public sealed class RoadGraph
@@ -15,7 +15,8 @@ public sealed class RoadGraph
     int[] _first = Array.Empty<int>(), _to = Array.Empty<int>();
     float[] _cost = Array.Empty<float>(), _g = Array.Empty<float>();
     int[] _came = Array.Empty<int>(), _seen = Array.Empty<int>(), _heap = Array.Empty<int>(), _heapAt = Array.Empty<int>();
-    float[] _f = Array.Empty<float>();
+    float[] _f = Array.Empty<float>(), _x = Array.Empty<float>(), _z = Array.Empty<float>();
+    float _tx, _tz;
     int _query, _heapCount;
     bool _sealed;
     // Waypoints by slices of x, for the nearest waypoint to a place.
@@ -23,6 +24,8 @@ public sealed class RoadGraph
     int[] _sliceFirst = Array.Empty<int>(), _bySlice = Array.Empty<int>();
 
     public int Count => _points.Count;
+    /// <summary>How many waypoints the last query took from its open list.</summary>
+    public int LastExpanded { get; private set; }
     public int LinkCount => _links.Count;
     public Vector3 this[int index] => _points[index];
 
@@ -60,10 +63,13 @@ public sealed class RoadGraph
         {
             int k = fill[from]++;
             _to[k] = to;
-            _cost[k] = Vector3.Distance(_points[from], _points[to]);
+            _cost[k] = Ground(_points[from], _points[to]);
         }
         _g = new float[n];
         _f = new float[n];
+        _x = new float[n];
+        _z = new float[n];
+        for (int i = 0; i < n; i++) { _x[i] = _points[i].X; _z[i] = _points[i].Z; }
         _came = new int[n];
         _seen = new int[n];
         _heap = new int[n];
@@ -78,6 +84,13 @@ public sealed class RoadGraph
         _bySlice = new int[n];
         var at = (int[])_sliceFirst.Clone();
         for (int i = 0; i < n; i++) _bySlice[at[SliceOf(_points[i].X)]++] = i;
+    }
+
+    /// <summary>Distance over the ground, heights left out: the roads' slopes are gentle, and the estimate stays exact along a straight lane.</summary>
+    static float Ground(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return MathF.Sqrt(dx * dx + dz * dz);
     }
 
     int SliceOf(float x) => Math.Clamp((int)((x - _minX) / _slice), 0, Math.Max(0, _sliceFirst.Length - 2));
@@ -121,36 +134,42 @@ public sealed class RoadGraph
         if ((uint)start >= (uint)_points.Count || (uint)goal >= (uint)_points.Count) return false;
         // A new query number marks every waypoint as unseen without clearing the arrays.
         if (++_query == int.MaxValue) { Array.Clear(_seen); _query = 1; }
-        var target = _points[goal];
+        _tx = _x[goal];
+        _tz = _z[goal];
         _heapCount = 0;
-        Open(start, 0f, -1, target);
+        LastExpanded = 0;
+        Open(start, 0f, -1, false);
         while (_heapCount > 0)
         {
             int cur = Pop();
+            LastExpanded++;
             if (cur == goal)
             {
                 for (int i = goal; i >= 0; i = _came[i]) path.Add(i);
                 path.Reverse();
                 return true;
             }
-            for (int k = _first[cur]; k < _first[cur + 1]; k++)
+            float gc = _g[cur];
+            for (int k = _first[cur], end = _first[cur + 1]; k < end; k++)
             {
                 int next = _to[k];
-                float g = _g[cur] + _cost[k];
-                if (_seen[next] == _query && g >= _g[next]) continue;
-                Open(next, g, cur, target);
+                float g = gc + _cost[k];
+                bool known = _seen[next] == _query;
+                if (known && g >= _g[next]) continue;
+                Open(next, g, cur, known);
             }
         }
         return false;
     }
 
-    void Open(int i, float g, int from, Vector3 target)
+    void Open(int i, float g, int from, bool known)
     {
-        bool known = _seen[i] == _query;
+        // A known waypoint keeps its estimate: only its way there got shorter.
+        float h = known ? _f[i] - _g[i] : MathF.Sqrt((_x[i] - _tx) * (_x[i] - _tx) + (_z[i] - _tz) * (_z[i] - _tz));
         _seen[i] = _query;
         _g[i] = g;
         _came[i] = from;
-        _f[i] = g + Vector3.Distance(_points[i], target);
+        _f[i] = g + h;
         if (known && _heapAt[i] >= 0) Up(_heapAt[i]);
         else
         {
@@ -173,34 +192,38 @@ public sealed class RoadGraph
         return top;
     }
 
+    // Ties go to the waypoint further along (larger g): on a straight road that follows the way instead of widening.
+    bool Before(int a, int b) => _f[a] < _f[b] || (_f[a] == _f[b] && _g[a] > _g[b]);
+
     void Up(int k)
     {
+        int item = _heap[k];
         while (k > 0)
         {
-            int parent = (k - 1) / 2;
-            if (_f[_heap[parent]] <= _f[_heap[k]]) break;
-            Swap(k, parent);
+            int parent = (k - 1) >> 1;
+            if (!Before(item, _heap[parent])) break;
+            _heap[k] = _heap[parent];
+            _heapAt[_heap[k]] = k;
             k = parent;
         }
+        _heap[k] = item;
+        _heapAt[item] = k;
     }
 
     void Down(int k)
     {
+        int item = _heap[k];
         while (true)
         {
-            int l = 2 * k + 1, r = l + 1, m = k;
-            if (l < _heapCount && _f[_heap[l]] < _f[_heap[m]]) m = l;
-            if (r < _heapCount && _f[_heap[r]] < _f[_heap[m]]) m = r;
-            if (m == k) return;
-            Swap(k, m);
-            k = m;
+            int l = 2 * k + 1;
+            if (l >= _heapCount) break;
+            int c = l + 1 < _heapCount && Before(_heap[l + 1], _heap[l]) ? l + 1 : l;
+            if (!Before(_heap[c], item)) break;
+            _heap[k] = _heap[c];
+            _heapAt[_heap[k]] = k;
+            k = c;
         }
-    }
-
-    void Swap(int a, int b)
-    {
-        (_heap[a], _heap[b]) = (_heap[b], _heap[a]);
-        _heapAt[_heap[a]] = a;
-        _heapAt[_heap[b]] = b;
+        _heap[k] = item;
+        _heapAt[item] = k;
     }
 }

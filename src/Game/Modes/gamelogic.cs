@@ -74,7 +74,7 @@ public sealed class gamelogic : Component
             track.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
             track.Name = "track";
         }
-        foreach (var name in new[] { "maatie", "planes", "ridingworld", Content.Traffic.TownRoot, SceneNames.MapWood }.Concat(RaceOnly)) Destroy(Find(name));
+        foreach (var name in new[] { "maatie", "planes", "ridingworld", SceneNames.MapWood }.Concat(RaceOnly)) Destroy(Find(name));
         Destroy(gameObject);
     }
 

@@ -34,7 +34,7 @@ public class RoadGraphTests
             changed = false;
             foreach (var (a, b) in links)
             {
-                float v = d[a] + Vector3.Distance(g[a], g[b]);
+                float v = d[a] + Flat(g[a] - g[b]).Length();
                 if (v < d[b] - 1e-4f) { d[b] = v; changed = true; }
             }
         }
@@ -75,7 +75,7 @@ public class RoadGraphTests
                 for (int k = 1; k < path.Count; k++)
                 {
                     Assert.Contains((path[k - 1], path[k]), links);
-                    length += Vector3.Distance(g[path[k - 1]], g[path[k]]);
+                    length += Flat(g[path[k - 1]] - g[path[k]]).Length();
                 }
                 Assert.Equal(best[goal], length, 2);
             }

@@ -23,7 +23,8 @@ public static class RidingScene
         var free = places.Root.AddComponent<Modes.freeride>();
         free.freeridestart = places.FreeRideStart;
         free.timeattackstart = places.CourseStart;
-        Traffic.BuildTown(w, WorldLayout.Game, RoadNetwork.Game);
+        // Traffic lives in free riding; races keep the strip to themselves (and their rolls of the dice as they were).
+        if (Tracks.Of(ProfileStore.Of(w).readInt(ProfileKeys.Maa)).IsFreeRiding) Traffic.BuildTown(w, WorldLayout.Game, RoadNetwork.Game);
 
         var cam = marks.Camera;
         cam.AddComponent<BikeCamera>();

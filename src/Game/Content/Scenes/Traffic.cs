@@ -29,7 +29,7 @@ public static class Traffic
             world.Templates.Register(template, w => PhysicsCar(w, template, kind, top));
     }
 
-    /// <summary>The town's traffic under "towntraffic"; endless riding removes it with the town.</summary>
+    /// <summary>The town's traffic under "towntraffic", built for free riding.</summary>
     public static GameObject BuildTown(World w, WorldLayout layout, RoadNetwork roads)
     {
         var root = new GameObject(w, TownRoot);
@@ -83,6 +83,7 @@ public static class Traffic
         agent.Graph = graph;
         agent.Speed = PoliceSpeed;
         agent.Acceleration = 14f;
+        agent.GroundTag = "street";
         var siren = o.AddComponent<AudioSource>();
         siren.Clip = Audio.GameClips.Get("siren");
         siren.Loop = true;
