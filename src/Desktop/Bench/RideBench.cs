@@ -50,9 +50,10 @@ public static class RideBench
         }
     }
 
-    static (double StepUs, double AllocPerStep, double WheelieUs, double WheelieAllocPerStep) BikeStep()
+    /// <summary>An endless ride on bike 6 with strong values, its scene built but not yet run.</summary>
+    static HeadlessHost EndlessRide(int seed, float frameTime = 1f / 60f)
     {
-        var host = new HeadlessHost(seed: 3);
+        var host = new HeadlessHost(seed, frameTime);
         GameContent.Install(host.World);
         host.World.Store.SetInt(ProfileKeys.Maa, Tracks.Endless);
         host.World.Store.SetInt("mopo", 6);
@@ -62,6 +63,12 @@ public static class RideBench
         host.World.Store.SetInt("arvogrip", 100);
         host.World.Store.SetInt("arvodura", 100);
         host.World.LoadSceneNow(RidingScene.Number);
+        return host;
+    }
+
+    static (double StepUs, double AllocPerStep, double WheelieUs, double WheelieAllocPerStep) BikeStep()
+    {
+        var host = EndlessRide(seed: 3);
         host.RunFrame();
         var bike = host.World.Find("mopo")!.GetComponent<BikeControl>()!;
         var timed = bike.GameObject.AddComponent<TimedController>();
@@ -94,15 +101,7 @@ public static class RideBench
     /// </summary>
     static (double StepUs, double AllocPerStep, double SteadyAllocPerStep, double CarShare, double Segments) EndlessStep()
     {
-        var host = new HeadlessHost(seed: 5, frameTime: 0.02f);
-        GameContent.Install(host.World);
-        host.World.Store.SetInt(ProfileKeys.Maa, Tracks.Endless);
-        host.World.Store.SetInt("mopo", 6);
-        host.World.Store.SetInt("arvospeed", 250);
-        host.World.Store.SetInt("arvoacc", 80);
-        host.World.Store.SetInt("arvogrip", 100);
-        host.World.Store.SetInt("arvodura", 100);
-        host.World.LoadSceneNow(RidingScene.Number);
+        var host = EndlessRide(seed: 5, frameTime: 0.02f);
         var bot = new Game.Modes.RiderBot();
         host.BeforeFrame += bot.Drive;
         host.RunFrame();
