@@ -11,10 +11,13 @@ namespace ClutchDrop.Game.Modes;
 public sealed class freeride : Component
 {
     public Vector3 freeridestart, timeattackstart;
+    /// <summary>The ride menu's Time attack button, shown in free riding only.</summary>
+    public GameObject? timeattackbutton;
 
     public override void Start()
     {
         if (!Tracks.Of(this.Profile().readInt(ProfileKeys.Maa)).IsFreeRiding) return;
+        timeattackbutton?.SetActive(true);
         var (place, x) = RideStart.Take(World);
         MoveSpawn(place switch
         {

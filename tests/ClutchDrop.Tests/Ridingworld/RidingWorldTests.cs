@@ -107,9 +107,24 @@ public class RidingWorldTests
         ride.Host.RunFrame();
         Assert.Equal(Layout.FreeRideStart, ride.Bike.Transform.Position.X, 1);
         Assert.Equal(RidingScene.Number, ride.World.CurrentScene);
+        // The menu's Time attack button starts the bike again before the course.
+        ride.Obj("timeattackbutton").GetComponent<Button>()!.OnClick.Invoke();
+        ride.Host.RunFrame();
+        Assert.InRange(ride.Bike.Transform.Position.X, Layout.TimeAttack.Start - 40f, Layout.TimeAttack.Start - 1f);
         ride.Obj("garagebutton").GetComponent<Button>()!.OnClick.Invoke();
         ride.Seconds(0.5f);
         Assert.Equal(GarageScene.Number, ride.World.CurrentScene);
+    }
+
+    [Theory]
+    [InlineData(999, true)]
+    [InlineData(5, false)]
+    [InlineData(2000, false)]
+    public void The_ride_menu_offers_the_time_attack_in_free_riding_only(int track, bool offered)
+    {
+        var ride = new Ride(p => p.writeInt(ProfileKeys.Maa, track));
+        var button = ride.World.AllObjects().Single(o => o.Name == "timeattackbutton");
+        Assert.Equal(offered, button.ActiveSelf);
     }
 
     [Theory]

@@ -115,6 +115,11 @@ public static class RidingHud
             color: new Rgba(0.55f, 0.42f, 0.12f), fontSize: 24);
         HudKit.Caption(slip).Color = Ink;
         slip.GameObject.SetActive(false);
+        // On the other side: in free riding, a new start before the time attack's course.
+        var attack = UIFactory.Button(buttons.Transform, "timeattackbutton", "Time attack", new Vector2(-252, -185), new Vector2(160, 70),
+            color: new Rgba(0.12f, 0.45f, 0.55f), fontSize: 24);
+        HudKit.Caption(attack).Color = Ink;
+        attack.GameObject.SetActive(false);
     }
 
     /// <summary>

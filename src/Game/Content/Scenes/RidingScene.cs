@@ -87,6 +87,8 @@ public static class RidingScene
         slipCard.button = ui.Transform.FindDeep("timeslipbutton")!.GameObject;
         slipCard.button.GetComponent<Button>()!.OnClick.AddListener(slipCard.open);
         ui.Transform.FindDeep("closetimeslip")!.GameObject.GetComponent<Button>()!.OnClick.AddListener(slipCard.close);
+        free.timeattackbutton = ui.Transform.FindDeep("timeattackbutton")!.GameObject;
+        free.timeattackbutton.GetComponent<Button>()!.OnClick.AddListener(free.totimeattack);
         // The fuel button opens the refill window, with its video and the coin offer.
         var refill = ui.Transform.FindDeep("refillwindow")!.GameObject;
         ui.Transform.FindDeep("gasbutton")!.GameObject.GetComponent<Button>()!.OnClick.AddListener(() => Hud.Show(refill));
