@@ -98,7 +98,7 @@ internal sealed unsafe class RaylibAudioMixer : IAudioMixer, IDisposable
         if (d.ShotCount < OneShotVoices) d.Shots[d.ShotCount++] = Raylib.LoadSoundAlias(d.Sound);
         var shot = d.Shots[d.NextShot];
         d.NextShot = (d.NextShot + 1) % d.ShotCount;
-        Raylib.SetSoundVolume(shot, source.Mute ? 0 : Math.Clamp(source.Volume * volumeScale, 0f, 1f));
+        Raylib.SetSoundVolume(shot, source.Mute ? 0 : Math.Clamp(source.MixedVolume * volumeScale, 0f, 1f));
         Raylib.SetSoundPitch(shot, Pitch(source.Pitch));
         Raylib.PlaySound(shot);
     }
@@ -128,7 +128,7 @@ internal sealed unsafe class RaylibAudioMixer : IAudioMixer, IDisposable
 
     static void Apply(AudioSource s, Voice v)
     {
-        float volume = s.Mute ? 0 : Math.Clamp(s.Volume, 0f, 1f);
+        float volume = s.Mute ? 0 : Math.Clamp(s.MixedVolume, 0f, 1f);
         if (v.IsMusic) { Raylib.SetMusicVolume(v.Music, volume); Raylib.SetMusicPitch(v.Music, Pitch(s.Pitch)); }
         else { Raylib.SetSoundVolume(v.Sound, volume); Raylib.SetSoundPitch(v.Sound, Pitch(s.Pitch)); }
     }

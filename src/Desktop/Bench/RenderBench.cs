@@ -9,8 +9,9 @@ namespace ClutchDrop.Desktop.Bench;
 
 /// <summary>
 /// `clutchdrop bench render --scene N --frames F`: the cost of a whole frame in the window (input, the world's
-/// frame, drawing, presenting), against a bare clear-and-present frame measured in the same run, and the
-/// time from the start of the process to the first drawn frame, with the start-up the game itself has.
+/// frame, drawing, presenting) with graphics Low, the same with the sun's shadows (graphics High) drawn
+/// alternately, and a bare clear-and-present frame measured in the same run, and the time from the start of the
+/// process to the first drawn frame, with the start-up the game itself has.
 /// </summary>
 public static class RenderBench
 {
@@ -22,7 +23,7 @@ public static class RenderBench
         var sounds = GameClips.PrepareInBackground();
         var world = SceneChoice.NewWorld(seed: 1);
         if (!SceneChoice.TryResolve(world, BenchOptions.Scene ?? "test", out int scene, out var error)) throw new ArgumentException(error);
-        using var host = new DesktopHost(world);
+        using var host = new DesktopHost(world) { FollowsDisplayOptions = false };
         if (!host.Open(vsync: false, audio: false)) throw new InvalidOperationException("cannot open a window");
         if (BenchOptions.At is { } x)
         {
@@ -54,12 +55,16 @@ public static class RenderBench
         for (int i = 0; i < warm; i++) { host.Step(1f / 60f); host.DrawEmpty(); }
         host.TakeDrawCounts();
         var full = new List<double>(frames);
+        var shadowed = new List<double>(frames);
         var empty = new List<double>(frames);
-        long allocated = 0;
+        long allocated = 0, calls = 0, triangles = 0, uploaded = 0;
+        // The sun of the scene, if it has one: every frame is drawn once with graphics Low and once High.
+        var sun = world.Find("Directional Light")?.GetComponent<Engine.Light>();
         for (int i = 0; i < frames; i++)
         {
-            // Interleaved, so both see the same machine load.
+            // Interleaved, so all three see the same machine load.
             KeepBreak();
+            if (sun != null) sun.Shadows = Engine.LightShadows.None;
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             // A slider swept over its range and back in two seconds, as a finger would drag it.
@@ -67,12 +72,24 @@ public static class RenderBench
             host.Step(1f / 60f);
             full.Add(BenchStats.Ms(Stopwatch.GetTimestamp() - t0));
             allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
+            // The draw counts are those of the Low frames.
+            var drawn = host.TakeDrawCounts();
+            calls += drawn.DrawCalls;
+            triangles += drawn.Triangles;
+            uploaded += drawn.VerticesUploaded;
+            if (sun != null)
+            {
+                sun.Shadows = Engine.LightShadows.Soft;
+                t0 = Stopwatch.GetTimestamp();
+                host.Step(1f / 60f);
+                shadowed.Add(BenchStats.Ms(Stopwatch.GetTimestamp() - t0));
+                host.TakeDrawCounts();
+            }
             t0 = Stopwatch.GetTimestamp();
             host.DrawEmpty();
             empty.Add(BenchStats.Ms(Stopwatch.GetTimestamp() - t0));
         }
         var (meshes, ui) = host.LastDrawCounts;
-        var (calls, triangles, uploaded) = host.TakeDrawCounts();
         double median = BenchStats.Median(full), emptyMedian = BenchStats.Median(empty);
         var line = BenchStats.Json(new Dictionary<string, object>
         {
@@ -92,6 +109,9 @@ public static class RenderBench
             ["vertices_uploaded_per_frame"] = uploaded / (double)frames,
             ["median_ms"] = median,
             ["p99_ms"] = BenchStats.Percentile(full, 0.99),
+            ["shadows_high_median_ms"] = shadowed.Count > 0 ? BenchStats.Median(shadowed) : double.NaN,
+            ["shadows_high_p99_ms"] = shadowed.Count > 0 ? BenchStats.Percentile(shadowed, 0.99) : double.NaN,
+            ["shadows_high_to_low_p99"] = shadowed.Count > 0 ? BenchStats.Percentile(shadowed, 0.99) / BenchStats.Percentile(full, 0.99) : double.NaN,
             ["empty_median_ms"] = emptyMedian,
             ["ratio"] = emptyMedian > 0 ? median / emptyMedian : double.NaN,
             ["alloc_bytes_per_frame"] = allocated / (double)frames,

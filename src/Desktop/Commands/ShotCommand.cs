@@ -23,18 +23,21 @@ public static class ShotCommand
         var set = new Option<string[]>("--set") { Description = "a profile value for the shot, KEY=INT or KEY=FLOAT (repeatable)", AllowMultipleArgumentsPerToken = true };
         var hold = new Option<string[]>("--hold") { Description = "controls held from --hold-from on: " + string.Join(", ", Enum.GetNames<Control>()), AllowMultipleArgumentsPerToken = true };
         var holdFrom = new Option<int>("--hold-from") { Description = "the frame the controls go down", DefaultValueFactory = _ => 0 };
+        var holdKey = new Option<string[]>("--hold-key") { Description = "keyboard keys held from --hold-from on, by name (Up, K, ...), as the keyboard would send them", AllowMultipleArgumentsPerToken = true };
+        var holdUntil = new Option<int>("--hold-until") { Description = "the frame the --hold controls come up again (the keys stay down)", DefaultValueFactory = _ => int.MaxValue };
+        var profileOut = new Option<string>("--profile-out") { Description = "write the profile as the shot left it to this JSON file (the form of --profile)" };
         var bot = new Option<bool>("--bot") { Description = "let the built-in rider race (clutch through the lights, launch on green, full throttle)" };
         // Debugging aid, not listed: "FRAME:OBJECT:OPERATION" sends an operation by name before that frame (a crash, an explosion).
         var send = new Option<string[]>("--send") { Hidden = true, AllowMultipleArgumentsPerToken = false, DefaultValueFactory = _ => Array.Empty<string>() };
-        var cmd = new Command("shot", "Run a scene for some frames in a window and save the picture as PNG.") { scene, frames, output, profile, set, hold, holdFrom, send, bot };
+        var cmd = new Command("shot", "Run a scene for some frames in a window and save the picture as PNG.") { scene, frames, output, profile, set, hold, holdFrom, send, bot, holdKey, profileOut, holdUntil };
         cmd.SetAction(parse => Run(new Request(parse.GetValue(scene), parse.GetValue(frames), parse.GetValue(output)!, parse.GetValue(profile),
             parse.GetValue(set) ?? Array.Empty<string>(), parse.GetValue(hold) ?? Array.Empty<string>(), parse.GetValue(holdFrom),
-            parse.GetValue(send) ?? Array.Empty<string>(), parse.GetValue(bot))));
+            parse.GetValue(send) ?? Array.Empty<string>(), parse.GetValue(bot), parse.GetValue(holdKey) ?? Array.Empty<string>(), parse.GetValue(profileOut), parse.GetValue(holdUntil))));
         return cmd;
     }
 
     public sealed record Request(string? Scene, int Frames, string Output, string? ProfileFile = null, string[]? Sets = null,
-        string[]? Holds = null, int HoldFrom = 0, string[]? Sends = null, bool Bot = false);
+        string[]? Holds = null, int HoldFrom = 0, string[]? Sends = null, bool Bot = false, string[]? HoldKeys = null, string? ProfileOut = null, int HoldUntil = int.MaxValue);
 
     public static int Run(string? sceneArg, int frames, string output) => Run(new Request(sceneArg, frames, output));
 
@@ -48,6 +51,13 @@ public static class ShotCommand
             if (!Enum.TryParse<Control>(h, ignoreCase: true, out var control))
                 return Fail("--hold " + h + " is not a control (" + string.Join(", ", Enum.GetNames<Control>()) + ")");
             held.Add(control);
+        }
+        var keys = new List<Raylib_cs.KeyboardKey>();
+        foreach (var k in r.HoldKeys ?? Array.Empty<string>())
+        {
+            if (!Enum.TryParse<Raylib_cs.KeyboardKey>(k, ignoreCase: true, out var key) || key == Raylib_cs.KeyboardKey.Null)
+                return Fail("--hold-key " + k + " is not a key name (Up, Space, K, ...)");
+            keys.Add(key);
         }
         var calls = new List<(int Frame, string Target, string Operation)>();
         foreach (var s in r.Sends ?? Array.Empty<string>())
@@ -80,7 +90,7 @@ public static class ShotCommand
         }
 
         var rider = r.Bot ? new RiderBot() : null;
-        using var host = new DesktopHost(world);
+        using var host = new DesktopHost(world) { FollowsDisplayOptions = false };
         if (!host.Open(vsync: false, audio: false)) return 3;
         world.LoadSceneNow(scene);
         try
@@ -88,7 +98,8 @@ public static class ShotCommand
             // A fixed frame time, so the same command gives the same picture.
             for (int i = 0; i < r.Frames; i++)
             {
-                host.HeldControls = i >= r.HoldFrom ? held : null;
+                host.HeldControls = i >= r.HoldFrom && i < r.HoldUntil ? held : null;
+                host.HeldKeys = i >= r.HoldFrom ? keys : null;
                 rider?.Drive(world);
                 foreach (var c in calls)
                     if (c.Frame == i)
@@ -106,6 +117,17 @@ public static class ShotCommand
         }
         Console.WriteLine("wrote " + r.Output + " (" + host.Width + "x" + host.Height + ", " + r.Frames + " frames, first frame " +
                           Math.Round((host.StartupSeconds ?? 0) * 1000) + " ms after start)");
+        // Where the ride got to, for scripts that check a ride was driven.
+        if (world.Find("mopo") is { } bike)
+            Console.WriteLine("bike at x " + bike.Transform.Position.X.ToString("0.00", CultureInfo.InvariantCulture) + " m");
+        if (r.ProfileOut != null)
+        {
+            try { File.WriteAllText(r.ProfileOut, ProfileJson.Write(world.Store.Snapshot())); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return Fail("--profile-out " + r.ProfileOut + ": " + e.Message);
+            }
+        }
         host.Close();
         return 0;
     }

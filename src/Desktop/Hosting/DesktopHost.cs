@@ -33,6 +33,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Controls held down as if by the player (the shot command scripts a ride with these).</summary>
     public IReadOnlyList<Control>? HeldControls { get; set; }
 
+    /// <summary>Keyboard keys held down as if on the keyboard: they go through the player's key map like real ones.</summary>
+    public IReadOnlyList<KeyboardKey>? HeldKeys { get => _input.HeldKeys; set => _input.HeldKeys = value; }
+
     /// <summary>The window lost (false) or got back (true) the focus, after the world's systems were told.</summary>
     public event Action<bool>? FocusChanged;
 
@@ -82,6 +85,10 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetTargetFPS(hz > 0 ? hz : 60);
         }
         _focused = Raylib.IsWindowFocused();
+        // The window opened as asked; later changes of the game's display options are applied as they come.
+        _vsync = vsync;
+        World.Display.VSync = vsync;
+        InputMapper.Describe(World.Input);
         _textures = new TextureCache();
         _scene = new SceneRenderer(_textures);
         _ui = new UIRenderer(_textures);
@@ -110,7 +117,7 @@ public sealed class DesktopHost : IDisposable
         _input.Update(World.Input, dt);
         if (HeldControls != null) foreach (var c in HeldControls) World.Input.SetControl(c, true);
         World.RunFrame(dt);
-        if (World.Input.Pressed(Control.Fullscreen)) Raylib.ToggleBorderlessWindowed();
+        ApplyDisplay();
         bool focused = Raylib.IsWindowFocused();
         if (focused != _focused)
         {
@@ -119,6 +126,30 @@ public sealed class DesktopHost : IDisposable
             FocusChanged?.Invoke(focused);
         }
         Draw(screenshot);
+    }
+
+    bool _fullscreen, _vsync;
+
+    /// <summary>Whether the game's fullscreen and vsync choices change the window (not for pictures and benchmarks).</summary>
+    public bool FollowsDisplayOptions { get; set; } = true;
+
+    /// <summary>Follows the window the game asks for: borderless fullscreen, and frames held to the display or not.</summary>
+    void ApplyDisplay()
+    {
+        var d = World.Display;
+        if (!FollowsDisplayOptions) return;
+        if (d.Fullscreen != _fullscreen)
+        {
+            _fullscreen = d.Fullscreen;
+            if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != _fullscreen) Raylib.ToggleBorderlessWindowed();
+        }
+        if (d.VSync != _vsync)
+        {
+            _vsync = d.VSync;
+            if (_vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(_vsync ? (hz > 0 ? hz : 60) : 0);
+        }
     }
 
     /// <summary>Draws the world as it stands; with a path, also saves the picture as PNG.</summary>

@@ -24,6 +24,7 @@ internal sealed class InputMapper
         (KeyboardKey.N, Control.Nitro), (KeyboardKey.LeftShift, Control.Nitro), (KeyboardKey.RightShift, Control.Nitro),
         (KeyboardKey.E, Control.ShiftUp), (KeyboardKey.Q, Control.ShiftDown),
         (KeyboardKey.R, Control.Reset), (KeyboardKey.Escape, Control.Back), (KeyboardKey.F11, Control.Fullscreen),
+        (KeyboardKey.F3, Control.FrameTime),
     };
 
     static readonly (GamepadButton Button, Control Control)[] Pad =
@@ -44,6 +45,31 @@ internal sealed class InputMapper
     float _pinchSpread, _pinchIdle;
     Vector2 _pinchCentre;
 
+    /// <summary>Tells the input model how this host names its keys and buttons, and which are the defaults.</summary>
+    public static void Describe(InputState input)
+    {
+        input.KeyName = code => ((KeyboardKey)code).ToString();
+        input.PadName = code => PadNames.TryGetValue((GamepadButton)code, out var n) ? n : ((GamepadButton)code).ToString();
+        input.DefaultKeys = c => string.Join(", ", Keys.Where(k => k.Control == c).Select(k => k.Key.ToString()));
+        input.DefaultPad = c => string.Join(", ", Pad.Where(k => k.Control == c).Select(k => PadNames[k.Button])
+            .Concat(c == Control.Throttle ? ["RT"] : c == Control.Clutch ? ["LT"] : c is Control.TiltLeft or Control.TiltRight ? ["Left stick"] : []));
+    }
+
+    static readonly Dictionary<GamepadButton, string> PadNames = new()
+    {
+        [GamepadButton.LeftFaceUp] = "D-pad up", [GamepadButton.LeftFaceRight] = "D-pad right", [GamepadButton.LeftFaceDown] = "D-pad down",
+        [GamepadButton.LeftFaceLeft] = "D-pad left", [GamepadButton.RightFaceUp] = "Y", [GamepadButton.RightFaceRight] = "B",
+        [GamepadButton.RightFaceDown] = "A", [GamepadButton.RightFaceLeft] = "X", [GamepadButton.LeftTrigger1] = "LB",
+        [GamepadButton.LeftTrigger2] = "LT", [GamepadButton.RightTrigger1] = "RB", [GamepadButton.RightTrigger2] = "RT",
+        [GamepadButton.MiddleLeft] = "Back", [GamepadButton.Middle] = "Guide", [GamepadButton.MiddleRight] = "Start",
+        [GamepadButton.LeftThumb] = "Left stick press", [GamepadButton.RightThumb] = "Right stick press",
+    };
+
+    /// <summary>Keys to treat as held on the keyboard (scripted shots).</summary>
+    public IReadOnlyList<KeyboardKey>? HeldKeys { get; set; }
+
+    bool KeyDown(KeyboardKey key) => Raylib.IsKeyDown(key) || (HeldKeys != null && HeldKeys.Contains(key));
+
     /// <summary>Whether the wheel at this pointer (pixels, y up) scrolls a list instead of pinching the view.</summary>
     public Func<Vector2, bool>? Scrolls { get; set; }
 
@@ -52,16 +78,26 @@ internal sealed class InputMapper
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         input.ScreenSize = new Vector2(w, h);
         Array.Clear(_held);
-        foreach (var (key, control) in Keys) if (Raylib.IsKeyDown(key)) _held[(int)control] = true;
+        var bound = input.Bindings;
+        // A control the player gave a key of their own answers to that key alone.
+        foreach (var (key, control) in Keys) if (bound.Key(control) == InputBindings.None && KeyDown(key)) _held[(int)control] = true;
+        for (int i = 0; i < ControlCount; i++)
+            if (bound.Key((Control)i) is var own && own != InputBindings.None && KeyDown((KeyboardKey)own)) _held[i] = true;
+        input.KeyPressed = Raylib.GetKeyPressed() is var pressed && pressed > 0 ? pressed : -1;
+        input.PadPressed = -1;
 
         float stick = 0;
         if (Raylib.IsGamepadAvailable(0))
         {
-            foreach (var (button, control) in Pad) if (Raylib.IsGamepadButtonDown(0, button)) _held[(int)control] = true;
-            if (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > TriggerDown) _held[(int)Control.Throttle] = true;
-            if (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) > TriggerDown) _held[(int)Control.Clutch] = true;
+            foreach (var (button, control) in Pad) if (bound.Pad(control) == InputBindings.None && Raylib.IsGamepadButtonDown(0, button)) _held[(int)control] = true;
+            for (int i = 0; i < ControlCount; i++)
+                if (bound.Pad((Control)i) is var own && own != InputBindings.None && Raylib.IsGamepadButtonDown(0, (GamepadButton)own)) _held[i] = true;
+            if (bound.Pad(Control.Throttle) == InputBindings.None && Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > TriggerDown) _held[(int)Control.Throttle] = true;
+            if (bound.Pad(Control.Clutch) == InputBindings.None && Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) > TriggerDown) _held[(int)Control.Clutch] = true;
             stick = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
             if (MathF.Abs(stick) < 0.15f) stick = 0;
+            for (int b = 1; b <= (int)GamepadButton.RightThumb; b++)
+                if (Raylib.IsGamepadButtonPressed(0, (GamepadButton)b)) { input.PadPressed = b; break; }
         }
         for (int i = 0; i < ControlCount; i++) input.SetControl((Control)i, _held[i]);
 

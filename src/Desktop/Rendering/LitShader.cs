@@ -24,9 +24,14 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 viewPos;
+        uniform vec3 ambient;
+        uniform mat4 lightVP;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragAdd;
+        out vec4 fragLight;
+        out vec3 fragLoss;
+        out float fragSlope;
         void main()
         {
             float gloss = vertexTangent.w;
@@ -58,6 +63,12 @@ internal sealed unsafe class LitShader : IDisposable
                 vec3 hue = 0.5 + 0.5 * cos(6.2832 * (vec3(0.0, 0.33, 0.67) + edge * 0.9 + 0.15));
                 add += hue * pearl * (0.2 + 0.8 * edge) * max(col, vec3(0.3));
             }
+            // The share of the vertex colour the sun gave it, which a shadow takes away again.
+            float facing = max(dot(n, -lightDir), 0.0);
+            vec3 sun = lightColor * facing;
+            fragLoss = sun / max(ambient + sun, vec3(0.001));
+            fragSlope = sqrt(max(1.0 - facing * facing, 0.0)) / max(facing, 0.2);
+            fragLight = lightVP * vec4(vertexPosition, 1.0);
             fragTexCoord = vertexTexCoord;
             fragColor = vec4(col, vertexColor.a);
             fragAdd = add;
@@ -71,20 +82,44 @@ internal sealed unsafe class LitShader : IDisposable
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragAdd;
+        in vec4 fragLight;
+        in vec3 fragLoss;
+        in float fragSlope;
         uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform int shadowOn;
+        uniform float shadowTexel;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
+        // Soft edges: four comparisons half a texel around the point, weighted by where it falls between them.
+        float sunlit()
+        {
+            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            // The bias grows with the slope to the light, so a surface does not shadow itself between texels.
+            float depth = p.z - (0.0003 + 0.0005 * min(fragSlope, 4.0));
+            vec2 t = p.xy / shadowTexel - 0.5;
+            vec2 f = fract(t);
+            vec2 c = (floor(t) + 0.5) * shadowTexel;
+            float a = step(depth, texture(shadowMap, c).r);
+            float b = step(depth, texture(shadowMap, c + vec2(shadowTexel, 0.0)).r);
+            float d = step(depth, texture(shadowMap, c + vec2(0.0, shadowTexel)).r);
+            float e = step(depth, texture(shadowMap, c + vec2(shadowTexel)).r);
+            return mix(mix(a, b, f.x), mix(d, e, f.x), f.y);
+        }
         void main()
         {
             vec4 tex = texture(texture0, fragTexCoord);
             if (tex.a < 0.5) discard;
             vec4 base = tex * colDiffuse * fragColor;
+            if (shadowOn == 1 && fragLoss.r + fragLoss.g + fragLoss.b > 0.001)
+                base.rgb *= 1.0 - fragLoss * (1.0 - sunlit());
             finalColor = vec4(base.rgb + fragAdd, base.a);
         }
         """;
 
     public readonly Shader Shader;
-    readonly int _lightDir, _lightColor, _viewPos;
+    readonly int _lightDir, _lightColor, _viewPos, _ambient, _lightVP, _shadowMap, _shadowOn, _shadowTexel;
 
     public LitShader()
     {
@@ -92,6 +127,28 @@ internal sealed unsafe class LitShader : IDisposable
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        _ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        _lightVP = Raylib.GetShaderLocation(Shader, "lightVP");
+        _shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
+        _shadowOn = Raylib.GetShaderLocation(Shader, "shadowOn");
+        _shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
+    }
+
+    /// <summary>Shadows from the map bound at <see cref="ShadowMap.Slot"/>, or none.</summary>
+    public void SetShadows(ShadowMap? map, in Matrix4x4 lightViewProjection, Vector3 ambient)
+    {
+        Set(_ambient, ambient);
+        int on = map != null ? 1 : 0;
+        Raylib.SetShaderValue(Shader, _shadowOn, &on, ShaderUniformDataType.Int);
+        if (map == null) return;
+        Raylib.SetShaderValueMatrix(Shader, _lightVP, lightViewProjection);
+        float texel = 1f / map.Size;
+        Raylib.SetShaderValue(Shader, _shadowTexel, &texel, ShaderUniformDataType.Float);
+        int slot = ShadowMap.Slot;
+        Raylib.SetShaderValue(Shader, _shadowMap, &slot, ShaderUniformDataType.Int);
+        Rlgl.ActiveTextureSlot(ShadowMap.Slot);
+        Rlgl.EnableTexture(map.DepthTexture);
+        Rlgl.ActiveTextureSlot(0);
     }
 
     public bool IsValid => Shader.Id != 0 && _lightDir >= 0;

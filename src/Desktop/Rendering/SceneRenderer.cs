@@ -23,12 +23,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Raylib_cs.Texture2D _white;
     readonly Raylib_cs.Texture2D _particleTexture;
     readonly WorldBatcher _batcher;
+    ShadowMap? _shadows;
+    // The shadow map draws only what can reach its box, batched apart from the view's geometry.
+    readonly WorldBatcher _casters;
+    readonly List<MeshRenderer> _casterList = new();
     int _batchScene = int.MinValue;
 
     public SceneRenderer(TextureCache textures)
     {
         _textures = textures;
         _batcher = new WorldBatcher(_meshes);
+        _casters = new WorldBatcher(_meshes);
         _shader = new LitShader();
         if (!_shader.IsValid) Log.Warning("the lit shader did not compile; surfaces are drawn unlit");
         _material = Raylib.LoadMaterialDefault();
@@ -61,28 +66,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (cam.TargetTexture == null || !cam.IsActiveAndEnabled) continue;
             var target = _textures.Target(cam.TargetTexture);
             Raylib.BeginTextureMode(target);
-            Draw(world, cam, cam.TargetTexture.Width, cam.TargetTexture.Height);
+            // Previews are small: they go without the sun's shadows.
+            Draw(world, cam, cam.TargetTexture.Width, cam.TargetTexture.Height, shadows: false);
             Raylib.EndTextureMode();
         }
     }
 
     /// <summary>Clears to the camera's background and draws the scene seen by it.</summary>
-    public void Draw(World world, EngineCamera cam, int width, int height)
+    public void Draw(World world, EngineCamera cam, int width, int height, bool shadows = true)
     {
         cam.Aspect = height > 0 ? width / (float)height : 1f;
-        Raylib.ClearBackground(GlSpace.ToColor(cam.BackgroundColor.WithAlpha(1f)));
         var t = cam.Transform;
         var camera = GlSpace.Camera(cam);
         var eye = camera.Position;
-        Rlgl.SetClipPlanes(Math.Max(0.001f, cam.NearClip), Math.Max(cam.NearClip + 0.01f, cam.FarClip));
-        Raylib.BeginMode3D(camera);
 
         var reg = RenderRegistry.For(world);
-        if (world.CurrentScene != _batchScene) { _batcher.Reset(); _batchScene = world.CurrentScene; }
-        var (lightDir, lightColor, ambient) = LightOf(reg.Lights);
+        if (world.CurrentScene != _batchScene) { _batcher.Reset(); _casters.Reset(); _batchScene = world.CurrentScene; }
+        var (lightDir, lightColor, ambient, shadowed) = LightOf(reg.Lights);
         var view = new ViewVolume(camera, cam.Aspect, Math.Max(cam.NearClip + 0.01f, cam.FarClip), !cam.Orthographic);
         int drawn = _batcher.Gather(reg.MeshRenderers, lightDir, lightColor, ambient, view);
-        if (_shader.IsValid) _shader.SetLight(Vector3.Normalize(lightDir), lightColor, eye);
+        // The sun's depth goes first, into its own target, before this view's clear.
+        var map = shadows && shadowed != null && _shader.IsValid ? ShadowsFor(shadowed.ShadowResolution) : null;
+        var lightViewProjection = Matrix4x4.Identity;
+        if (map != null)
+        {
+            map.Frame(lightDir, eye, Vector3.Normalize(camera.Target - camera.Position));
+            GatherCasters(map, reg.MeshRenderers, lightDir, lightColor, ambient);
+            lightViewProjection = map.Render(_casters, _material, _white, _textures);
+        }
+
+        Raylib.ClearBackground(GlSpace.ToColor(cam.BackgroundColor.WithAlpha(1f)));
+        Rlgl.SetClipPlanes(Math.Max(0.001f, cam.NearClip), Math.Max(cam.NearClip + 0.01f, cam.FarClip));
+        Raylib.BeginMode3D(camera);
+        if (_shader.IsValid)
+        {
+            _shader.SetLight(Vector3.Normalize(lightDir), lightColor, eye);
+            _shader.SetShadows(map, lightViewProjection, ambient);
+        }
         _batcher.Draw(_material, _white, _textures, transparent: false);
         Rlgl.DisableDepthMask();
         _batcher.Draw(_material, _white, _textures, transparent: true);
@@ -100,14 +120,44 @@ internal sealed unsafe class SceneRenderer : IDisposable
         LastDrawCount = drawn;
     }
 
-    static (Vector3 Direction, Vector3 Color, Vector3 Ambient) LightOf(List<Light> lights)
+    static (Vector3 Direction, Vector3 Color, Vector3 Ambient, Light? Shadowed) LightOf(List<Light> lights)
     {
         Light? light = null;
         for (int i = 0; i < lights.Count; i++) if (lights[i].IsActiveAndEnabled) { light = lights[i]; break; }
         var dir = light != null ? GlSpace.Point(light.Direction) : GlSpace.Point(DefaultLight);
         var color = light != null ? Rgb(light.Color) * light.Intensity : Vector3.One;
         var ambient = light != null ? Rgb(light.Ambient) : new Vector3(0.35f, 0.38f, 0.45f);
-        return (dir, color, ambient);
+        return (dir, color, ambient, light != null && light.Shadows != LightShadows.None ? light : null);
+    }
+
+    void GatherCasters(ShadowMap map, List<MeshRenderer> renderers, Vector3 lightDir, Vector3 lightColor, Vector3 ambient)
+    {
+        _casterList.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.CastShadows || !r.IsActiveAndEnabled) continue;
+            var d = _meshes.Data(r.Mesh);
+            var m = r.Transform.LocalToWorld;
+            var centre = GlSpace.Point(Vector3.Transform(GlSpace.Point(d.Centre), m));
+            float scale = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+            if (map.Reaches(centre, d.Radius * scale)) _casterList.Add(r);
+        }
+        // The light's box is the only bound: what the camera does not see can still throw a shadow into view.
+        _casters.Gather(_casterList, lightDir, lightColor, ambient, ViewVolume.All);
+    }
+
+    /// <summary>The shadow map of a resolution step, made once and kept (remade when the step changes).</summary>
+    ShadowMap? ShadowsFor(ShadowResolution resolution)
+    {
+        int size = resolution switch { ShadowResolution.Low => 512, ShadowResolution.High => 2048, _ => 1024 };
+        if (_shadows?.Size != size)
+        {
+            _shadows?.Dispose();
+            _shadows = new ShadowMap(size);
+            if (!_shadows.IsValid) Log.Warning("the shadow map could not be made; the sun casts no shadows");
+        }
+        return _shadows.IsValid ? _shadows : null;
     }
 
     static Vector3 Rgb(Rgba c) => new(c.R, c.G, c.B);
@@ -175,6 +225,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _batcher.Dispose();
+        _shadows?.Dispose();
+        _casters.Dispose();
         _meshes.Dispose();
         Raylib.UnloadTexture(_particleTexture);
         _shader.Dispose();

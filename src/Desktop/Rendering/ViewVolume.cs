@@ -26,6 +26,9 @@ internal readonly struct ViewVolume
         Everything = !perspective;
     }
 
+    /// <summary>A volume that sees everything (no culling).</summary>
+    public static ViewVolume All => new(default, 1f, 1f, perspective: false);
+
     /// <summary>Whether any of the sphere can be in view.</summary>
     public bool Sees(Vector3 centre, float radius)
     {

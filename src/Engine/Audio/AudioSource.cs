@@ -12,6 +12,11 @@ public sealed class AudioSource : Component
     public bool Mute;
     public float Pitch = 1f;
     public float Volume = 1f;
+    /// <summary>Music follows the player's music volume; every other source the effects volume.</summary>
+    public bool Music;
+
+    /// <summary>The volume as heard: the source's own times the player's volume for its kind.</summary>
+    public float MixedVolume => Volume * Audio.GroupVolume(this);
 
     /// <summary>Counts every start of the main clip, so a host can tell a restart from a running sound.</summary>
     public int PlayCount { get; private set; }

@@ -20,6 +20,17 @@ public sealed class AudioSystem : IWorldSystem
         set => _listenerVolume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
     }
 
+    float _effects = 1f, _music = 1f;
+
+    /// <summary>The volume of every source that is not music (0 to 1).</summary>
+    public float EffectsVolume { get => _effects; set => _effects = Math.Clamp(float.IsNaN(value) ? 1f : value, 0f, 1f); }
+
+    /// <summary>The volume of the music sources (0 to 1).</summary>
+    public float MusicVolume { get => _music; set => _music = Math.Clamp(float.IsNaN(value) ? 1f : value, 0f, 1f); }
+
+    /// <summary>The scale a source's own volume gets from the player's volume for its kind of sound.</summary>
+    public float GroupVolume(AudioSource s) => s.Music ? _music : _effects;
+
     public IReadOnlyList<AudioSource> Sources => _sources;
 
     /// <summary>The last sounds started, oldest first.</summary>

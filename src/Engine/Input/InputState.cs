@@ -20,6 +20,8 @@ public enum Control
     Reset,
     Back,
     Fullscreen,
+    /// <summary>Shows or hides the frame-time overlay.</summary>
+    FrameTime,
 }
 
 /// <summary>
@@ -56,6 +58,25 @@ public sealed class InputState
 
     /// <summary>Lines typed this frame (for input fields).</summary>
     public string TypedText { get; set; } = "";
+
+    /// <summary>The player's own keys, which the host reads when it fills the controls.</summary>
+    public InputBindings Bindings { get; } = new();
+
+    /// <summary>The host's code of a keyboard key pressed this frame, or -1 (for choosing a key).</summary>
+    public int KeyPressed { get; set; } = -1;
+
+    /// <summary>The host's code of a gamepad button pressed this frame, or -1.</summary>
+    public int PadPressed { get; set; } = -1;
+
+    /// <summary>The host's names of its key and button codes; without a host, the codes themselves.</summary>
+    public Func<int, string> KeyName { get; set; } = DefaultName;
+    public Func<int, string> PadName { get; set; } = DefaultName;
+
+    /// <summary>The host's default keys and buttons of a control, as names, for the key map.</summary>
+    public Func<Control, string> DefaultKeys { get; set; } = _ => "";
+    public Func<Control, string> DefaultPad { get; set; } = _ => "";
+
+    static string DefaultName(int code) => code.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public bool Held(Control c) => _held[(int)c];
     public bool Pressed(Control c) => _pressed[(int)c];

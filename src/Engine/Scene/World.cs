@@ -63,6 +63,9 @@ public sealed class World
     public GameTime Time { get; } = new();
     public GameRandom Random { get; }
     public InputState Input { get; } = new();
+
+    /// <summary>The window the game asks for (fullscreen, vsync).</summary>
+    public DisplayOptions Display { get; } = new();
     public TemplateRegistry Templates { get; } = new();
     public Scheduler Scheduler { get; }
     public MainThreadQueue MainThread { get; } = new();

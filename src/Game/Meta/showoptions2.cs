@@ -17,6 +17,8 @@ public sealed class showoptions2 : Component
     public const int PartsWindow = 2;
     public const int UpgradesWindow = 4;
     public const int PaintWindow = 3;
+    public const int StatisticsWindow = 5;
+    public const int NameWindow = 8;
     public const int PauseRide = 11;
     public const int SellWindow = 222;
     public const int GearboxPrompt = 5221;
@@ -36,6 +38,8 @@ public sealed class showoptions2 : Component
             case PartsWindow: OpenPartsWindow(); break;
             case UpgradesWindow: OpenUpgradesWindow(); break;
             case PaintWindow: OpenPaintWindow(); break;
+            case StatisticsWindow: OpenStatistics(); break;
+            case NameWindow: OpenNameWindow(); break;
             case 9: RigTo(OverviewPlace); FreeRide(); break;
             case 12: FreeRide(); break;
             case 13: DailyEvent(); break;
@@ -69,7 +73,63 @@ public sealed class showoptions2 : Component
             case 15: Hud.Hide(Find("levelwindow"), Hud.Away); break;
             case 16: CloseList(); break;
             case 6: CloseBoardWindow(); break;
+            case StatisticsWindow: CloseStatistics(); break;
+            case NameWindow: CloseNameWindow(); break;
+            case 12: CloseParent(); break;
+            case GearboxPrompt: Hud.Hide(Find(SceneNames.ActivateManual), Hud.Away); break;
         }
+    }
+
+    /// <summary>The player's records, filled as the window opens; the showroom keeps turning behind it.</summary>
+    void OpenStatistics()
+    {
+        ButtonSound();
+        RigTo(OverviewPlace);
+        FillStatistics();
+        ColourPanel()?.SetActive(false);
+        Hud.Show(Find(SceneNames.MyStatsWindow));
+        Hud.Hide(Find("paintmenu"), Hud.PaintAway);
+        Hud.Hide(Find("partsmenu"), Hud.AwayRaised);
+        Hud.Hide(Find(SceneNames.SellMenu), Hud.AwayRaised);
+    }
+
+    void CloseStatistics()
+    {
+        ButtonSound();
+        Hud.Hide(Find(SceneNames.MyStatsWindow), Hud.Away);
+        Hud.Hide(Find("paintmenu"), Hud.PaintAway);
+        Hud.Hide(Find("partsmenu"), Hud.AwayRaised);
+        SetWorking(1);
+    }
+
+    /// <summary>Writes each statistic to its label; the win ratio and the completion wait for a first race and a first win.</summary>
+    public void FillStatistics()
+    {
+        var stats = PlayerStatistics.Read(this.Profile());
+        trackscompleted = stats.LevelsWon;
+        completed = stats.Completed;
+        ratio = stats.Ratio;
+        foreach (var (label, text) in stats.Texts()) SetLabel(label, text);
+    }
+
+    void OpenNameWindow()
+    {
+        ButtonSound();
+        Hud.Show(Find("namemenu"));
+        ColourPanel()?.SetActive(false);
+    }
+
+    void CloseNameWindow()
+    {
+        ButtonSound();
+        Hud.Hide(Find("namemenu"), Hud.Away);
+        SetWorking(1);
+    }
+
+    /// <summary>A pop-up's close button takes its pop-up with it.</summary>
+    void CloseParent()
+    {
+        if (Transform.Parent is { } parent) Destroy(parent.GameObject);
     }
 
     /// <summary>One board: its list on, the board's chain started, the other windows out of the way.</summary>

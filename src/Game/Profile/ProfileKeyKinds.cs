@@ -14,6 +14,7 @@ public static class ProfileKeyKinds
     {
         ProfileKeys.MyRecord, ProfileKeys.MyRecord2, ProfileKeys.TotalWheelies, ProfileKeys.Reaction, ProfileKeys.BestTime8,
         ProfileKeys.BestTime4, ProfileKeys.BestTime4Manual, ProfileKeys.BestTime1, ProfileKeys.DailyRecord,
+        ProfileKeys.EffectsVolume, ProfileKeys.MusicVolume,
     };
 
     static readonly HashSet<string> Texts = new(StringComparer.Ordinal) { ProfileKeys.MyName, ProfileKeys.LastDay, ProfileKeys.BoardIdentity };
@@ -41,6 +42,7 @@ public static class ProfileKeyKinds
         (Whole(N + AnyOf<PaintSlot>(ProfileKeys.Name) + "color[1-3]"), StoreKind.Float),
         (Whole(N + AnyOf<GhostChannel>(ProfileKeys.Name) + N), StoreKind.Float),
         (Whole("slip" + N + AnyOf<SlipField>(ProfileKeys.Name)), StoreKind.Float),
+        (Whole("(?:keybind|padbind)" + AnyOf<Control>(ProfileKeys.Name)), StoreKind.Int),
     };
 
     static Regex Whole(string pattern) => new("^" + pattern + "$", RegexOptions.CultureInvariant | RegexOptions.Compiled);

@@ -67,6 +67,14 @@ public static class ProfileKeys
     public const string IsMuted = "ismuted";
     public const string Musa = "musa";
     public const string Shadow2 = "shadow2";
+    /// <summary>float 0 to 1: the effects' volume; missing = full.</summary>
+    public const string EffectsVolume = "effectsvolume";
+    /// <summary>float 0 to 1: the music's volume; missing = full.</summary>
+    public const string MusicVolume = "musicvolume";
+    /// <summary>1 = the window fills the screen.</summary>
+    public const string Fullscreen = "fullscreen";
+    /// <summary>0 = frames are not held to the display's refresh; missing = held.</summary>
+    public const string VSync = "vsync";
     /// <summary>0 = no analytics events are sent; missing = sent.</summary>
     public const string Analytics = "analytics";
     public const string Switch = "Switch";
@@ -102,8 +110,10 @@ public static class ProfileKeys
     /// <summary>Creatures and props knocked over.</summary>
     public const string Bowlings = "bowlings";
 
-    // ---------------------------------------------------------------- read, never written (always 0 or absent)
+    /// <summary>1 = speeds in miles per hour.</summary>
     public const string IsMails = "ismails";
+
+    // ---------------------------------------------------------------- read, never written (always 0 or absent)
     public const string RiderYet4 = "rideryet4";
 
     /// <summary>The five performance keys in the order speed, acceleration, wheelie, grip, durability.</summary>
@@ -170,7 +180,17 @@ public static class ProfileKeys
     /// <summary>"slip" + distance (8, 4 or 1, as in the best-time keys) + field: the player's quickest run of that distance; 0 = none.</summary>
     public static string Slip(int distance, SlipField field) => "slip" + D(distance) + Name(field);
 
+    // ---------------------------------------------------------------- the player's own keys (int host key codes)
+
+    /// <summary>"keybind" + control: the keyboard key that drives the control instead of its default keys; -1 = the defaults.</summary>
+    public static string KeyBinding(ClutchDrop.Engine.Control control) => "keybind" + Name(control);
+
+    /// <summary>"padbind" + control: the gamepad button that drives the control instead of its default.</summary>
+    public static string PadBinding(ClutchDrop.Engine.Control control) => "padbind" + Name(control);
+
     // ---------------------------------------------------------------- the texts of the pieces
+
+    public static string Name(ClutchDrop.Engine.Control control) => control.ToString().ToLowerInvariant();
 
     public static string Name(PartKind part) => part switch
     {

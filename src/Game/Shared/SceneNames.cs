@@ -69,4 +69,11 @@ public static class SceneNames
     public const string StickerParent = "stickerparent";
     public const string StartCompetion = "startcompetion";
     public const string ActivateManual = "activatemanual";
+    public const string MyStatsWindow = "mystatswindow";
+    /// <summary>The garage menu's panel of options.</summary>
+    public const string OptionsMenu = "optionsmenu";
+    /// <summary>The raw image the showroom's preview camera draws into.</summary>
+    public const string RenderImage = "renderimage";
+    /// <summary>The sun of both scenes; its shadows follow the graphics setting.</summary>
+    public const string DirectionalLight = "Directional Light";
 }

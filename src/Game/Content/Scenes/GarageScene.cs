@@ -40,6 +40,7 @@ public static class GarageScene
         sun.Color = new Rgba(1f, 0.97f, 0.92f);
         sun.Intensity = 1.05f;
         sun.Ambient = new Rgba(0.42f, 0.43f, 0.48f);
+        light.AddComponent<Meta.shadowsettings>();
 
         var pivot = new GameObject(w, "camerapivot");
         pivot.Transform.Position = Overview;
@@ -66,8 +67,10 @@ public static class GarageScene
         place.Transform.Position = RenderPlace;
         // The opponent of the chosen race stands beside the player's bike while the list is open, on the floor.
         new GameObject(w, "opponentmopedplace").Transform.Position = RenderPlace + rendercamera.ModelLift + new System.Numerics.Vector3(1.8f, 0, 1.6f);
+        OpponentPreview.Build(w, w.Find("opponentmopedplace")!.Transform.Position);
         TrackSelect(w, hud);
         LeaderboardHud.Wire(w, hud.Canvas.Transform);
+        OptionsHud.Build(w, hud.Canvas.Transform);
         var show = place.AddComponent<rendercamera>();
         show.camera = camera;
         show.camerapivot = pivot;

@@ -61,6 +61,8 @@ public static class RidingScene
         skids.MarkWidth = 0.16f;
 
         SoundPlayers.AddEffects(w, "sound1");
+        // The player's volumes, keys and window choices.
+        new GameObject(w, "settings").AddComponent<Meta.playersettings>();
         SoundPlayers.AddEffects(w, "sound3");
         SoundPlayers.AddTurbo(w);
         SoundPlayers.AddFire(w);
@@ -93,6 +95,8 @@ public static class RidingScene
         var refill = ui.Transform.FindDeep("refillwindow")!.GameObject;
         ui.Transform.FindDeep("gasbutton")!.GameObject.GetComponent<Button>()!.OnClick.AddListener(() => Hud.Show(refill));
         VideoHud.BuildRide(w, ui.Transform);
+        // Last: its own canvas counts in pixels, and look-ups of "the" canvas must find the screen's.
+        OptionsHud.AddFrameTime(w);
     }
 
     static void AddGroundPhysics(RidingWorld.Marks marks)

@@ -50,9 +50,13 @@ public static class RidingWorld
         foreach (float x in new[] { StartX, EighthMileX, QuarterMileX, MileX })
             Box(ground.Transform, "line" + x, new Vector3(x, 0.006f, 0), new Vector3(0.4f, 0.01f, RoadHalfWidth * 2 - 0.6f), paint);
 
+        // The road and the grass only take shadows: nothing lies below them to be shaded.
+        foreach (var flat in ground.GetComponentsInChildren<MeshRenderer>()) flat.CastShadows = false;
+
         var light = new GameObject(world, "Directional Light");
         light.Transform.LocalEulerAngles = new Vector3(40, 30, 0);
         light.AddComponent<Light>().Color = Rgba.White;
+        light.AddComponent<Meta.shadowsettings>();
 
         var cam = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
         cam.Transform.Position = new Vector3(StartX + 3f, 1.45f, -7.2f);

@@ -62,6 +62,7 @@ public static class SoundPlayers
         source.Clip = GameClips.Get("musa0");
         source.Loop = true;
         source.Volume = 0.45f;
+        source.Music = true;
         var m = o.AddComponent<musat>();
         m.musa1 = GameClips.Get("musa1");
         m.musa2 = GameClips.Get("musa2");

@@ -191,10 +191,12 @@ public static class TrackSelectHud
 
         var side = UIFactory.Image(m, "opponentpanel", new Vector2(490, -40), new Vector2(290, 630), Panel).Transform;
         Label(side, "opponenttitle", "Opponent", new Vector2(0, 284), new Vector2(270, 40), 30).Color = Accent;
-        var name = Label(m, "opponentnametext", "", new Vector2(490, 150), new Vector2(270, 160), 28);
+        var name = Label(m, "opponentnametext", "", new Vector2(490, 196), new Vector2(270, 80), 26);
         name.Wrap = true;
         name.Bold = true;
-        Label(side, "opponenthelp", "Pick a rider from the list. You race on the bike the garage shows.", new Vector2(0, 10), new Vector2(260, 110), 19).Wrap = true;
+        // The chosen opponent's bike, seen by the garage's preview camera.
+        UIFactory.RawImage(side, SceneNames.RenderImage, new Vector2(0, 100), new Vector2(264, 150), OpponentPreview.Texture).RaycastTarget = false;
+        Label(side, "opponenthelp", "Pick a rider from the list. You race on the bike the garage shows.", new Vector2(0, -30), new Vector2(260, 80), 18).Wrap = true;
         // Its lower part reaches over the garage's bike buttons: the bike that races is the one shown as the list opened.
         var foot = UIFactory.Image(m, "opponentpanelfoot", new Vector2(445, -232), new Vector2(380, 256), Panel).Transform;
         race = Button(foot, "startcompetion", "", new Vector2(0, 44), new Vector2(300, 96), Go, 34);

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace ClutchDrop.Desktop.Rendering;
+
+/// <summary>
+/// The sun's shadow map: the opaque geometry's depth seen along the light, in an orthographic box around what
+/// the camera looks at. The lit shader compares each surface point against it. The box moves in whole texels so
+/// the shadow edges stay still while the camera glides.
+/// </summary>
+internal sealed unsafe class ShadowMap : IDisposable
+{
+    /// <summary>The texture slot the lit shader reads the map from (raylib's materials use the first few).</summary>
+    public const int Slot = 10;
+    /// <summary>Half the box's width, metres: the bike, its rider and the road or floor around it.</summary>
+    const float Reach = 12f;
+    /// <summary>How far in front of the eye the box is centred, metres.</summary>
+    const float Ahead = 7f;
+    /// <summary>The light's eye stands this far back along the light from the box's centre.</summary>
+    const float Back = 40f;
+
+    const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    const string Fragment = """
+        #version 330
+        void main() { }
+        """;
+
+    readonly uint _fbo;
+    readonly Shader _depthShader;
+    public readonly uint DepthTexture;
+    public readonly int Size;
+
+    public ShadowMap(int size)
+    {
+        Size = size;
+        _depthShader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        _fbo = Rlgl.LoadFramebuffer();
+        if (_fbo == 0) return;
+        Rlgl.EnableFramebuffer(_fbo);
+        DepthTexture = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.FramebufferAttach(_fbo, DepthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        IsValid = Rlgl.FramebufferComplete(_fbo) && _depthShader.Id != 0;
+        Rlgl.DisableFramebuffer();
+        // Outside the box nothing is in shadow: clamp to the edge, which the shader treats as lit.
+        Rlgl.TextureParameters(DepthTexture, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.TextureParameters(DepthTexture, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+    }
+
+    public bool IsValid { get; }
+
+    Vector3 _dir, _right, _up, _focus;
+
+    /// <summary>Places the box for this view: along the light, centred ahead of the eye, moved in whole texels.</summary>
+    public void Frame(Vector3 lightDir, Vector3 eye, Vector3 viewForward)
+    {
+        _dir = Vector3.Normalize(lightDir);
+        var up = MathF.Abs(_dir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
+        _right = Vector3.Normalize(Vector3.Cross(up, _dir));
+        _up = Vector3.Cross(_dir, _right);
+        var focus = eye + viewForward * Ahead;
+        float texel = 2f * Reach / Size;
+        float fx = Vector3.Dot(focus, _right), fy = Vector3.Dot(focus, _up);
+        _focus = focus + _right * (MathF.Round(fx / texel) * texel - fx) + _up * (MathF.Round(fy / texel) * texel - fy);
+    }
+
+    /// <summary>Whether a sphere (GL space) can throw a shadow into the box.</summary>
+    public bool Reaches(Vector3 centre, float radius)
+    {
+        var d = centre - _focus;
+        return MathF.Abs(Vector3.Dot(d, _right)) <= Reach + radius && MathF.Abs(Vector3.Dot(d, _up)) <= Reach + radius
+            && MathF.Abs(Vector3.Dot(d, _dir)) <= Back + radius;
+    }
+
+    /// <summary>Draws the depth of the casters' opaque groups seen from the light; gives the light's view-projection (raylib's layout).</summary>
+    public Matrix4x4 Render(WorldBatcher casters, Raylib_cs.Material material, Raylib_cs.Texture2D white, TextureCache textures)
+    {
+        var dir = _dir;
+        var lightUp = _up;
+        var focus = _focus;
+        var target = new RenderTexture2D
+        {
+            Id = _fbo,
+            Texture = new Raylib_cs.Texture2D { Width = Size, Height = Size },
+            Depth = new Raylib_cs.Texture2D { Id = DepthTexture, Width = Size, Height = Size, Mipmaps = 1, Format = (PixelFormat)19 },
+        };
+        var cam = new Camera3D
+        {
+            Position = focus - dir * Back,
+            Target = focus,
+            Up = lightUp,
+            FovY = 2f * Reach,
+            Projection = CameraProjection.Orthographic,
+        };
+        Raylib.BeginTextureMode(target);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetClipPlanes(1.0, Back * 2.0);
+        Raylib.BeginMode3D(cam);
+        var view = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        var depthOnly = material;
+        depthOnly.Shader = _depthShader;
+        casters.Draw(depthOnly, white, textures, transparent: false);
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        return Raymath.MatrixMultiply(view, projection);
+    }
+
+    public void Dispose()
+    {
+        if (_fbo != 0) Rlgl.UnloadFramebuffer(_fbo);
+        if (DepthTexture != 0) Rlgl.UnloadTexture(DepthTexture);
+        if (_depthShader.Id != 0) Raylib.UnloadShader(_depthShader);
+    }
+}

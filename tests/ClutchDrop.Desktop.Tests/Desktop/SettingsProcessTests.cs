@@ -1,0 +1,133 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Raylib_cs;
+using ClutchDrop.Tests.Storage;
+
+namespace ClutchDrop.Tests.Desktop;
+
+/// <summary>
+/// Settings chosen in one run of the real program count in the next: the player's own throttle key rides the
+/// bike, and graphics High draws the sun's shadow under it.
+/// </summary>
+[Collection(ChildProcesses.Name)]
+public class SettingsProcessTests
+{
+    // A bike with real values, so the throttle moves it; endless riding starts without the lights.
+    const string Ride = "--scene 1 --set maa=2000 --set arvospeed=200 --set arvoacc=80 --set arvowheelie=50 --set arvogrip=100 --set arvodura=100";
+    const int KeyK = (int)KeyboardKey.K;
+
+    static string Dll => Path.Combine(AppContext.BaseDirectory, "clutchdrop.dll");
+    static string Dotnet => Environment.ProcessPath is { } self && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
+
+    static string? Which(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Select(d => Path.Combine(d, program)).FirstOrDefault(File.Exists);
+
+    static (int Code, string Output) Run(string file, string args, int timeoutMs = 60000)
+    {
+        var psi = new ProcessStartInfo(file, args) { RedirectStandardOutput = true, RedirectStandardError = true };
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutMs)) { p.Kill(entireProcessTree: true); return (-1, "timed out"); }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>One run of `clutchdrop shot` in a window of its own.</summary>
+    static string Shot(string args)
+    {
+        var xvfb = Which("xvfb-run");
+        Skip.If(xvfb == null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display and no xvfb-run to start one");
+        var shot = "\"" + Dll + "\" shot " + args;
+        (int Code, string Output) r;
+        if (xvfb != null)
+        {
+            int attempt = 0;
+            do r = Run(xvfb, "-a -s \"-screen 0 1280x720x24\" \"" + Dotnet + "\" " + shot);
+            while (r.Code != 0 && (r.Output.Contains("Failed to open display") || r.Output.Contains("Failed to initialize GLFW")) && ++attempt < 4);
+            Skip.If(r.Code != 0 && r.Output.Contains("Xvfb failed to start"), "no X server could be started: " + r.Output);
+        }
+        else r = Run(Dotnet, shot);
+        Assert.True(r.Code == 0, "shot failed (" + r.Code + "): " + r.Output);
+        return r.Output;
+    }
+
+    static float BikeX(string output)
+    {
+        var m = Regex.Match(output, @"bike at x (-?[0-9.]+) m");
+        Assert.True(m.Success, "the shot names no bike: " + output);
+        return float.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+    }
+
+    [SkippableFact]
+    public void A_throttle_key_of_the_players_own_rides_the_bike_and_the_default_key_no_longer_does()
+    {
+        using var folder = new TempFolder();
+        var png = Path.Combine(folder.Path, "ride.png");
+        string Hold(string key) => Ride + " --set keybindthrottle=" + KeyK + " --hold-key " + key +
+                                   " --hold Clutch --hold-from 20 --hold-until 80 --frames 200 --out \"" + png + "\"";
+        float start = BikeX(Shot(Ride + " --frames 20 --out \"" + png + "\""));
+        float own = BikeX(Shot(Hold("K")));
+        float old = BikeX(Shot(Hold("Up")));
+        Assert.True(own > start + 10, "the rebound key K should ride the bike away from " + start + "; it got to " + own);
+        Assert.True(MathF.Abs(old - start) < 1, "Up no longer drives the throttle, yet the bike got from " + start + " to " + old);
+    }
+
+    [SkippableFact]
+    public void Graphics_high_chosen_in_the_garage_draws_a_shadow_under_the_bike_in_the_next_run()
+    {
+        using var folder = new TempFolder();
+        var profile = Path.Combine(folder.Path, "profile.json");
+        var garage = Path.Combine(folder.Path, "garage.png");
+        // The graphics button in the garage, then the profile as the run left it.
+        Shot("--scene 0 --frames 40 --send \"20:Directional Light:change\" --out \"" + garage + "\" --profile-out \"" + profile + "\"");
+        Assert.Contains("\"shadow2\"", File.ReadAllText(profile));
+
+        var high = Path.Combine(folder.Path, "high.png");
+        var low = Path.Combine(folder.Path, "low.png");
+        Shot("--scene 1 --frames 90 --profile \"" + profile + "\" --out \"" + high + "\"");
+        // The same profile with only the choice undone.
+        Shot("--scene 1 --frames 90 --profile \"" + profile + "\" --set shadow2=0 --out \"" + low + "\"");
+
+        // Under and behind the bike at the start line (it stands at the left third of the screen, wheels near y 450).
+        var under = (X0: 240, Y0: 430, X1: 560, Y1: 470);
+        // The sky and the buildings' faces turned from the sun, which no shadow changes.
+        var away = (X0: 700, Y0: 130, X1: 1100, Y1: 300);
+        var (darker, lighter) = Compare(high, low, under);
+        Assert.True(darker > 400, "graphics High should darken the ground under the bike; " + darker + " pixels darker, " + lighter + " lighter");
+        Assert.True(darker > 4 * lighter, "a shadow darkens: " + darker + " pixels darker, " + lighter + " lighter");
+        var (awayDarker, awayLighter) = Compare(high, low, away);
+        Assert.True(awayDarker + awayLighter < 50, "the faces turned from the sun take no shadow: " + (awayDarker + awayLighter) + " pixels differ");
+    }
+
+    /// <summary>Pixels in the box that are clearly darker and clearly lighter in the first picture than in the second.</summary>
+    static unsafe (int Darker, int Lighter) Compare(string a, string b, (int X0, int Y0, int X1, int Y1) box)
+    {
+        var ia = Raylib.LoadImage(a);
+        var ib = Raylib.LoadImage(b);
+        var ca = Raylib.LoadImageColors(ia);
+        var cb = Raylib.LoadImageColors(ib);
+        try
+        {
+            Assert.Equal((ia.Width, ia.Height), (ib.Width, ib.Height));
+            int darker = 0, lighter = 0;
+            for (int y = box.Y0; y < box.Y1; y++)
+                for (int x = box.X0; x < box.X1; x++)
+                {
+                    var p = ca[y * ia.Width + x];
+                    var q = cb[y * ib.Width + x];
+                    int d = (p.R + p.G + p.B) - (q.R + q.G + q.B);
+                    if (d < -24) darker++;
+                    else if (d > 24) lighter++;
+                }
+            return (darker, lighter);
+        }
+        finally
+        {
+            Raylib.UnloadImageColors(ca);
+            Raylib.UnloadImageColors(cb);
+            Raylib.UnloadImage(ia);
+            Raylib.UnloadImage(ib);
+        }
+    }
+}
