@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Raylib_cs;
@@ -17,40 +16,7 @@ public class SettingsProcessTests
     const string Ride = "--scene 1 --set maa=2000 --set arvospeed=200 --set arvoacc=80 --set arvowheelie=50 --set arvogrip=100 --set arvodura=100";
     const int KeyK = (int)KeyboardKey.K;
 
-    static string Dll => Path.Combine(AppContext.BaseDirectory, "clutchdrop.dll");
-    static string Dotnet => Environment.ProcessPath is { } self && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
-
-    static string? Which(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Select(d => Path.Combine(d, program)).FirstOrDefault(File.Exists);
-
-    static (int Code, string Output) Run(string file, string args, int timeoutMs = 60000)
-    {
-        var psi = new ProcessStartInfo(file, args) { RedirectStandardOutput = true, RedirectStandardError = true };
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutMs)) { p.Kill(entireProcessTree: true); return (-1, "timed out"); }
-        return (p.ExitCode, stdout.Result + stderr.Result);
-    }
-
-    /// <summary>One run of `clutchdrop shot` in a window of its own.</summary>
-    static string Shot(string args)
-    {
-        var xvfb = Which("xvfb-run");
-        Skip.If(xvfb == null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display and no xvfb-run to start one");
-        var shot = "\"" + Dll + "\" shot " + args;
-        (int Code, string Output) r;
-        if (xvfb != null)
-        {
-            int attempt = 0;
-            do r = Run(xvfb, "-a -s \"-screen 0 1280x720x24\" \"" + Dotnet + "\" " + shot);
-            while (r.Code != 0 && (r.Output.Contains("Failed to open display") || r.Output.Contains("Failed to initialize GLFW")) && ++attempt < 4);
-            Skip.If(r.Code != 0 && r.Output.Contains("Xvfb failed to start"), "no X server could be started: " + r.Output);
-        }
-        else r = Run(Dotnet, shot);
-        Assert.True(r.Code == 0, "shot failed (" + r.Code + "): " + r.Output);
-        return r.Output;
-    }
+    static string Shot(string args) => GameWindow.Command("shot " + args);
 
     static float BikeX(string output)
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 
 namespace ClutchDrop.Tests.Desktop;
@@ -7,26 +6,6 @@ namespace ClutchDrop.Tests.Desktop;
 [Collection(ChildProcesses.Name)]
 public class WindowSmokeTests
 {
-    static string? Which(string program)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            var path = Path.Combine(dir, program);
-            if (File.Exists(path)) return path;
-        }
-        return null;
-    }
-
-    static (int Code, string Output) Run(string file, string args, int timeoutMs = 30000)
-    {
-        var psi = new ProcessStartInfo(file, args) { RedirectStandardOutput = true, RedirectStandardError = true };
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutMs)) { p.Kill(entireProcessTree: true); return (-1, "timed out"); }
-        return (p.ExitCode, stdout.Result + stderr.Result);
-    }
-
     [SkippableFact]
     public void Shot_saves_a_picture_of_the_window_that_is_not_blank()
     {
@@ -60,33 +39,12 @@ public class WindowSmokeTests
         Assert.True(chequers > chrome * 2 + 800, "white-beside-black pixels: chequers " + chequers + ", chrome " + chrome);
     }
 
-    /// <summary>Runs `clutchdrop shot` with the arguments in a window (under a virtual X server when there is one) and gives the picture's path.</summary>
+    /// <summary>Runs `clutchdrop shot` with the arguments in a window and gives the picture's path.</summary>
     static string Shot(string arguments)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "clutchdrop.dll");
-        Assert.True(File.Exists(dll), "the game is built next to the tests");
         var png = Path.Combine(Path.GetTempPath(), "clutchdrop-smoke-" + Guid.NewGuid().ToString("N") + ".png");
-        var shot = "\"" + dll + "\" shot " + arguments + " --out \"" + png + "\"";
-        var dotnet = Environment.ProcessPath is { } self && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
-
-        (int Code, string Output) result;
-        var xvfbRun = Which("xvfb-run");
-        if (xvfbRun != null)
-        {
-            // xvfb-run -a can lose the race for a display number to another X server starting at the same time.
-            int attempt = 0;
-            do result = Run(xvfbRun, "-a -s \"-screen 0 1280x720x24\" \"" + dotnet + "\" " + shot);
-            while (result.Code != 0 && result.Output.Contains("Failed to open display") && ++attempt < 6 && Pause(attempt));
-            // xvfb-run reports its own failure to start the server; only that is a reason to skip.
-            Skip.If(result.Code != 0 && result.Output.Contains("Xvfb failed to start"), "no X server could be started: " + result.Output);
-        }
-        else
-        {
-            Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display and no xvfb-run to start one");
-            result = Run(dotnet, shot);
-        }
-        if (result.Code != 0) File.Delete(png);
-        Assert.True(result.Code == 0, "shot failed (" + result.Code + "): " + result.Output);
+        try { GameWindow.Command("shot " + arguments + " --out \"" + png + "\""); }
+        catch { File.Delete(png); throw; }
         return png;
     }
 
@@ -113,13 +71,6 @@ public class WindowSmokeTests
             Raylib.UnloadImageColors(colors);
             Raylib.UnloadImage(image);
         }
-    }
-
-    /// <summary>Waits a little longer after each lost race for a display, so starting servers spread out; always true.</summary>
-    static bool Pause(int attempt)
-    {
-        Thread.Sleep(200 * attempt + Random.Shared.Next(200));
-        return true;
     }
 
     static unsafe int DistinctColours(Raylib_cs.Image image)
