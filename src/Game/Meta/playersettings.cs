@@ -36,7 +36,13 @@ public sealed class playersettings : Component
 
     static float Volume(ProfileStore p, string key) => p.contains(key) ? Math.Clamp(p.readFloat(key), 0f, 1f) : 1f;
 
-    public static bool AnalyticsOn(World world) => !world.Profile().contains(ProfileKeys.Analytics) || world.Profile().readInt(ProfileKeys.Analytics) != 0;
+    /// <summary>The analytics choice as the event tracker reads it: off (0), on this machine only (never chosen), or also sent (1).</summary>
+    public static string AnalyticsText(World world)
+    {
+        var p = world.Profile();
+        if (!p.contains(ProfileKeys.Analytics)) return "Analytics: this PC";
+        return p.readInt(ProfileKeys.Analytics) == 1 ? "Analytics: on" : "Analytics: off";
+    }
 
     public void seteffects(float volume)
     {
@@ -74,9 +80,12 @@ public sealed class playersettings : Component
         Refresh();
     }
 
+    /// <summary>On (sent) becomes off; off, or never chosen, becomes on.</summary>
     public void toggleanalytics()
     {
-        this.Profile().writeInt(ProfileKeys.Analytics, AnalyticsOn(World) ? 0 : 1);
+        var p = this.Profile();
+        bool on = p.contains(ProfileKeys.Analytics) && p.readInt(ProfileKeys.Analytics) == 1;
+        p.writeInt(ProfileKeys.Analytics, on ? 0 : 1);
         Refresh();
     }
 
@@ -87,7 +96,7 @@ public sealed class playersettings : Component
         SetLabel(Fullscreen, "Fullscreen: " + (World.Display.Fullscreen ? "on" : "off"));
         SetLabel(VSync, "VSync: " + (World.Display.VSync ? "on" : "off"));
         SetLabel(Units, "Speed: " + (p.readInt(ProfileKeys.IsMails) == 1 ? "mph" : "km/h"));
-        SetLabel(Analytics, "Analytics: " + (AnalyticsOn(World) ? "on" : "off"));
+        SetLabel(Analytics, AnalyticsText(World));
         if (Find(EffectsSlider)?.GetComponent<Slider>() is { } fx) fx.SetValueWithoutNotify(World.Audio.EffectsVolume);
         if (Find(MusicSlider)?.GetComponent<Slider>() is { } music) music.SetValueWithoutNotify(World.Audio.MusicVolume);
         SetLabel("effectsvaluetext", Percent(World.Audio.EffectsVolume));

@@ -75,7 +75,7 @@ public static class ProfileKeys
     public const string Fullscreen = "fullscreen";
     /// <summary>0 = frames are not held to the display's refresh; missing = held.</summary>
     public const string VSync = "vsync";
-    /// <summary>0 = no analytics events are sent; missing = sent.</summary>
+    /// <summary>0 = no analytics events; missing = kept on this machine only; 1 = also sent to the backend.</summary>
     public const string Analytics = "analytics";
     public const string Switch = "Switch";
     public const string Showed = "showed";

@@ -113,6 +113,10 @@ public class OptionsTests
         settings.toggleunits();
         settings.togglefullscreen();
         settings.togglevsync();
+        Assert.Equal("Analytics: this PC", g.Label(playersettings.Analytics));
+        settings.toggleanalytics();
+        Assert.Equal("Analytics: on", g.Label(playersettings.Analytics));
+        Assert.Equal(1, g.Profile.readInt(ProfileKeys.Analytics));
         settings.toggleanalytics();
         Assert.Equal(0.3f, g.World.Audio.EffectsVolume, 3);
         Assert.Equal("Speed: mph", g.Label(playersettings.Units));
@@ -129,7 +133,8 @@ public class OptionsTests
         Assert.Equal(0.5f, w.Audio.MusicVolume, 3);
         Assert.True(w.Display.Fullscreen);
         Assert.False(w.Display.VSync);
-        Assert.False(playersettings.AnalyticsOn(w));
+        Assert.Equal("Analytics: off", playersettings.AnalyticsText(w));
+        Assert.Equal(0, next.Profile.readInt(ProfileKeys.Analytics));
         // The music source is heard at its own volume times the music volume; effects at the effects volume.
         var music = w.Find("music")!.GetComponent<AudioSource>()!;
         Assert.Equal(0.45f * 0.5f, music.MixedVolume, 3);

@@ -24,7 +24,8 @@ public static class OptionsHud
         var settings = new GameObject(w, "settings").AddComponent<playersettings>();
         AddFrameTime(w);
 
-        var menu = Button(c, "menubutton", "Menu", new Vector2(-322, 318), new Vector2(100, 58), ButtonBlue, 24);
+        // Under the coins, above the performance bars: the top bar between them is the sponsor video's.
+        var menu = Button(c, "menubutton", "Menu", new Vector2(-500, 257), new Vector2(256, 48), ButtonBlue, 24);
         var panel = GarageHud.Window(c, SceneNames.OptionsMenu, PanelSize, "Menu", Hud.Away).Transform;
         var options = panel.GameObject.AddComponent<optionsmenu>();
         menu.OnClick.AddListener(options.open);
