@@ -56,6 +56,7 @@ public static class Program
         root.Subcommands.Add(SimCommand.Build());
         root.Subcommands.Add(CareerCommand.Build());
         root.Subcommands.Add(BalanceCommand.Build());
+        root.Subcommands.Add(BikesCommand.Build());
         root.Subcommands.Add(OpponentsCommand.Build());
         root.Subcommands.Add(ServerCommand.Build());
         root.Subcommands.Add(SoakCommand.Build());
