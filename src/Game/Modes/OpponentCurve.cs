@@ -14,8 +14,8 @@ namespace ClutchDrop.Game.Modes;
 /// with the throttle open (automatic gears). That is what the bike controller's drive train does when ridden
 /// headless with the throttle held: bike 0 at garage speed 60 covers 300 m in 24.1 s (model 24.1), bike 4
 /// at 220 covers 600 m in 14.5 s (14.6), bike 13 at 400 covers 2400 m in 31.5 s (31.3). The stock garage
-/// speed of each bike is taken as its template's forward limit in bikes.json until the showroom's base
-/// values exist.
+/// speed of each bike is what a new player's garage stores for it: its showroom speed in stock trim at
+/// default tuning.
 /// </summary>
 public static class OpponentCurve
 {
@@ -63,8 +63,11 @@ public static class OpponentCurve
     /// <summary>The speed figure the body settles at for a force: where the push just balances the drag.</summary>
     public static float TerminalFigure(float force) => force / (Mass * Drag) * SpeedFigure;
 
-    /// <summary>The player's stock garage speed figure of a bike (its template's forward limit).</summary>
-    public static float StockSpeed(int bike) => BikeModelData.All[bike].Setting.LimitForwardSpeed ?? 220f;
+    /// <summary>
+    /// The player's stock garage speed figure of a bike: stock parts leave the showroom speed as it is, and
+    /// the default camshaft and air tuning multiply it by 1.3 and 1.1, rounded as the garage rounds.
+    /// </summary>
+    public static float StockSpeed(int bike) => MathF.Round((0.3f + 1f) * ShowroomEntry.All[bike].Speed * (0.1f + 1f), MidpointRounding.ToEven);
 
     /// <summary>The garage speed that fully upgraded exhaust and turbo add at default tuning (40 × 1.43).</summary>
     public const float UpgradeSpeed = 57f;
