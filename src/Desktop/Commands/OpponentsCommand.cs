@@ -38,17 +38,16 @@ public static class OpponentsCommand
     {
         var inv = CultureInfo.InvariantCulture;
         output.WriteLine("track  react  maxspeed  force  model  nitro  opponent_s  stock_bike  stock_0.3s  stock_0.1s");
-        int[] startBikes = { 0, 4, 6, 8, 9 };
+        var career = OpponentTableGenerator.CareerBikes();
         foreach (var r in OpponentTableGenerator.Rows())
         {
             int k = (r.Track - 1) % 100;
             if (!(k is 0 or 1 or 2 or 4 or 8 or 9 or 19 or 49 or 79 or 99)) continue;
-            int bike = startBikes[(r.Track - 1) / 100];
-            float stock = OpponentCurve.StockSpeed(bike);
+            int bike = career[r.Track];
             float t = OpponentCurve.OpponentTime(r.Track, r.Reaction, r.MaxSpeed, r.Force, r.Nitro);
             output.WriteLine(string.Format(inv, "{0,5}  {1,5:0.00}  {2,8:0.0}  {3,5:0}  {4,5}  {5,5}  {6,10:0.00}  {7,10}  {8,10:0.00}  {9,10:0.00}",
                 r.Track, r.Reaction, r.MaxSpeed, r.Force, r.Model, r.Nitro, t, bike,
-                OpponentCurve.PlayerTime(r.Track, stock, 0.3f), OpponentCurve.PlayerTime(r.Track, stock, 0.1f)));
+                OpponentCurve.PlayerTime(r.Track, bike, 0.3f), OpponentCurve.PlayerTime(r.Track, bike, 0.1f)));
         }
     }
 }

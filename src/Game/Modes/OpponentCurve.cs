@@ -3,19 +3,17 @@ using ClutchDrop.Game.Content;
 namespace ClutchDrop.Game.Modes;
 
 /// <summary>
-/// The race model behind the opponent tables: the opponent's motion exactly as the game steps it, and a
-/// simple model of the player's bike to aim it at.
+/// The race model behind the opponent tables: the opponent's motion exactly as the game steps it, and the
+/// player's bikes as the game rides them.
 ///
 /// The opponent (as `enemy` drives it): still until its reaction has passed, then pushed with its force
 /// along +x while its speed figure is below maxspeed − 10; the body's drag takes v × (1 − drag × step) each
 /// step; nitro adds to maxspeed once past its mark. So it settles near (maxspeed − 10) / 4.7 m/s.
 ///
-/// The player: the bike reacts, then gains speed at about 15 m/s² up to its garage speed, which it holds
-/// with the throttle open (automatic gears). That is what the bike controller's drive train does when ridden
-/// headless with the throttle held: bike 0 at garage speed 60 covers 300 m in 24.1 s (model 24.1), bike 4
-/// at 220 covers 600 m in 14.5 s (14.6), bike 13 at 400 covers 2400 m in 31.5 s (31.3). The stock garage
-/// speed of each bike is what a new player's garage stores for it: its showroom speed in stock trim at
-/// default tuning.
+/// The player: each bike in stock trim, as a new player's garage stores its values, raced once headless by
+/// the rider bot over a mile (<see cref="BikeFigures"/>); its times from its own launch to the 1/8, the 1/4
+/// and the mile, plus a reaction, are its race times. No simpler model follows the drive train's pushes,
+/// gears and wheel torque from the moped to the drag bikes.
 /// </summary>
 public static class OpponentCurve
 {
@@ -69,21 +67,15 @@ public static class OpponentCurve
     /// </summary>
     public static float StockSpeed(int bike) => MathF.Round((0.3f + 1f) * ShowroomEntry.All[bike].Speed * (0.1f + 1f), MidpointRounding.ToEven);
 
-    /// <summary>The garage speed that fully upgraded exhaust and turbo add at default tuning (40 × 1.43).</summary>
-    public const float UpgradeSpeed = 57f;
+    // Each bike's times from its launch to the 1/8, the 1/4 and the mile, raced once for every caller.
+    static readonly Lazy<float[][]> Runs = new(() => BikeFigures.All().Select(r =>
+        new[] { r.Eighth ?? float.PositiveInfinity, r.Quarter ?? float.PositiveInfinity, r.Mile ?? float.PositiveInfinity }).ToArray());
 
-    /// <summary>The player's gain of speed from the launch to the garage speed, m/s² (measured, see above).</summary>
-    public const float PlayerAcceleration = 15f;
-
-    /// <summary>The player model's race time for a garage speed figure and a reaction.</summary>
-    public static float PlayerTime(int track, float garageSpeed, float reaction)
+    /// <summary>The race time of a bike in stock trim on a track, from green, with the rider's reaction.</summary>
+    public static float PlayerTime(int track, int bike, float reaction) => reaction + Runs.Value[bike][Tracks.Of(track).Distance switch
     {
-        float v = (garageSpeed - 0.4f) / SpeedFigure;
-        const float a = PlayerAcceleration;
-        float d = Distance(track);
-        float run = v / a;
-        float runDistance = v * v / (2f * a);
-        if (runDistance >= d) return reaction + MathF.Sqrt(2f * d / a);
-        return reaction + run + (d - runDistance) / v;
-    }
+        RaceDistance.EighthMile => 0,
+        RaceDistance.QuarterMile => 1,
+        _ => 2,
+    }];
 }

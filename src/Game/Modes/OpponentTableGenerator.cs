@@ -7,11 +7,12 @@ namespace ClutchDrop.Game.Modes;
 /// <summary>
 /// Makes Content/Data/opponents.csv from a difficulty curve, so the 500 opponents are not typed by hand.
 ///
-/// Each list of 100 tracks aims at a player's bike. Its first race is won by that bike in stock trim with a
-/// 0.3 s reaction by about a second; its last race asks for the speed of the next list's bike (the last list:
-/// the second drag bike). Between them the opponent's race time falls along an eased curve. The first list
-/// starts steeper: track 1 is a 1 s win for the stock moped, track 10 is 0.1 s faster than that moped with a
-/// 0.3 s reaction, so only a quick launch wins it before the first upgrades.
+/// Each track aims at the bike a player who wins every race rides there (the career plan: the next bike
+/// bought in stock trim as soon as the coins reach its price), raced with a 0.3 s reaction. The first race
+/// of each list is won by that bike by about a second; along the list the margin eases down to the list's
+/// last margin, a little harder list by list, so that the last races ask for upgrades, tuning and a quick
+/// launch. The first list starts steeper: track 1 is a 1 s win for the stock moped, track 10 is 0.1 s
+/// faster than that moped with a 0.3 s reaction, so only a quick launch wins it before the first upgrades.
 ///
 /// Per track the reaction falls and the force grows along the list; the top speed is then solved (bisection
 /// on the race time, nitro included) so the opponent runs the curve's time. Model types follow the top
@@ -21,23 +22,26 @@ public static class OpponentTableGenerator
 {
     public const int Seed = 2026;
 
-    /// <summary>One list: the player's bike it opens for, the garage speed its last race asks for, reactions, curve shape.</summary>
-    sealed record ListPlan(int FirstTrack, int StartBike, float EndSpeed, float ReactionStart, float ReactionEnd, float Ease);
+    /// <summary>One list: the margin of its last race for the career's bike with a 0.3 s reaction, reactions, curve shape.</summary>
+    sealed record ListPlan(int FirstTrack, float EndMargin, float ReactionStart, float ReactionEnd, float Ease);
 
     static readonly ListPlan[] Lists =
     {
-        new(1,   0, OpponentCurve.StockSpeed(2) + 30f, 0.60f, 0.26f, 1.25f),   // 1/8 mile: the first moped up to a tuned 125
-        new(101, 4, OpponentCurve.StockSpeed(6),       0.50f, 0.22f, 1.2f),    // 1/4 mile: a stock 600 up to a 1000
-        new(201, 6, OpponentCurve.StockSpeed(8),       0.46f, 0.20f, 1.2f),    // 1/4 mile: a 1000 up to a 1300
-        new(301, 8, OpponentCurve.StockSpeed(9),       0.45f, 0.20f, 1.2f),    // 1/4 mile wheelie races: a 1300 up to the turbine
-        new(401, 9, OpponentCurve.StockSpeed(13),      0.40f, 0.18f, 1.2f),    // mile: the turbine up to the second drag bike
+        new(1,   -0.15f, 0.60f, 0.26f, 1.25f),  // 1/8 mile
+        new(101, -0.75f, 0.50f, 0.22f, 1.2f),   // 1/4 mile
+        new(201, -0.92f, 0.46f, 0.20f, 1.2f),   // 1/4 mile
+        new(301, -1.45f, 0.45f, 0.20f, 1.2f),   // 1/4 mile wheelie races
+        new(401, -3.4f,  0.40f, 0.18f, 2.2f),   // mile: a margin as long as the race, most of it near the end
     };
+
+    /// <summary>A player's bike per track (index = track) when every race is won: the balance report's career plan.</summary>
+    public static int[] CareerBikes() => BalanceRun.CareerPlan(BalanceRun.NewPlayerWith(0, 1).GetInt(ProfileKeys.Coins));
 
     /// <summary>The classes by the settled speed figure they look right at (model type, lowest, highest).</summary>
     static readonly (int Type, float Low, float High)[] Classes =
     {
-        (0, 0, 60), (8, 56, 72), (10, 60, 80), (1, 66, 100), (2, 88, 150), (3, 135, 235), (4, 180, 250),
-        (5, 215, 290), (6, 245, 330), (11, 250, 330), (9, 290, 380), (7, 330, 9999),
+        (0, 0, 90), (8, 70, 95), (10, 80, 100), (1, 90, 115), (2, 105, 170), (3, 165, 250), (4, 230, 270),
+        (5, 255, 300), (6, 285, 320), (11, 290, 330), (9, 310, 350), (7, 340, 9999),
     };
 
     static readonly string[] FirstNames =
@@ -60,26 +64,21 @@ public static class OpponentTableGenerator
     {
         var random = new Random(Seed);
         var rows = new List<Row>(OpponentTable.Tracks);
+        var career = CareerBikes();
         foreach (var plan in Lists)
         {
             var names = FirstNames.OrderBy(_ => random.Next()).ToArray();
-            float startSpeed = OpponentCurve.StockSpeed(plan.StartBike);
             int first = plan.FirstTrack;
-            float stock03 = OpponentCurve.PlayerTime(first, startSpeed, 0.3f);
-            float endTime = OpponentCurve.PlayerTime(first, plan.EndSpeed, 0.3f) - 0.2f;
             int lastPaint = -1;
             for (int k = 0; k < 100; k++)
             {
                 int track = first + k;
                 float u = k / 99f;
-                float target;
-                if (first == 1 && k < 9) target = stock03 + 1.0f + (-0.1f - 1.0f) * k / 9f;   // tracks 1 to 10
-                else if (first == 1)
-                {
-                    float w = MathF.Pow((k - 9) / 90f, plan.Ease);
-                    target = stock03 - 0.1f + (endTime - (stock03 - 0.1f)) * w;
-                }
-                else target = stock03 + 1.0f + (endTime - (stock03 + 1.0f)) * MathF.Pow(u, plan.Ease);
+                float margin;
+                if (first == 1 && k < 9) margin = 1.0f + (-0.1f - 1.0f) * k / 9f;   // tracks 1 to 10
+                else if (first == 1) margin = -0.1f + (plan.EndMargin + 0.1f) * MathF.Pow((k - 9) / 90f, plan.Ease);
+                else margin = 1.0f + (plan.EndMargin - 1.0f) * MathF.Pow(u, plan.Ease);
+                float target = OpponentCurve.PlayerTime(track, career[track], 0.3f) + margin;
 
                 float reaction = MathF.Round(plan.ReactionStart + (plan.ReactionEnd - plan.ReactionStart) * u + (float)(random.NextDouble() * 0.06 - 0.03), 2);
                 int level = Math.Clamp(1 + (int)MathF.Floor(4.6f * u + (float)random.NextDouble() * 0.8f - 0.4f), 1, 5);

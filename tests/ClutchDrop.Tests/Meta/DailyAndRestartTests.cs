@@ -94,7 +94,7 @@ public class DailyAndRestartTests
             p.writeInt(ProfileKeys.Maa, 1);
             p.writeInt(ProfileKeys.Eka, 1);
             p.writeFloat(ProfileKeys.Reaction, 1f);
-            p.writeInt(ProfileKeys.ArvoSpeed, 60);
+            p.writeInt(ProfileKeys.ArvoSpeed, (int)OpponentCurve.StockSpeed(0));   // the stock moped, as the garage stores it
             p.writeInt(ProfileKeys.ArvoAcc, 50);
             p.writeInt(ProfileKeys.ArvoWheelie, 50);
             p.writeInt(ProfileKeys.ArvoGrip, 100);

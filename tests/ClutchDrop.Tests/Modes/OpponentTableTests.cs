@@ -85,10 +85,9 @@ public class OpponentTableTests
     public void Against_the_player_model_the_stock_moped_wins_track_one_and_needs_a_quick_launch_on_track_ten()
     {
         float Opponent(int track) => OpponentCurve.OpponentTime(track, Table.Reactions[track - 1], Table.MaxSpeeds[track - 1], Table.Forces[track - 1], Table.Nitros[track - 1]);
-        float moped = OpponentCurve.StockSpeed(0);
-        Assert.InRange(Opponent(1) - OpponentCurve.PlayerTime(1, moped, 0.3f), 0.3f, 2f);
-        Assert.True(Opponent(10) < OpponentCurve.PlayerTime(10, moped, 0.3f));
-        Assert.True(Opponent(10) > OpponentCurve.PlayerTime(10, moped, 0.1f));
+        Assert.InRange(Opponent(1) - OpponentCurve.PlayerTime(1, 0, 0.3f), 0.3f, 2f);
+        Assert.True(Opponent(10) < OpponentCurve.PlayerTime(10, 0, 0.3f));
+        Assert.True(Opponent(10) > OpponentCurve.PlayerTime(10, 0, 0.1f));
     }
 
     [Fact]
