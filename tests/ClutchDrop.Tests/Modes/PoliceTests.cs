@@ -118,6 +118,33 @@ public class PoliceTests
         Assert.True(police.agent.Searches >= 1);
     }
 
+    [Theory]
+    [InlineData(-60f, 1, true, false)]
+    [InlineData(60f, 1, false, true)]
+    [InlineData(-5f, 1, false, false)]
+    [InlineData(-60f, 0, false, false)]
+    public void A_chase_from_out_of_sight_blinks_at_the_screen_s_edge_on_its_side(float along, int chasing, bool left, bool right)
+    {
+        var (ride, _) = Town();
+        ride.Seconds(2.2f);
+        var police = FirstPolice(ride);
+        var alert = ride.World.FindObjectOfType<PoliceAlert>()!;
+        police.agent!.Enabled = false;
+        police.Transform.Position = ride.Bike.Transform.Position + new Vector3(along, 0, 3.2f);
+        police.isgoing = chasing;
+        var colours = new HashSet<Rgba>();
+        for (int i = 0; i < 40; i++)
+        {
+            ride.Host.RunFrame();
+            Assert.Equal(left, alert.left!.GameObject.ActiveInHierarchy);
+            Assert.Equal(right, alert.right!.GameObject.ActiveInHierarchy);
+            if (left) colours.Add(alert.left.Color);
+            police.Transform.Position = ride.Bike.Transform.Position + new Vector3(along, 0, 3.2f);
+        }
+        // Red and blue in turn while it shows.
+        Assert.Equal(left ? 2 : 0, colours.Count);
+    }
+
     [Fact]
     public void Its_wheels_turn_while_it_chases_and_stand_while_it_waits()
     {

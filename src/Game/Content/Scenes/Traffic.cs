@@ -163,7 +163,9 @@ public static class Traffic
     /// <summary>Red and blue bars at the screen's edges that blink while a chasing police car is out of sight behind or ahead.</summary>
     public static PoliceAlert AddAlert(Transform canvas)
     {
-        var alert = new GameObject("policealert", canvas).AddComponent<PoliceAlert>();
+        var area = UIFactory.Element(canvas, "policealert", Vector2.Zero, Vector2.Zero);
+        area.Stretch();
+        var alert = area.GameObject.AddComponent<PoliceAlert>();
         alert.left = Edge(alert.Transform, "policeleft", 0f);
         alert.right = Edge(alert.Transform, "policeright", 1f);
         return alert;
