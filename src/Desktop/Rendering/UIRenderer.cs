@@ -74,13 +74,14 @@ internal sealed unsafe class UIRenderer : IDisposable
             return;
         }
         var tex = _textures.Get(img.Texture);
+        var uv = img.UvRect;
+        var source = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, uv.Z * tex.Width, uv.W * tex.Height);
         var dest = px;
         if (img.PreserveAspect)
         {
-            float k = MathF.Min(px.Width / tex.Width, px.Height / tex.Height);
-            dest = new Rectangle(px.X + (px.Width - tex.Width * k) / 2, px.Y + (px.Height - tex.Height * k) / 2, tex.Width * k, tex.Height * k);
+            float k = MathF.Min(px.Width / source.Width, px.Height / source.Height);
+            dest = new Rectangle(px.X + (px.Width - source.Width * k) / 2, px.Y + (px.Height - source.Height * k) / 2, source.Width * k, source.Height * k);
         }
-        var source = new Rectangle(0, 0, tex.Width, tex.Height);
         if (turned) Raylib.DrawTexturePro(tex, source, Centred(dest), new Vector2(dest.Width / 2, dest.Height / 2), turn, color);
         else Raylib.DrawTexturePro(tex, source, dest, Vector2.Zero, 0, color);
     }

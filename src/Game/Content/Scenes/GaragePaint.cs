@@ -75,7 +75,7 @@ public static class GaragePaint
             int n = k;
             var b = ui.Stickers[k];
             var icon = b.GameObject.AddComponent<paintbutton>();
-            icon.myimage = StickerPictures.Icon(k);
+            icon.myimage = PaintChips.Atlas;
             icon.change();
             b.OnClick.AddListener(() => paint.isticker(n));
             b.OnClick.AddListener(() => ui.PaintName.Value = StickerPictures.Titles[n]);

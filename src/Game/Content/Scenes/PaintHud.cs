@@ -59,12 +59,12 @@ public static class PaintHud
         for (int k = 1; k <= 16; k++)
         {
             var at = new Vector2(-224 + ((k - 1) % 8) * 64, 88 - ((k - 1) / 8) * 64);
-            specials[k - 1] = Chip(c, sliderpaintchange.SpecialPaintButton(k), at, 58, SpecialPaints.Swatch(k));
+            specials[k - 1] = Chip(c, sliderpaintchange.SpecialPaintButton(k), at, 58, PaintChips.Paint(k));
         }
         Caption(c, "stickerstitle", "Stickers", -6);
         var stickers = new Button[10];
         for (int k = 0; k <= 9; k++)
-            stickers[k] = Chip(c, "selectsticker" + k, new Vector2(-229.5f + k * 51, -46), 46, StickerPictures.Icon(k));
+            stickers[k] = Chip(c, "selectsticker" + k, new Vector2(-229.5f + k * 51, -46), 46, PaintChips.Sticker(k));
 
         // Under the colour panel's place: the way back from a special paint to the player's own body colour.
         var own = Button(c, "ownpaintbutton", "Back to my own colour", new Vector2(0, -140), new Vector2(300, 46), ButtonBlue, 20);
@@ -80,7 +80,7 @@ public static class PaintHud
             rows[row] = new Button[12];
             for (int k = 1; k <= 11; k++)
             {
-                var chip = Chip(s, "presetpaint" + row + "_" + k, new Vector2(-220 + (k - 1) * 44, y - 38), 40, null);
+                var chip = Chip(s, "presetpaint" + row + "_" + k, new Vector2(-220 + (k - 1) * 44, y - 38), 40, PaintChips.White);
                 chip.Transform.GetChild(0).GameObject.GetComponent<Image>()!.Color = presets[k - 1];
                 rows[row][k] = chip;
             }
@@ -153,24 +153,14 @@ public static class PaintHud
     static void Caption(Transform parent, string name, string text, float y) =>
         Label(parent, name, text, new Vector2(-10, y), new Vector2(520, 26), 19, TextAnchor.MiddleLeft).Color = Accent;
 
-    /// <summary>A chip's tile: dark slate with a light rim, so dark paints and stickers stand out on the dark window.</summary>
-    static Texture2D ChipFrame => _chipFrame ??= MakeChipFrame();
-    static Texture2D? _chipFrame;
-
-    static Texture2D MakeChipFrame()
-    {
-        var c = new Canvas2D(64, 64);
-        c.Box(0, 0, 64, 64, 10, new Rgba(0.7f, 0.73f, 0.8f));
-        c.Box(3, 3, 58, 58, 8, new Rgba(0.2f, 0.22f, 0.28f));
-        return c.ToTexture("chipframe");
-    }
-
     /// <summary>A square button with a light frame and, as its first child, the picture it offers.</summary>
-    static Button Chip(Transform parent, string name, Vector2 at, float size, Texture2D? picture)
+    static Button Chip(Transform parent, string name, Vector2 at, float size, int picture)
     {
-        var frame = UIFactory.Image(parent, name, at, new Vector2(size, size), Rgba.White, ChipFrame);
+        var frame = UIFactory.Image(parent, name, at, new Vector2(size, size), Rgba.White, PaintChips.Atlas);
+        frame.UvRect = PaintChips.Uv(PaintChips.Frame);
         var b = frame.GameObject.AddComponent<Button>();
-        var icon = UIFactory.Image(frame.Transform, name + "icon", Vector2.Zero, new Vector2(size - 6, size - 6), Rgba.White, picture);
+        var icon = UIFactory.Image(frame.Transform, name + "icon", Vector2.Zero, new Vector2(size - 6, size - 6), Rgba.White, PaintChips.Atlas);
+        icon.UvRect = PaintChips.Uv(picture);
         icon.RaycastTarget = false;
         return b;
     }
