@@ -8,7 +8,7 @@ namespace ClutchDrop.Backend;
 
 /// <summary>
 /// The calls: every one names the title in X-Title-Id; every one after login carries the session ticket as
-/// "Authorization: Bearer TICKET". Each call is checked whole (title, rate, ticket, body) before anything is stored.
+/// "Authorization: Bearer TICKET" (analytics events come without one: they belong to no account). Each call is checked whole (title, rate, ticket, body) before anything is stored.
 /// </summary>
 public sealed class BackendApi
 {
@@ -38,6 +38,7 @@ public sealed class BackendApi
         Post(app, "/v1/leaderboard", c => Signed<LeaderboardRequest>(c, Leaderboard));
         Post(app, "/v1/userdata/save", c => Signed<UserDataSaveRequest>(c, SaveUserData));
         Post(app, "/v1/userdata/load", c => Signed<UserDataLoadRequest>(c, LoadUserData));
+        Post(app, "/v1/events", Events);
     }
 
     // As a route handler (a Delegate), so the answer a call returns is written.
@@ -116,6 +117,24 @@ public sealed class BackendApi
         foreach (var (k, v) in data)
             if (body.Keys is not { Count: > 0 } keys || keys.Contains(k)) answer.Data[k] = new UserDataRecord { Value = v };
         return Ok(answer);
+    }
+
+    /// <summary>A batch of analytics events: kept whole when every event is good, else refused whole.</summary>
+    async Task<IResult> Events(HttpContext c)
+    {
+        if (Gate(c) is { } refused) return refused;
+        var (body, bad) = await ReadBody<EventsRequest>(c);
+        if (bad != null) return bad;
+        if (body!.Events is not { Count: > 0 } list) return Error(400, "Events is missing or empty");
+        if (list.Count > Limits.MaxEventsPerBatch) return Error(400, "Events has more than " + Limits.MaxEventsPerBatch + " events: send them in several batches");
+        var now = DateTimeOffset.UtcNow;
+        var events = new List<StoredEvent>(list.Count);
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (Limits.EventProblem(list[i], now, out var e) is { } problem) return Error(400, "Events[" + i + "]: " + problem);
+            events.Add(e);
+        }
+        return Ok(new EventsAnswer { Count = await _store.AddEventsAsync(events) });
     }
 
     /// <summary>A call after login: title, address rate, ticket, account rate, then the body.</summary>

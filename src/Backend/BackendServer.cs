@@ -25,6 +25,9 @@ public sealed class BackendServer : IAsyncDisposable
 
     public WebApplication App => _app;
 
+    /// <summary>The store the calls write to (for tests and tools that read what was kept).</summary>
+    internal IBackendStore Store => _store;
+
     readonly Sessions _sessions;
 
     BackendServer(BackendOptions options, WebApplication app, IBackendStore store, RateLimits limits, Sessions sessions)

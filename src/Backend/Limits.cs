@@ -1,6 +1,8 @@
+using ClutchDrop.Backend.Storage;
+
 namespace ClutchDrop.Backend;
 
-/// <summary>What the server accepts: names, statistics, user data and request sizes.</summary>
+/// <summary>What the server accepts: names, statistics, user data, analytics events and request sizes.</summary>
 public static class Limits
 {
     public const int MaxDisplayName = 24;
@@ -10,6 +12,16 @@ public static class Limits
     public const int MaxBodyBytes = 16 * 1024;
     public const int MaxBoardRows = 100;
     public const int MaxStartPosition = 100_000;
+    public const int MaxEventsPerBatch = 100;
+    public const int MaxEventName = 64;
+    public const int MaxEventValues = 16;
+    public const int MaxEventText = 256;
+
+    /// <summary>Events dated before this are a broken clock, not play.</summary>
+    public static readonly DateTimeOffset EarliestEvent = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
+    /// <summary>How far ahead of the server's clock an event may be dated (players' clocks drift).</summary>
+    public static readonly TimeSpan EventClockSlack = TimeSpan.FromDays(1);
 
     /// <summary>
     /// The boards and the values that can be real: times are posted negated, in milliseconds (the three race
@@ -60,6 +72,55 @@ public static class Limits
     /// <summary>The stored size of some user data: its keys and values in UTF-8.</summary>
     public static int UserDataBytes(IEnumerable<KeyValuePair<string, string>> data) =>
         data.Sum(kv => System.Text.Encoding.UTF8.GetByteCount(kv.Key) + System.Text.Encoding.UTF8.GetByteCount(kv.Value));
+
+    /// <summary>
+    /// Why an event is refused, or null when it is fine; <paramref name="stored"/> is then the event as kept:
+    /// its time, its name and its data written again as a flat JSON object of texts and numbers.
+    /// </summary>
+    public static string? EventProblem(EventRecord? e, DateTimeOffset now, out StoredEvent stored)
+    {
+        stored = default;
+        if (e == null) return "is null";
+        if (e.Time.ValueKind != System.Text.Json.JsonValueKind.String) return "time is missing or not a text: an ISO 8601 time with its zone is expected";
+        if (!e.Time.TryGetDateTimeOffset(out var time) || !e.Time.TryGetDateTime(out var local) || local.Kind == DateTimeKind.Unspecified)
+            return "time \"" + Shown(e.Time.GetString()) + "\" is not an ISO 8601 time with its zone (such as 2026-05-01T12:00:00Z)";
+        if (time < EarliestEvent || time > now + EventClockSlack) return "time " + time.ToString("O", System.Globalization.CultureInfo.InvariantCulture) + " is out of range";
+        if (string.IsNullOrEmpty(e.Name)) return "name is missing or empty";
+        if (e.Name.Length > MaxEventName) return "name is longer than " + MaxEventName + " characters";
+        if (HasControl(e.Name)) return "name has control characters";
+        if (e.Data == null) return "data is missing: an object of texts and numbers is expected";
+        if (e.Data.Count > MaxEventValues) return "data has more than " + MaxEventValues + " values";
+        using var buffer = new MemoryStream();
+        using (var json = new System.Text.Json.Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            foreach (var (key, value) in e.Data)
+            {
+                if (key.Length == 0) return "a data key is empty";
+                if (key.Length > MaxEventName) return "a data key is longer than " + MaxEventName + " characters";
+                if (HasControl(key)) return "a data key has control characters";
+                switch (value.ValueKind)
+                {
+                    case System.Text.Json.JsonValueKind.String:
+                        var text = value.GetString()!;
+                        if (text.Length > MaxEventText) return "the data value of \"" + Shown(key) + "\" is longer than " + MaxEventText + " characters";
+                        json.WriteString(key, text);
+                        break;
+                    case System.Text.Json.JsonValueKind.Number when value.TryGetInt64(out var whole):
+                        json.WriteNumber(key, whole);
+                        break;
+                    case System.Text.Json.JsonValueKind.Number when value.TryGetDouble(out var number) && double.IsFinite(number):
+                        json.WriteNumber(key, number);
+                        break;
+                    default:
+                        return "the data value of \"" + Shown(key) + "\" is not a text or a number";
+                }
+            }
+            json.WriteEndObject();
+        }
+        stored = new StoredEvent(time, e.Name, System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length));
+        return null;
+    }
 
     static bool HasControl(string s) => s.Any(char.IsControl);
 

@@ -1,3 +1,6 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
 namespace ClutchDrop.Backend;
 
 // The bodies of the calls, with the field names the game's client sends and reads.
@@ -86,4 +89,25 @@ public sealed class ErrorAnswer
 {
     public int Code { get; set; }
     public string ErrorMessage { get; set; } = "";
+}
+
+/// <summary>A batch of analytics events as the game's sink posts it: its lines under "Events".</summary>
+public sealed class EventsRequest
+{
+    public List<EventRecord?>? Events { get; set; }
+}
+
+/// <summary>One event as the game writes it: {"time": ISO 8601, "name": ..., "data": {key: text or number}}.</summary>
+public sealed class EventRecord
+{
+    // Read as JSON, so a time without its zone or a nested value is refused with a reason instead of guessed at.
+    [JsonPropertyName("time")] public JsonElement Time { get; set; }
+    [JsonPropertyName("name")] public string? Name { get; set; }
+    [JsonPropertyName("data")] public Dictionary<string, JsonElement>? Data { get; set; }
+}
+
+public sealed class EventsAnswer
+{
+    /// <summary>The events kept: all of the batch.</summary>
+    public int Count { get; set; }
 }

@@ -4,15 +4,15 @@ using System.Text;
 namespace ClutchDrop.Backend.Tests;
 
 /// <summary>What the backend must do, whatever it stores in: run once per kind of store.</summary>
-public abstract class BackendContract
+public abstract partial class BackendContract
 {
     protected abstract bool Postgres { get; }
 
-    protected Task<BackendHarness> Start(Action<BackendOptions>? tune = null)
+    protected Task<BackendHarness> Start(Action<BackendOptions>? tune = null, bool loopback = false)
     {
         Skip.If(Postgres && BackendHarness.PostgresConnection == null,
             "no PostgreSQL: set " + BackendHarness.PostgresVariable + " to a connection string (.ci/run starts a cluster and does)");
-        return BackendHarness.StartAsync(Postgres, tune);
+        return BackendHarness.StartAsync(Postgres, tune, loopback);
     }
 
     [SkippableFact]

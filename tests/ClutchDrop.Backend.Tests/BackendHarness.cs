@@ -28,14 +28,15 @@ public sealed class BackendHarness : IAsyncDisposable
     /// <summary>The PostgreSQL that CI started, or null.</summary>
     public static string? PostgresConnection => Environment.GetEnvironmentVariable(PostgresVariable) is { Length: > 0 } s ? s : null;
 
-    public static async Task<BackendHarness> StartAsync(bool postgres, Action<BackendOptions>? tune = null)
+    /// <param name="loopback">on a real socket on 127.0.0.1 instead of in memory</param>
+    public static async Task<BackendHarness> StartAsync(bool postgres, Action<BackendOptions>? tune = null, bool loopback = false)
     {
         var (database, cleanup) = postgres ? await FreshSchema() : FreshSqlite();
-        return await OnDatabase(database, cleanup, tune);
+        return await OnDatabase(database, cleanup, tune, loopback);
     }
 
     /// <summary>A server on a database that is already there (another server's); <paramref name="cleanup"/> runs at the end.</summary>
-    public static async Task<BackendHarness> OnDatabase(string database, Func<Task>? cleanup = null, Action<BackendOptions>? tune = null)
+    public static async Task<BackendHarness> OnDatabase(string database, Func<Task>? cleanup = null, Action<BackendOptions>? tune = null, bool loopback = false)
     {
         cleanup ??= () => Task.CompletedTask;
         var lines = new List<string>();
@@ -46,9 +47,10 @@ public sealed class BackendHarness : IAsyncDisposable
             Log = l => { lock (lines) lines.Add(l); },
         };
         tune?.Invoke(options);
-        var server = BackendServer.Create(options, b => b.WebHost.UseTestServer());
+        var server = loopback ? BackendServer.Create(options) : BackendServer.Create(options, b => b.WebHost.UseTestServer());
         await server.StartAsync();
-        var harness = new BackendHarness(server, server.App.GetTestClient(), async () => { await server.DisposeAsync(); await cleanup(); });
+        var http = loopback ? new HttpClient { BaseAddress = new Uri(server.Address) } : server.App.GetTestClient();
+        var harness = new BackendHarness(server, http, async () => { await server.DisposeAsync(); await cleanup(); });
         harness.LogLines.AddRange(lines);
         options.Log = l => { lock (harness.LogLines) harness.LogLines.Add(l); };
         return harness;

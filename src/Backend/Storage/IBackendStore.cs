@@ -3,6 +3,9 @@ namespace ClutchDrop.Backend.Storage;
 /// <summary>One row of a board as stored: who, their name and their best value.</summary>
 public readonly record struct BoardRow(string DisplayName, int Value);
 
+/// <summary>An analytics event as stored: when it happened, its name and its data as a flat JSON object.</summary>
+public readonly record struct StoredEvent(DateTimeOffset Time, string Name, string Data);
+
 /// <summary>
 /// Where the backend keeps accounts, session tickets, statistics, boards and user data. Every value from
 /// a request reaches the database as a parameter.
@@ -36,6 +39,12 @@ public interface IBackendStore : IDisposable
     Task<bool> SaveUserDataAsync(long account, IReadOnlyDictionary<string, string> data, int maxBytes);
 
     Task<IReadOnlyDictionary<string, string>> LoadUserDataAsync(long account);
+
+    /// <summary>Keeps a batch of events, all of it or (on a failure) none, in one transaction; gives how many.</summary>
+    Task<int> AddEventsAsync(IReadOnlyList<StoredEvent> events);
+
+    /// <summary>The stored events in the order they came, from the <paramref name="start"/>th on.</summary>
+    Task<IReadOnlyList<StoredEvent>> ReadEventsAsync(int start, int count);
 
     /// <summary>A trivial query: is the database there.</summary>
     Task<bool> PingAsync();

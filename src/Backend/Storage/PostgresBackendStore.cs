@@ -25,6 +25,7 @@ public sealed class PostgresBackendStore : SqlBackendStore
         "CREATE INDEX IF NOT EXISTS board_rank ON board_rows (statistic, value DESC, reached)",
         "CREATE SEQUENCE IF NOT EXISTS board_reached_seq",
         "CREATE TABLE IF NOT EXISTS user_data (account BIGINT NOT NULL, key TEXT NOT NULL, value TEXT NOT NULL, PRIMARY KEY (account, key))",
+        "CREATE TABLE IF NOT EXISTS events (id BIGSERIAL PRIMARY KEY, time BIGINT NOT NULL, name TEXT NOT NULL, data TEXT NOT NULL, received BIGINT NOT NULL)",
     };
 
     protected override string NextReached => "nextval('board_reached_seq')";

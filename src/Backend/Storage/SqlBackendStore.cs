@@ -160,6 +160,28 @@ public abstract class SqlBackendStore : IBackendStore
         return await ReadUserData(c, null, account);
     }
 
+    public Task<int> AddEventsAsync(IReadOnlyList<StoredEvent> events)
+    {
+        long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        return WriteAsync(async (c, t) =>
+        {
+            foreach (var e in events)
+                await Exec(c, t, "INSERT INTO events (time, name, data, received) VALUES (@t, @n, @d, @r)",
+                    ("t", e.Time.ToUnixTimeMilliseconds()), ("n", e.Name), ("d", e.Data), ("r", now));
+            return (events.Count, true);
+        });
+    }
+
+    public async Task<IReadOnlyList<StoredEvent>> ReadEventsAsync(int start, int count)
+    {
+        await using var c = await OpenAsync();
+        await using var lease = Command(c, null, "SELECT time, name, data FROM events ORDER BY id LIMIT @n OFFSET @o", ("n", count), ("o", start));
+        var events = new List<StoredEvent>();
+        await using var r = await lease.Command.ExecuteReaderAsync();
+        while (await r.ReadAsync()) events.Add(new StoredEvent(DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(0)), r.GetString(1), r.GetString(2)));
+        return events;
+    }
+
     public async Task<bool> PingAsync()
     {
         await using var c = await OpenAsync();

@@ -44,6 +44,7 @@ public sealed class SqliteBackendStore : SqlBackendStore
         "CREATE INDEX IF NOT EXISTS board_rank ON board_rows (statistic, value DESC, reached)",
         "CREATE INDEX IF NOT EXISTS board_reached ON board_rows (reached)",
         "CREATE TABLE IF NOT EXISTS user_data (account INTEGER NOT NULL, key TEXT NOT NULL, value TEXT NOT NULL, PRIMARY KEY (account, key))",
+        "CREATE TABLE IF NOT EXISTS events (id INTEGER PRIMARY KEY, time INTEGER NOT NULL, name TEXT NOT NULL, data TEXT NOT NULL, received INTEGER NOT NULL)",
     };
 
     // Writes are serialised (the writer thread, the file's write lock between processes), so the highest

@@ -17,6 +17,9 @@ public sealed class AnalyticsSink : IAnalytics, IWorldSystem, IDisposable
     public const string EventsPath = "/v1/events";
     /// <summary>Events beyond this many waiting are dropped, so a stuck disk or network cannot eat the memory.</summary>
     public const int MaxWaiting = 10000;
+    /// <summary>The backend takes at most this many events in one post, in a body of at most <see cref="MaxPostBytes"/>.</summary>
+    public const int MaxPerPost = 100;
+    public const int MaxPostBytes = 16 * 1024;
     const int PeriodMs = 250;
 
     readonly string _path;
@@ -76,7 +79,7 @@ public sealed class AnalyticsSink : IAnalytics, IWorldSystem, IDisposable
     void Work()
     {
         var lines = new StringBuilder();
-        var online = new List<AnalyticsEvent>();
+        var online = new List<string>();
         while (true)
         {
             _wake.Wait(PeriodMs);
@@ -84,8 +87,9 @@ public sealed class AnalyticsSink : IAnalytics, IWorldSystem, IDisposable
             int n = 0;
             while (_queue.TryDequeue(out var item))
             {
-                lines.Append(Line(item.Event)).Append('\n');
-                if (item.Online) online.Add(item.Event);
+                var line = Line(item.Event);
+                lines.Append(line).Append('\n');
+                if (item.Online) online.Add(line);
                 n++;
             }
             if (n > 0)
@@ -120,23 +124,14 @@ public sealed class AnalyticsSink : IAnalytics, IWorldSystem, IDisposable
         }
     }
 
-    void Post(List<AnalyticsEvent> events)
+    void Post(List<string> lines)
     {
         if (_http == null || _backend == null) return;
         try
         {
             if (!_backend.Wait(TimeSpan.FromSeconds(5))) throw new TimeoutException("the backend is not there yet");
-            var body = new StringBuilder("{\"Events\":[");
-            for (int i = 0; i < events.Count; i++) body.Append(i > 0 ? "," : "").Append(Line(events[i]));
-            body.Append("]}");
-            using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(_backend.Result, EventsPath))
-            {
-                Content = new StringContent(body.ToString(), Encoding.UTF8, "application/json"),
-            };
-            request.Headers.Add(HttpBackendClient.TitleHeader, _titleId);
-            using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(5));
-            using var response = _http.Send(request, cancel.Token);
-            if (!response.IsSuccessStatusCode) throw new HttpRequestException(EventsPath + " answered " + (int)response.StatusCode);
+            // The first refused or lost batch ends the round: the network is most likely down for the rest too.
+            foreach (var body in Batches(lines)) PostBody(_http, _backend.Result, body);
             _sendFailing = false;
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException or TimeoutException
@@ -145,6 +140,45 @@ public sealed class AnalyticsSink : IAnalytics, IWorldSystem, IDisposable
             if (!_sendFailing) Log.Message("analytics: events not sent: " + e.Message);
             _sendFailing = true;
         }
+    }
+
+    /// <summary>
+    /// The lines as bodies {"Events":[...]} within the backend's bounds, so a burst that queued up (a slow start
+    /// of the backend) goes out in several posts instead of one the backend refuses.
+    /// </summary>
+    internal static IEnumerable<string> Batches(IReadOnlyList<string> lines)
+    {
+        const string Head = "{\"Events\":[", Tail = "]}";
+        var body = new StringBuilder(Head);
+        int count = 0, bytes = Head.Length + Tail.Length;
+        foreach (var line in lines)
+        {
+            int size = Encoding.UTF8.GetByteCount(line) + (count > 0 ? 1 : 0);
+            if (count > 0 && (count == MaxPerPost || bytes + size > MaxPostBytes))
+            {
+                yield return body.Append(Tail).ToString();
+                body.Clear().Append(Head);
+                count = 0;
+                bytes = Head.Length + Tail.Length;
+                size--;
+            }
+            body.Append(count > 0 ? "," : "").Append(line);
+            bytes += size;
+            count++;
+        }
+        if (count > 0) yield return body.Append(Tail).ToString();
+    }
+
+    void PostBody(HttpClient http, Uri backend, string body)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(backend, EventsPath))
+        {
+            Content = new StringContent(body, Encoding.UTF8, "application/json"),
+        };
+        request.Headers.Add(HttpBackendClient.TitleHeader, _titleId);
+        using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+        using var response = http.Send(request, cancel.Token);
+        if (!response.IsSuccessStatusCode) throw new HttpRequestException(EventsPath + " answered " + (int)response.StatusCode);
     }
 
     /// <summary>The event as one line of JSON: {"time": ..., "name": ..., "data": {...}}.</summary>
