@@ -69,6 +69,24 @@ public class PaintLookTests
         }
     }
 
+    [Fact]
+    public void The_chip_atlas_holds_every_picture_in_a_cell_of_its_own()
+    {
+        var atlas = PaintChips.Atlas;
+        var cells = Enumerable.Range(0, PaintChips.FirstSticker + 10).Select(PaintChips.Uv).ToArray();
+        foreach (var c in cells) Assert.True(c.X >= 0 && c.Y >= 0 && c.X + c.Z <= 1 && c.Y + c.W <= 1, "a cell outside the atlas: " + c);
+        for (int i = 0; i < cells.Length; i++)
+            for (int j = i + 1; j < cells.Length; j++)
+                Assert.False(cells[i].X < cells[j].X + cells[j].Z && cells[j].X < cells[i].X + cells[i].Z
+                             && cells[i].Y < cells[j].Y + cells[j].W && cells[j].Y < cells[i].Y + cells[i].W, "cells " + i + " and " + j + " overlap");
+        // A cell shows its own picture: the middle of the chequered flag sticker against the picture itself, scaled down.
+        static Rgba Middle(Texture2D t, Vector4 uv) => t.GetPixel((int)((uv.X + uv.Z * 0.3f) * t.Width), (int)((uv.Y + uv.W * 0.4f) * t.Height));
+        var own = Middle(StickerPictures.Icon(7), new Vector4(0, 0, 1, 1));
+        var inAtlas = Middle(atlas, PaintChips.Uv(PaintChips.Sticker(7)));
+        Assert.Equal(own.R, inAtlas.R, 1);
+        Assert.Equal(own.A, inAtlas.A, 1);
+    }
+
     [Theory]
     [InlineData("""{ "bandsFrom": [1, 6], "rows": [ { "upTo": 6, "prices": [1, 2] } ] }""")]
     [InlineData("""{ "bandsFrom": [0, 6], "rows": [ { "upTo": 6, "prices": [1] } ] }""")]
