@@ -16,7 +16,10 @@ public sealed class freeride : Component
 
     public override void Start()
     {
-        if (!Tracks.Of(this.Profile().readInt(ProfileKeys.Maa)).IsFreeRiding) return;
+        var track = Tracks.Of(this.Profile().readInt(ProfileKeys.Maa));
+        // The daily event is laid out on the town's streets: its ride starts at the town's edge.
+        if (track.Mode == TrackMode.DailyEvent) MoveSpawn(freeridestart);
+        if (!track.IsFreeRiding) return;
         timeattackbutton?.SetActive(true);
         var (place, x) = RideStart.Take(World);
         MoveSpawn(place switch

@@ -186,7 +186,8 @@ public sealed class gamelogic : Component
         }
 
         if (mytimer <= RaceClock.GreenAt) return;
-        if (itsemaalissa == 0 && Label(laptime) is { } clock) clock.Value = NumberFormat.Decimals(RaceClock.SinceGreen(mytimer), 3) + " S.";
+        // The daily event counts its own time down on the same label.
+        if (itsemaalissa == 0 && Tracks.Of(maa).Mode != TrackMode.DailyEvent && Label(laptime) is { } clock) clock.Value = NumberFormat.Decimals(RaceClock.SinceGreen(mytimer), 3) + " S.";
         var b = Bike;
         if (b == null) return;
         // Armed by the clutch held (or the throttle off) after green; the bike is let go.

@@ -170,7 +170,7 @@ public static class OpenWorld
 
     static bool NearCrossing(WorldLayout layout, float x, float within) => layout.Crossings.Any(c => MathF.Abs(c - x) < within);
 
-    static void Jump(Transform parent, WorldLayout layout, WorldLayout.Jump j)
+    internal static void Jump(Transform parent, WorldLayout layout, WorldLayout.Jump j)
     {
         float g = layout.GroundAt(j.X);
         float angle = MathF.Atan2(j.Height, j.Length);

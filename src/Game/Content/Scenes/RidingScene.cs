@@ -29,6 +29,7 @@ public static class RidingScene
         var cam = marks.Camera;
         cam.AddComponent<BikeCamera>();
         cam.AddComponent<gyro>().Enabled = false;
+        ChallengeTarget.Arrow(w, cam.Transform);
 
         // Lava strip of the wheelie races: its first child shows on those tracks only.
         var lava = new GameObject(w, "lavaobject");

@@ -43,9 +43,12 @@ public static class WorldMarks
         for (int i = 1; i < l.ChallengePoints.Length; i++)
             Node(marks, "challengepoint" + (i + 1), OnRoad(l.ChallengePoints[i], RidingWorld.LaneZ) + new Vector3(0, 1f, 0));
 
-        DailyEvent(marks, l);
+        ChallengeTarget.Build(world, marks, l);
+
+        // The town master shows its first child, the daily event, on the daily event's track only.
         var town = Node(marks, SceneNames.TownMaster, OnRoad(l.DailyEvent.X));
-        Node(town.Transform, "townevent", Vector3.Zero).SetActive(false);
+        town.AddComponent<Modes.townmaster>();
+        DailyEvent(town.Transform, l);
 
         Node(marks, SceneNames.PigPlace, OnRoad(l.PigPlace, 3f) + new Vector3(0, 0.5f, 0));
         Node(marks, SceneNames.CarPlace, OnRoad(l.CarPlace, RidingWorld.OpponentLaneZ) + new Vector3(0, 0.5f, 0));
@@ -57,9 +60,10 @@ public static class WorldMarks
     }
 
     /// <summary>The daily event: four layouts of cones in town, none shown until the event picks one.</summary>
-    static void DailyEvent(Transform marks, WorldLayout l)
+    static void DailyEvent(Transform town, WorldLayout l)
     {
-        var ev = Node(marks, SceneNames.DailyEventObject, new Vector3(l.DailyEvent.X, 0, 0));
+        var ev = new GameObject(SceneNames.DailyEventObject, town);
+        ev.Transform.Position = new Vector3(l.DailyEvent.X, 0, 0);
         var orange = new Rgba(1f, 0.45f, 0.08f);
         for (int k = 0; k < l.DailyEvent.Layouts.Length; k++)
         {
@@ -72,8 +76,17 @@ public static class WorldMarks
                     m.Prism(new Vector3(x, l.GroundAt(x), z), 0.7f, 0.25f, orange, 8, 0.04f);
             }
             OpenWorld.Chunk(layout.Transform, "eventcones", m, l.DailyEvent.X, l.DailyEvent.X + 1000f);
+            // A kicker halfway between the middle cones: something to jump between the ones to dodge.
+            var cones = l.DailyEvent.Layouts[k];
+            if (cones.Length >= 2)
+            {
+                int mid = cones.Length / 2;
+                float kx = l.DailyEvent.X + (cones[mid - 1] + cones[mid]) / 2f;
+                OpenWorld.Jump(layout.Transform, l, new WorldLayout.Jump(kx, 6f, 0.9f));
+            }
             layout.SetActive(false);
         }
+        ev.AddComponent<Modes.dailyevent>();
         ev.SetActive(false);
     }
 

@@ -1,0 +1,40 @@
+using System.Globalization;
+using ClutchDrop.Engine;
+using ClutchDrop.Game.Riding;
+
+namespace ClutchDrop.Game.Modes;
+
+/// <summary>
+/// The daily event: one of its four layouts (its children), picked at random, and 30 s on the label
+/// "timeattacktext"; when the time is up the rider crashes, which ends the ride, and the event goes.
+/// </summary>
+public sealed class dailyevent : Component
+{
+    public const float Seconds = 30f;
+
+    public float mytime = Seconds;
+    public GameObject? timetext;
+    public int random;
+
+    public override void Start()
+    {
+        timetext = Find(SceneNames.TimeAttackText);
+        random = Random.Range(0, 3);
+        for (int i = 0; i < transform.ChildCount; i++) transform.GetChild(i).GameObject.SetActive(i == random);
+    }
+
+    /// <summary>The label's text: at most one decimal, no leading zero below 1.</summary>
+    public static string Label(float seconds) =>
+        seconds.ToString("#.#", CultureInfo.InvariantCulture) + " S. time left";
+
+    public override void FixedUpdate()
+    {
+        mytime -= wheeliechallenge.Step;
+        if (timetext?.GetComponent<Text>() is { } label) label.Value = Label(mytime);
+        if (mytime < 1f)
+        {
+            Find(SceneNames.Player)?.GetComponent<BikeAnimation>()?.kaatuunytt();
+            Destroy(gameObject);
+        }
+    }
+}

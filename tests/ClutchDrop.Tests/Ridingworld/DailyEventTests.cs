@@ -1,0 +1,78 @@
+using ClutchDrop.Engine;
+using ClutchDrop.Game;
+using ClutchDrop.Game.Content;
+using ClutchDrop.Game.Modes;
+using ClutchDrop.Game.Riding;
+using ClutchDrop.Tests.Riding;
+
+namespace ClutchDrop.Tests.Ridingworld;
+
+public class DailyEventTests
+{
+    static Ride DailyEvent(int seed = 1) => new(p =>
+    {
+        GarageVisit.Open(p.Store, RidingWorldTests.MidBike, seed: 1);
+        p.writeInt(ProfileKeys.Maa, Tracks.DailyEvent);
+    }, seed: seed);
+
+    [Theory]
+    [InlineData(30f, "30 S. time left")]
+    [InlineData(29.98f, "30 S. time left")]
+    [InlineData(12.34f, "12.3 S. time left")]
+    [InlineData(0.5f, ".5 S. time left")]
+    public void The_label_shows_at_most_one_decimal_and_no_leading_zero(float seconds, string text) =>
+        Assert.Equal(text, dailyevent.Label(seconds));
+
+    [Fact]
+    public void On_the_daily_event_one_layout_shows_in_town_and_the_rider_starts_beside_it()
+    {
+        var seen = new HashSet<int>();
+        for (int seed = 1; seed <= 12; seed++)
+        {
+            var ride = DailyEvent(seed);
+            var ev = ride.Obj("dailyevent");
+            var daily = ev.GetComponent<dailyevent>()!;
+            Assert.True(ev.ActiveInHierarchy);
+            var shown = Enumerable.Range(0, 4).Where(i => ev.Transform.GetChild(i).GameObject.ActiveSelf).ToArray();
+            Assert.Equal(new[] { daily.random }, shown);
+            seen.Add(daily.random);
+            if (seed == 1)
+                Assert.InRange(ride.Bike.Transform.Position.X, WorldLayout.Game.DailyEvent.X - 40f, WorldLayout.Game.DailyEvent.X);
+        }
+        Assert.True(seen.Count >= 3, "the layouts come at random: " + string.Join(",", seen));
+    }
+
+    [Fact]
+    public void The_label_starts_at_30_and_the_rider_crashes_after_29_s_of_steps()
+    {
+        var ride = DailyEvent();
+        var ev = ride.Obj("dailyevent");
+        var daily = ev.GetComponent<dailyevent>()!;
+        var rider = ride.Obj("Player").GetComponent<BikeAnimation>()!;
+        var label = ride.Obj("timeattacktext").GetComponent<Text>()!;
+        // A fresh event, stepped by hand so every step is counted.
+        daily.mytime = dailyevent.Seconds;
+        daily.FixedUpdate();
+        Assert.Equal("30 S. time left", label.Value);
+        int steps = 1;
+        while (rider.time == 0 && steps < 2000)
+        {
+            daily.FixedUpdate();
+            steps++;
+        }
+        Assert.Equal(1, rider.time);
+        Assert.InRange(steps * 0.02f, 28.99f, 29.03f);
+        ride.Seconds(0.1f);
+        Assert.True(ev.IsDestroyed);
+    }
+
+    [Fact]
+    public void Free_riding_shows_no_daily_event()
+    {
+        var ride = RidingWorldTests.FreeRide();
+        ride.Seconds(1f);
+        var ev = ride.World.AllObjects().Single(o => o.Name == "dailyevent");
+        Assert.False(ev.ActiveInHierarchy);
+        Assert.Equal(30f, ev.GetComponent<dailyevent>()!.mytime);
+    }
+}
