@@ -51,9 +51,10 @@ public class SettingsProcessTests
 
         var high = Path.Combine(folder.Path, "high.png");
         var low = Path.Combine(folder.Path, "low.png");
-        Shot("--scene 1 --frames 90 --profile \"" + profile + "\" --out \"" + high + "\"");
+        // On a drag race of the first list: an unset track is the daily event, which starts in town.
+        Shot("--scene 1 --frames 90 --profile \"" + profile + "\" --set maa=4 --out \"" + high + "\"");
         // The same profile with only the choice undone.
-        Shot("--scene 1 --frames 90 --profile \"" + profile + "\" --set shadow2=0 --out \"" + low + "\"");
+        Shot("--scene 1 --frames 90 --profile \"" + profile + "\" --set maa=4 --set shadow2=0 --out \"" + low + "\"");
 
         // Under and behind the bike at the start line (it stands at the left third of the screen, wheels near y 450).
         var under = (X0: 240, Y0: 430, X1: 560, Y1: 470);
