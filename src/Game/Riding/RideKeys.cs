@@ -9,6 +9,8 @@ namespace ClutchDrop.Game.Riding;
 public sealed class RideKeys : Component
 {
     BikeCamera? _camera;
+    /// <summary>The bike the camera forwarded to last frame; a new one takes the controls already held.</summary>
+    BikeControl? _bike;
 
     public override void Start() => _camera = GetComponent<BikeCamera>();
 
@@ -16,6 +18,15 @@ public sealed class RideKeys : Component
     {
         if (_camera == null) return;
         var input = Input;
+        // A key held through the loading or a restart went down before the camera had this bike, so its
+        // press reached no bike (or the one just removed): the new bike takes it as held.
+        if (_camera.bikeScript is { } bike && bike != _bike)
+        {
+            _bike = bike;
+            if (input.Held(Control.Throttle) && !input.Pressed(Control.Throttle)) _camera.BikeAccelForward(1);
+            if (input.Held(Control.Clutch) && !input.Pressed(Control.Clutch)) _camera.BikeAccelBack(-1);
+            if (input.Held(Control.Nitro) && !input.Pressed(Control.Nitro) && OnScreen("nitrobutton")) _camera.nitro(1);
+        }
         if (input.Pressed(Control.Throttle)) _camera.BikeAccelForward(1);
         if (input.Released(Control.Throttle)) _camera.BikeAccelForward(0);
         if (input.Pressed(Control.Clutch)) _camera.BikeAccelBack(-1);

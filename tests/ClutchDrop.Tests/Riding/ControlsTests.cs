@@ -9,7 +9,7 @@ namespace ClutchDrop.Tests.Riding;
 /// <summary>The riding buttons, keys and dashboard, pressed as a player presses them.</summary>
 public class ControlsTests
 {
-    static Ride Start(int maa = 5, bool manual = false) => new(p =>
+    static Ride Start(int maa = 5, bool manual = false, params Control[] held) => new(p =>
     {
         p.writeInt(ProfileKeys.Maa, maa);
         p.writeInt(ProfileKeys.IsManual, manual ? 1 : 0);
@@ -18,7 +18,7 @@ public class ControlsTests
         p.writeInt(ProfileKeys.ArvoWheelie, 50);
         p.writeInt(ProfileKeys.ArvoGrip, 100);
         p.writeInt(ProfileKeys.ArvoDura, 100);
-    });
+    }, held: held);
 
     static BikeControl Bike(Ride r) => r.Bike.GetComponent<BikeControl>()!;
     static BikeCamera Cam(Ride r) => r.Obj("Main Camera").GetComponent<BikeCamera>()!;
@@ -59,6 +59,57 @@ public class ControlsTests
         ride.Host.Hold(Control.Clutch);
         ride.Seconds(1.5f);
         Assert.True(Bike(ride).speed < fast - 20, "the clutch alone brakes");
+    }
+
+    public enum Restart { None, HeldThrough, PressedSoonAfter }
+
+    /// <summary>
+    /// Throttle held from before the bike is ready: down while the scene loads, or across a restart of a
+    /// free ride, whose new bike the camera takes two seconds later.
+    /// </summary>
+    [Theory]
+    [InlineData(2000, Restart.None)]
+    [InlineData(999, Restart.None)]
+    [InlineData(999, Restart.HeldThrough)]
+    [InlineData(999, Restart.PressedSoonAfter)]
+    public void A_throttle_held_before_the_bike_is_ready_drives_it_once_it_is(int maa, Restart restart)
+    {
+        var ride = Start(maa, held: Control.Throttle);
+        if (restart != Restart.None)
+        {
+            ride.Seconds(1);
+            if (restart == Restart.PressedSoonAfter) ride.Host.Release(Control.Throttle);
+            ride.Obj("restart").GetComponent<restart>()!.restart2();
+            ride.Host.RunFrame();
+            Assert.True(Bike(ride).speed < 1, "the new bike stands at the start");
+            ride.Seconds(0.5f);
+            ride.Host.Hold(Control.Throttle);
+        }
+        float startX = ride.Bike.Transform.Position.X;
+        ride.Seconds(4);
+        Assert.Equal(1f, Bike(ride).accelFwd);
+        Assert.True(Bike(ride).speed > 60, "got " + Bike(ride).speed + " km/h");
+        Assert.True(ride.Bike.Transform.Position.X > startX + 20f);
+    }
+
+    [Fact]
+    public void A_drag_race_launch_held_before_the_bike_is_ready_still_waits_for_green_and_the_clutch()
+    {
+        var ride = Start(5, false, Control.Throttle, Control.Clutch);
+        float startX = ride.Bike.Transform.Position.X;
+        ride.Seconds(1.5f);
+        Assert.Equal(0, Bike(ride).alko);
+        Assert.True(Bike(ride).motorRPM > 3000, "the clutch and throttle rev the held bike; got " + Bike(ride).motorRPM);
+        // A first race: green comes ten seconds in.
+        ride.Seconds(8f);
+        Assert.Equal(0, Bike(ride).alko);
+        Assert.Equal(startX, ride.Bike.Transform.Position.X, 1);
+        ride.Seconds(2.5f);
+        Assert.Equal(1, Bike(ride).alko);
+        Assert.Equal(startX, ride.Bike.Transform.Position.X, 1);
+        ride.Host.Release(Control.Clutch);
+        ride.Seconds(2);
+        Assert.True(ride.Bike.Transform.Position.X > startX + 10f, "let go of the clutch after green, the bike launches");
     }
 
     [Theory]

@@ -13,8 +13,9 @@ public sealed class Ride
 
     /// <param name="saved">a whole profile to start from, as another scene left it</param>
     /// <param name="start">where in the world a free ride starts, as the garage asks</param>
+    /// <param name="held">controls the player already holds while the scene loads</param>
     public Ride(Action<ProfileStore>? prepare = null, int seed = 1, IEnumerable<KeyValuePair<string, StoreValue>>? saved = null,
-        Game.Modes.RideStartPlace start = Game.Modes.RideStartPlace.FreeRide)
+        Game.Modes.RideStartPlace start = Game.Modes.RideStartPlace.FreeRide, IEnumerable<Control>? held = null)
     {
         Host = new HeadlessHost(seed);
         GameContent.Install(World);
@@ -22,6 +23,7 @@ public sealed class Ride
         prepare?.Invoke(Profile);
         Game.Modes.RideStart.Request(World, start);
         World.LoadSceneNow(1);
+        foreach (var c in held ?? []) Host.Hold(c);
         Host.RunFrame();
     }
 
