@@ -2,6 +2,8 @@ using System.CommandLine;
 using System.Globalization;
 using ClutchDrop.Desktop.Hosting;
 using ClutchDrop.Engine;
+using ClutchDrop.Game;
+using ClutchDrop.Game.Content;
 using ClutchDrop.Game.Content.Audio;
 using ClutchDrop.Game.Modes;
 
@@ -80,13 +82,22 @@ public static class ShotCommand
                 return Fail("--profile " + r.ProfileFile + ": " + e.Message);
             }
         }
+        var sets = new List<(string Key, StoreValue Value)>();
         foreach (var kv in r.Sets ?? Array.Empty<string>())
         {
             var parts = kv.Split('=', 2);
             var inv = CultureInfo.InvariantCulture;
-            if (parts.Length == 2 && int.TryParse(parts[1], NumberStyles.Integer, inv, out int i)) world.Store.SetInt(parts[0], i);
-            else if (parts.Length == 2 && float.TryParse(parts[1], NumberStyles.Float, inv, out float f)) world.Store.SetFloat(parts[0], f);
+            if (parts.Length == 2 && int.TryParse(parts[1], NumberStyles.Integer, inv, out int i)) sets.Add((parts[0], StoreValue.OfInt(i)));
+            else if (parts.Length == 2 && float.TryParse(parts[1], NumberStyles.Float, inv, out float f)) sets.Add((parts[0], StoreValue.OfFloat(f)));
             else return Fail("--set needs KEY=NUMBER, not \"" + kv + "\"");
+        }
+        foreach (var (key, value) in sets) world.Store.Set(key, value);
+        // A player reaches the ride through the garage's level window, which stores the bike's five values; a
+        // ride shot on a profile without them goes the same way, or its bike would have no power at all.
+        if (scene == RidingScene.Number && !world.Store.Contains(ProfileKeys.ArvoSpeed))
+        {
+            GarageVisit.Open(world.Store, world.Store.Contains(ProfileKeys.Mopo) ? world.Store.GetInt(ProfileKeys.Mopo) : null, seed: 1);
+            foreach (var (key, value) in sets) world.Store.Set(key, value);
         }
 
         var rider = r.Bot ? new RiderBot() : null;
