@@ -41,17 +41,13 @@ public static class Limits
     public static string? DisplayNameProblem(string? name)
     {
         if (string.IsNullOrWhiteSpace(name)) return "DisplayName is missing or blank";
-        if (name.Length > MaxDisplayName) return "DisplayName is longer than " + MaxDisplayName + " characters";
-        if (HasControl(name)) return "DisplayName has control characters";
-        return null;
+        return TextProblem("DisplayName", name, MaxDisplayName);
     }
 
     public static string? CustomIdProblem(string? id)
     {
         if (string.IsNullOrEmpty(id)) return "CustomId is missing";
-        if (id.Length > MaxCustomId) return "CustomId is longer than " + MaxCustomId + " characters";
-        if (HasControl(id)) return "CustomId has control characters";
-        return null;
+        return TextProblem("CustomId", id, MaxCustomId);
     }
 
     public static string? StatisticProblem(string? name, int value)
@@ -64,9 +60,7 @@ public static class Limits
     public static string? UserDataKeyProblem(string key)
     {
         if (key.Length == 0) return "a Data key is empty";
-        if (key.Length > MaxUserDataKey) return "a Data key is longer than " + MaxUserDataKey + " characters";
-        if (HasControl(key)) return "a Data key has control characters";
-        return null;
+        return TextProblem("a Data key", key, MaxUserDataKey);
     }
 
     /// <summary>The stored size of some user data: its keys and values in UTF-8.</summary>
@@ -86,8 +80,7 @@ public static class Limits
             return "time \"" + Shown(e.Time.GetString()) + "\" is not an ISO 8601 time with its zone (such as 2026-05-01T12:00:00Z)";
         if (time < EarliestEvent || time > now + EventClockSlack) return "time " + time.ToString("O", System.Globalization.CultureInfo.InvariantCulture) + " is out of range";
         if (string.IsNullOrEmpty(e.Name)) return "name is missing or empty";
-        if (e.Name.Length > MaxEventName) return "name is longer than " + MaxEventName + " characters";
-        if (HasControl(e.Name)) return "name has control characters";
+        if (TextProblem("name", e.Name, MaxEventName) is { } nameProblem) return nameProblem;
         if (e.Data == null) return "data is missing: an object of texts and numbers is expected";
         if (e.Data.Count > MaxEventValues) return "data has more than " + MaxEventValues + " values";
         using var buffer = new MemoryStream();
@@ -97,8 +90,7 @@ public static class Limits
             foreach (var (key, value) in e.Data)
             {
                 if (key.Length == 0) return "a data key is empty";
-                if (key.Length > MaxEventName) return "a data key is longer than " + MaxEventName + " characters";
-                if (HasControl(key)) return "a data key has control characters";
+                if (TextProblem("a data key", key, MaxEventName) is { } keyProblem) return keyProblem;
                 switch (value.ValueKind)
                 {
                     case System.Text.Json.JsonValueKind.String:
@@ -123,6 +115,12 @@ public static class Limits
     }
 
     static bool HasControl(string s) => s.Any(char.IsControl);
+
+    /// <summary>Why a text given as <paramref name="what"/> is refused for its length or its control characters; null when fine.</summary>
+    static string? TextProblem(string what, string s, int max) =>
+        s.Length > max ? what + " is longer than " + max + " characters"
+        : HasControl(s) ? what + " has control characters"
+        : null;
 
     /// <summary>Input quoted back in an error: cut short and without control characters.</summary>
     internal static string Shown(string? s)

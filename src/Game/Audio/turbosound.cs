@@ -43,6 +43,13 @@ public sealed class turbosound : Component
         ready = true;
     }
 
+    /// <summary>Quiets the whistle on "sound4" and stops its step turning it up again (a pause, a fall).</summary>
+    public static void Hush(GameObject? sound4)
+    {
+        if (sound4?.GetComponent<AudioSource>() is { } whistle) whistle.Volume = 0f;
+        if (sound4?.GetComponent<turbosound>() is { } turbo) turbo.ready = false;
+    }
+
     public void resettt()
     {
         ready = false;

@@ -382,9 +382,7 @@ public sealed class showoptions2 : Component
     void Pause()
     {
         Hud.Show(Find(SceneNames.GameMenu));
-        var sound4 = Find(SceneNames.Sound4);
-        if (sound4?.GetComponent<AudioSource>() is { } turboSource) turboSource.Volume = 0f;
-        if (sound4?.GetComponent<turbosound>() is { } turbo) turbo.ready = false;
+        turbosound.Hush(Find(SceneNames.Sound4));
         if (Find(SceneNames.Mopo) is { } mopo)
         {
             if (mopo.GetComponent<BikeControl>() is { } bike)

@@ -58,15 +58,8 @@ public sealed class BikeAnimation : Component
         Find(SceneNames.BikeSpawn)?.GetComponent<bikespawn>()?.createrigid();
         ThrowWheels();
 
-        try
-        {
-            if (Find(SceneNames.Sound4) is { } sound4)
-            {
-                // Silent, and its step no longer turns it up; a restart sends it "findparts" and it comes back.
-                if (sound4.GetComponent<AudioSource>() is { } whistle) whistle.Volume = 0f;
-                if (sound4.GetComponent<turbosound>() is { } turbo) turbo.ready = false;
-            }
-        }
+        // A restart sends the whistle "findparts" and it comes back.
+        try { turbosound.Hush(Find(SceneNames.Sound4)); }
         catch (Exception e) { Log.Message("turbo sound could not be silenced: " + e.Message); }
 
         if (Find(SceneNames.GameMenu) is { } menu && menu.Transform.ChildCount > 0) menu.Transform.GetChild(0).GameObject.SetActive(false);
@@ -170,14 +163,7 @@ public sealed class BikeAnimation : Component
     void Pause()
     {
         ShowMenu();
-        try
-        {
-            if (Find(SceneNames.Sound4) is { } sound4)
-            {
-                if (sound4.GetComponent<AudioSource>() is { } whistle) whistle.Volume = 0f;
-                if (sound4.GetComponent<turbosound>() is { } turbo) turbo.ready = false;
-            }
-        }
+        try { turbosound.Hush(Find(SceneNames.Sound4)); }
         catch (Exception e) { Log.Message("turbo sound could not be paused: " + e.Message); }
 
         if (BikeScript != null)
