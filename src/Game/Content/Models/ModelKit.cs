@@ -38,33 +38,26 @@ public static class ModelKit
         Shape(parent, name, Mesh.Cylinder, position, new Vector3(diameter, width / 2f, diameter), material, new Vector3(0, 0, 90), tag);
 
     /// <summary>A round bar from a to b (frame tubes, forks, exhausts, limbs).</summary>
-    public static GameObject Tube(Transform parent, string name, Vector3 a, Vector3 b, float diameter, Material material, string? tag = null, bool capsule = false)
-    {
-        var d = b - a;
-        float len = d.Length();
-        var o = new GameObject(name, parent);
-        if (tag != null) o.Tag = tag;
-        o.Transform.LocalPosition = (a + b) / 2f;
-        o.Transform.LocalRotation = FromTo(Vector3.UnitY, len > 1e-6f ? d / len : Vector3.UnitY);
-        o.Transform.LocalScale = new Vector3(diameter, capsule ? (len + diameter) / 2f : len / 2f, diameter);
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = capsule ? Mesh.Capsule : Mesh.Cylinder;
-        r.Materials = new[] { material };
-        return o;
-    }
+    public static GameObject Tube(Transform parent, string name, Vector3 a, Vector3 b, float diameter, Material material, string? tag = null, bool capsule = false) =>
+        Between(parent, name, capsule ? Mesh.Capsule : Mesh.Cylinder, a, b, Vector3.UnitY,
+            len => new Vector3(diameter, capsule ? (len + diameter) / 2f : len / 2f, diameter), material, tag);
 
     /// <summary>A flat slab from a to b (swingarms, fairing edges, wheelie bars): width across the bike, thickness up.</summary>
-    public static GameObject Slab(Transform parent, string name, Vector3 a, Vector3 b, float width, float thickness, Material material, string? tag = null)
+    public static GameObject Slab(Transform parent, string name, Vector3 a, Vector3 b, float width, float thickness, Material material, string? tag = null) =>
+        Between(parent, name, Mesh.Box, a, b, Vector3.UnitZ, len => new Vector3(width, thickness, len), material, tag);
+
+    /// <summary>A mesh centred between a and b with its own <paramref name="axis"/> turned along them; <paramref name="scale"/> sizes it for the length.</summary>
+    static GameObject Between(Transform parent, string name, Mesh mesh, Vector3 a, Vector3 b, Vector3 axis, Func<float, Vector3> scale, Material material, string? tag)
     {
         var d = b - a;
         float len = d.Length();
         var o = new GameObject(name, parent);
         if (tag != null) o.Tag = tag;
         o.Transform.LocalPosition = (a + b) / 2f;
-        o.Transform.LocalRotation = FromTo(Vector3.UnitZ, len > 1e-6f ? d / len : Vector3.UnitZ);
-        o.Transform.LocalScale = new Vector3(width, thickness, len);
+        o.Transform.LocalRotation = FromTo(axis, len > 1e-6f ? d / len : axis);
+        o.Transform.LocalScale = scale(len);
         var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = Mesh.Box;
+        r.Mesh = mesh;
         r.Materials = new[] { material };
         return o;
     }
