@@ -168,7 +168,7 @@ public static class OpenWorld
         m.Strip(xs, ys, z - width / 2, z + width / 2, lift, colour);
     }
 
-    static bool NearCrossing(WorldLayout layout, float x, float within) => layout.Crossings.Any(c => MathF.Abs(c - x) < within);
+    internal static bool NearCrossing(WorldLayout layout, float x, float within) => layout.Crossings.Any(c => MathF.Abs(c - x) < within);
 
     internal static void Jump(Transform parent, WorldLayout layout, WorldLayout.Jump j)
     {

@@ -43,7 +43,7 @@ public static class WorldScenery
         }
         // Street lamps on the far pavement, every 30 m.
         for (float lx = MathF.Ceiling(a / 30f) * 30f; lx < b; lx += 30f)
-            if (!NearAny(l.Crossings, lx, 9f)) StreetLamp(m, l.GroundAt(lx) + 0.15f, lx);
+            if (!OpenWorld.NearCrossing(l, lx, 9f)) StreetLamp(m, l.GroundAt(lx) + 0.15f, lx);
         // A second row of taller blocks behind, for a skyline.
         for (float bx = a + rng.Range(0, 20f); bx < b; bx += rng.Range(28f, 46f))
         {
@@ -251,6 +251,4 @@ public static class WorldScenery
     }
 
     static Rgba Shade(Rgba c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
-
-    static bool NearAny(float[] xs, float x, float within) => xs.Any(c => MathF.Abs(c - x) < within);
 }
