@@ -15,5 +15,6 @@ public static class Benchmarks
         ["opponents"] = OpponentBench.Run,
         ["backend"] = BackendBench.Run,
         ["analytics"] = AnalyticsBench.Run,
+        ["creatures"] = CreatureBench.Run,
     };
 }

@@ -20,9 +20,12 @@ public sealed class WorldLayout
     public float CarPlace { get; init; }
     public float[] Traffic { get; init; } = Array.Empty<float>();
     public float[] Police { get; init; } = Array.Empty<float>();
+    public Creature[] Creatures { get; init; } = Array.Empty<Creature>();
 
     public sealed record Zone(string Kind, float From, float To);
     public sealed record Jump(float X, float Length, float Height);
+    /// <summary>A creature standing at x: kind is pedestrian, cat, pig or cyclist; z across the road.</summary>
+    public sealed record Creature(string Kind, float X, float Z);
 
     public sealed class TimeAttackCourse
     {

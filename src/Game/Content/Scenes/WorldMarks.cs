@@ -44,6 +44,7 @@ public static class WorldMarks
             Node(marks, "challengepoint" + (i + 1), OnRoad(l.ChallengePoints[i], RidingWorld.LaneZ) + new Vector3(0, 1f, 0));
 
         ChallengeTarget.Build(world, marks, l);
+        WorldCreatures.Build(world, marks, l);
 
         // The town master shows its first child, the daily event, on the daily event's track only.
         var town = Node(marks, SceneNames.TownMaster, OnRoad(l.DailyEvent.X));
