@@ -262,7 +262,7 @@ public sealed class showoptions2 : Component
         p.writeInt(ProfileKeys.Maa, Tracks.FreeRiding);
         Time.TimeScale = 1f;
         Loading();
-        WriteDisplayedBike();
+        WriteDisplayedBikeAndValues();
         World.LoadScene(RidingScene.Number);
     }
 
@@ -274,14 +274,14 @@ public sealed class showoptions2 : Component
         p.writeInt(ProfileKeys.DailyEvent, 1);
         Time.TimeScale = 1f;
         Loading();
-        WriteDisplayedBike();
+        WriteDisplayedBikeAndValues();
         World.LoadScene(RidingScene.Number);
     }
 
     void Endless()
     {
         this.Profile().writeInt(ProfileKeys.Maa, Tracks.Endless);
-        WriteDisplayedBike();
+        WriteDisplayedBikeAndValues();
         Loading();
         World.LoadScene(RidingScene.Number);
     }
@@ -356,6 +356,17 @@ public sealed class showoptions2 : Component
     void WriteDisplayedBike()
     {
         if (Find(SceneNames.RenderPlace)?.GetComponent<rendercamera>() is { } show) this.Profile().writeInt(ProfileKeys.Mopo, show.mopo);
+    }
+
+    /// <summary>The displayed bike and its five values, for a ride started without the level window: the garage's
+    /// own daily-event button, or a bike changed after the window was opened, would otherwise ride on stale or no
+    /// values.</summary>
+    void WriteDisplayedBikeAndValues()
+    {
+        WriteDisplayedBike();
+        var record = Find(SceneNames.Mopo33)?.GetComponent<rendertiedot>();
+        record?.calculatepowers();
+        record?.tallennastatsit();
     }
 
     void Loading() => Find(SceneNames.BikeSpawn)?.GetComponent<bikespawn>()?.makeloading();

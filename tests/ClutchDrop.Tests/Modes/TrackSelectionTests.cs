@@ -205,6 +205,24 @@ public class TrackSelectionTests
         if (button != "endlessbutton") Assert.Equal(1f, g.World.Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData("dailyeventbutton", false)]   // the garage's own button: the level window was never opened
+    [InlineData("freeridebutton", true)]      // the level window opened on bike 0, then the shown bike changed
+    [InlineData("endlessbutton", true)]
+    public void The_other_rides_carry_the_shown_bikes_own_values(string button, bool windowFirst)
+    {
+        var g = new Showroom(p => p.writeInt(ProfileKeys.Unlocked(1), 1));
+        if (windowFirst) { Tap.On(g.Host, "gotoplay"); g.Host.RunFrame(); }
+        g.Show.nextmopo();
+        g.Host.RunFrame();
+        g.Get<Button>(button).Press();
+        var p = g.Profile;
+        Assert.Equal(1, p.readInt(ProfileKeys.Mopo));
+        Assert.Equal(g.Values, (p.readInt(ProfileKeys.ArvoSpeed), p.readInt(ProfileKeys.ArvoAcc), p.readInt(ProfileKeys.ArvoWheelie),
+            p.readInt(ProfileKeys.ArvoGrip), p.readInt(ProfileKeys.ArvoDura)));
+        Assert.True(p.readInt(ProfileKeys.ArvoSpeed) > 0);
+    }
+
     [Fact]
     public void Opening_the_level_window_stores_the_values_of_the_bike_on_show()
     {
