@@ -11,7 +11,7 @@ namespace ClutchDrop.Game.Content;
 public static class ChallengeTarget
 {
     const int RingPieces = 20;
-    const float RingRadius = 2.2f;
+    const float RingRadius = 1.6f;
     /// <summary>Where the chain starts: in town, a short ride from where free riding starts.</summary>
     public const float StartAhead = 140f;
 
@@ -32,8 +32,8 @@ public static class ChallengeTarget
         sensor.Size = new Vector3(3f, 8f, RidingWorld.RoadHalfWidth * 2f);
         sensor.Center = new Vector3(0, 2f, 0);
 
-        // The ring faces the side camera; its foot touches the road.
-        var ringCentre = new Vector3(0, RingRadius, 0);
+        // The ring faces the side camera; its foot touches the road (the target stands 1 m up).
+        var ringCentre = new Vector3(0, RingRadius - 1f, 0);
         for (int i = 0; i < RingPieces; i++)
         {
             float a0 = MathF.Tau * i / RingPieces, a1 = MathF.Tau * (i + 1) / RingPieces;
@@ -41,8 +41,8 @@ public static class ChallengeTarget
             var p1 = ringCentre + new Vector3(MathF.Cos(a1), MathF.Sin(a1), 0) * RingRadius;
             Tube(target.Transform, "ring", p0, p1, 0.22f, glow);
         }
-        var top = new Vector3(0, RingRadius * 2f + 4f, 0.5f);
-        Tube(target.Transform, "flagpole", new Vector3(0, RingRadius * 2f, 0.5f), top, 0.12f, pole);
+        var top = new Vector3(0, RingRadius * 2f + 1.6f, 0.5f);
+        Tube(target.Transform, "flagpole", new Vector3(0, RingRadius * 2f - 1f, 0.5f), top, 0.12f, pole);
         Box(target.Transform, "flag", top + new Vector3(0.9f, -0.6f, 0), new Vector3(1.8f, 1.1f, 0.05f), flag);
 
         var challenge = target.AddComponent<Modes.wheeliechallenge>();
