@@ -9,7 +9,7 @@ namespace ClutchDrop.Desktop.Bench;
 /// <summary>
 /// `clutchdrop bench creatures`: what knocking a creature over costs the main thread, in the riding world: its
 /// loose copy made from the template, and the first frame the copy's bodies run in (joining the physics), for
-/// each kind, the median and the worst of many copies.
+/// each kind, the median and the worst of many copies; and one step of the side-view physics with a stretch's props.
 /// </summary>
 public static class CreatureBench
 {
@@ -44,6 +44,41 @@ public static class CreatureBench
             figures[kind.Name + "_copy_ms_max"] = make.Max();
             figures[kind.Name + "_first_frame_ms_median"] = BenchStats.Median(frame);
         }
+        Props2D(host, figures);
         return BenchStats.Json(figures);
+    }
+
+    /// <summary>One step of the side-view physics with a stretch's props: hanging lights, their ground, falling pieces.</summary>
+    static void Props2D(HeadlessHost host, Dictionary<string, object> figures)
+    {
+        var w = host.World;
+        for (int i = 0; i < 8; i++)
+        {
+            var light = new GameObject(w, "benchlight");
+            light.Transform.Position = new Vector3(3600 + i * 12, 4, 0);
+            light.AddComponent<BoxCollider2D>().Size = new Vector2(0.4f, 0.4f);
+            var rb = light.AddComponent<Rigidbody2D>();
+            rb.IsKinematic = true;
+            rb.SetTrigger(true);
+            var piece = new GameObject(w, "benchpiece");
+            piece.Transform.Position = new Vector3(3604 + i * 12, 1 + i * 0.3f, 0);
+            piece.AddComponent<BoxCollider2D>().Size = new Vector2(0.5f, 0.3f);
+            piece.AddComponent<Rigidbody2D>().Mass = 3f;
+        }
+        var ground = new GameObject(w, "benchground") { Tag = "maa" };
+        ground.Transform.Position = new Vector3(3650, -0.5f, 0);
+        ground.AddComponent<BoxCollider2D>().Size = new Vector2(200f, 1f);
+        host.RunFrames(5);
+        IWorldSystem physics = Physics2D.Of(w);
+        var steps = new List<double>();
+        for (int i = 0; i < 3000; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            physics.OnFixedStep(w, 0.02f);
+            if (i >= 200) steps.Add(BenchStats.Ms(Stopwatch.GetTimestamp() - t0) * 1000);
+        }
+        figures["props2d_bodies"] = Physics2D.Of(w).BodyCount;
+        figures["props2d_step_us_median"] = BenchStats.Median(steps);
+        figures["props2d_step_us_p99"] = BenchStats.Percentile(steps, 0.99);
     }
 }

@@ -1,0 +1,179 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace ClutchDrop.Engine;
+
+/// <summary>
+/// The side-view physics of small props (Aether.Physics2D): its plane is the world's x–y plane, so a prop's
+/// body sits where its object is drawn. It steps in the same fixed step as the 3D physics, right after it;
+/// gravity is applied per body (its gravity scale), kinematic bodies follow their Transforms, free ones move them.
+/// </summary>
+public sealed class Physics2D : IWorldSystem
+{
+    readonly nkast.Aether.Physics2D.Dynamics.World _world = new(new AVec(0, 0));
+    readonly List<Rigidbody2D> _bodies = new();
+    readonly List<(GameObject A, GameObject B, bool Trigger)> _touches = new();
+    readonly List<(BoxCollider2D Box, Body Body)> _still = new();
+
+    public Vector2 Gravity { get; set; } = new(0, -9.81f);
+    public int BodyCount => _bodies.Count;
+
+    public static Physics2D Of(World world)
+    {
+        var existing = world.GetSystem<Physics2D>();
+        if (existing != null) return existing;
+        var created = new Physics2D();
+        world.AddSystem(created);
+        return created;
+    }
+
+    internal static AVec A(Vector2 v) => new(v.X, v.Y);
+    internal static Vector2 V(AVec v) => new(v.X, v.Y);
+
+    internal Body Add(Rigidbody2D rb)
+    {
+        var body = NewBody(rb.GameObject, rb.IsKinematic ? BodyType.Kinematic : BodyType.Dynamic);
+        body.Mass = rb.Mass;
+        _bodies.Add(rb);
+        return body;
+    }
+
+    /// <summary>A shape on an object without a body of its own: still, like the ground.</summary>
+    internal void AddStill(BoxCollider2D box) => _still.Add((box, NewBody(box.GameObject, BodyType.Static)));
+
+    internal void RemoveStill(BoxCollider2D box)
+    {
+        int i = _still.FindIndex(s => s.Box == box);
+        if (i < 0) return;
+        _world.Remove(_still[i].Body);
+        _still.RemoveAt(i);
+    }
+
+    Body NewBody(GameObject o, BodyType type)
+    {
+        var t = o.Transform;
+        var body = new Body { BodyType = type, Tag = o };
+        _world.Add(body);
+        body.SetTransform(new AVec(t.Position.X, t.Position.Y), AngleOf(t.Rotation));
+        body.IgnoreGravity = true;
+        foreach (var box in o.GetComponents<BoxCollider2D>())
+        {
+            var f = body.CreateFixture(new nkast.Aether.Physics2D.Collision.Shapes.PolygonShape(
+                nkast.Aether.Physics2D.Common.PolygonTools.CreateRectangle(box.Size.X / 2f, box.Size.Y / 2f, A(box.Offset), 0f), 1f));
+            f.IsSensor = box.IsTrigger;
+            f.Tag = box;
+            f.OnCollision += Touched;
+        }
+        return body;
+    }
+
+    internal void Remove(Rigidbody2D rb)
+    {
+        if (rb.Body != null) _world.Remove(rb.Body);
+        rb.Body = null;
+        _bodies.Remove(rb);
+    }
+
+    internal void AddJoint(nkast.Aether.Physics2D.Dynamics.Joints.Joint j) => _world.Add(j);
+    internal void RemoveJoint(nkast.Aether.Physics2D.Dynamics.Joints.Joint j)
+    {
+        if (j.BodyA?.World != null && j.BodyB?.World != null) _world.Remove(j);
+    }
+
+    bool Touched(Fixture sender, Fixture other, Contact contact)
+    {
+        if (sender.Body.Tag is GameObject a && other.Body.Tag is GameObject b)
+            _touches.Add((a, b, sender.IsSensor || other.IsSensor));
+        return true;
+    }
+
+    static float AngleOf(Quaternion q) => 2f * MathF.Atan2(q.Z, q.W);
+
+    void IWorldSystem.OnFixedStep(World world, float step)
+    {
+        if (_bodies.Count == 0) return;
+        foreach (var rb in _bodies)
+        {
+            var b = rb.Body;
+            if (b == null) continue;
+            var t = rb.Transform;
+            if (b.BodyType == BodyType.Kinematic) b.SetTransform(new AVec(t.Position.X, t.Position.Y), AngleOf(t.Rotation));
+            else if (rb.GravityScale != 0f) b.ApplyForce(A(Gravity * rb.GravityScale * b.Mass));
+        }
+        _world.Step(step);
+        foreach (var rb in _bodies)
+        {
+            var b = rb.Body;
+            if (b == null || b.BodyType == BodyType.Kinematic) continue;
+            var t = rb.Transform;
+            t.Position = new Vector3(b.Position.X, b.Position.Y, t.Position.Z);
+            t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, b.Rotation);
+        }
+        SensorOverlaps();
+        if (_touches.Count == 0) return;
+        var touches = _touches.ToArray();
+        _touches.Clear();
+        foreach (var (a, b, trigger) in touches)
+        {
+            Tell(a, b, trigger);
+            Tell(b, a, trigger);
+        }
+    }
+
+    // Box2D pairs a kinematic trigger with nothing but free bodies; a light hanging still must also notice the
+    // ground and other still shapes, so triggers of kinematic bodies look for overlaps themselves.
+    readonly HashSet<(Fixture, Fixture)> _overlapping = new(), _overlapNow = new();
+
+    void SensorOverlaps()
+    {
+        _overlapNow.Clear();
+        foreach (var rb in _bodies)
+        {
+            if (rb.Body is not { BodyType: BodyType.Kinematic } b) continue;
+            foreach (var f in b.FixtureList)
+            {
+                if (!f.IsSensor) continue;
+                f.GetAABB(out var box, 0);
+                _world.QueryAABB(other =>
+                {
+                    if (other.Body != b && other.Body.BodyType != BodyType.Dynamic)
+                    {
+                        other.GetAABB(out var ob, 0);
+                        if (nkast.Aether.Physics2D.Collision.AABB.TestOverlap(ref box, ref ob) && _overlapNow.Add((f, other)) && !_overlapping.Contains((f, other))
+                            && b.Tag is GameObject a && other.Body.Tag is GameObject o)
+                            _touches.Add((a, o, true));
+                    }
+                    return true;
+                }, ref box);
+            }
+        }
+        _overlapping.Clear();
+        foreach (var p in _overlapNow) _overlapping.Add(p);
+    }
+
+    static void Tell(GameObject to, GameObject other, bool trigger)
+    {
+        if (to.IsDestroyed || other.IsDestroyed) return;
+        foreach (var r in to.GetComponents<IContact2DReceiver>())
+            if (trigger) r.OnTriggerEnter2D(other); else r.OnCollisionEnter2D(other);
+    }
+
+    void IWorldSystem.OnSceneUnloading(World world)
+    {
+        foreach (var rb in _bodies) rb.Body = null;
+        _bodies.Clear();
+        _still.Clear();
+        _overlapping.Clear();
+        _touches.Clear();
+        _world.Clear();
+    }
+}
+
+/// <summary>A component that hears of its 2D body's first touches.</summary>
+public interface IContact2DReceiver
+{
+    void OnCollisionEnter2D(GameObject other) { }
+    void OnTriggerEnter2D(GameObject other) { }
+}

@@ -1,0 +1,43 @@
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace ClutchDrop.Engine;
+
+/// <summary>A body of the side-view physics; its shapes are the <see cref="BoxCollider2D"/>s on its object.</summary>
+public sealed class Rigidbody2D : Component
+{
+    float _mass = 1f;
+    bool _kinematic;
+
+    public float GravityScale { get; set; } = 1f;
+
+    public float Mass
+    {
+        get => _mass;
+        set { _mass = MathF.Max(1e-4f, value); if (Body != null) Body.Mass = _mass; }
+    }
+
+    /// <summary>Follows its Transform rather than moving it.</summary>
+    public bool IsKinematic
+    {
+        get => _kinematic;
+        set { _kinematic = value; if (Body != null) Body.BodyType = value ? BodyType.Kinematic : BodyType.Dynamic; if (Body != null && !value) Body.Mass = _mass; }
+    }
+
+    internal Body? Body { get; set; }
+
+    public override void Start() => Body = Physics2D.Of(World).Add(this);
+
+    public override void OnDestroy()
+    {
+        if (Body != null) Physics2D.Of(World).Remove(this);
+    }
+
+    /// <summary>Makes every shape solid (false) or a trigger (true).</summary>
+    public void SetTrigger(bool trigger)
+    {
+        foreach (var box in GameObject.GetComponents<BoxCollider2D>()) box.IsTrigger = trigger;
+        if (Body != null) foreach (var f in Body.FixtureList) f.IsSensor = trigger;
+    }
+
+    public System.Numerics.Vector2 Velocity => Body != null ? Physics2D.V(Body.LinearVelocity) : default;
+}
