@@ -38,15 +38,8 @@ public sealed class taillight : Component, IContact2DReceiver
         }
         var under = Tracks.Of(maa).LightUnderBottom2 ? Find(SceneNames.Bottom2) : Find(SceneNames.Bottom);
         if (under != null) Transform.SetParent(under.Transform, keepWorldPlacement: true);
+        coins = RidePay.Coins(this, Coins, s => s.spawnstuntcoins5());
         var p = this.Profile();
-        coins = p.readInt(ProfileKeys.Coins) + Coins;
-        p.writeInt(ProfileKeys.Coins, coins);
-        if (Find(SceneNames.Coins)?.GetComponent<Text>() is { } balance) balance.Value = NumberFormat.Whole(coins);
-        if (Find(SceneNames.BikeSpawn)?.GetComponent<bikespawn>() is { } spawner)
-        {
-            spawner.coins = Coins;
-            spawner.spawnstuntcoins5();
-        }
         howmany = p.readInt(ProfileKeys.TailLight) + 1;
         p.writeInt(ProfileKeys.TailLight, howmany);
         RideRecords.KnockedOver(p);

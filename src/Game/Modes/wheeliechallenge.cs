@@ -53,15 +53,8 @@ public sealed class wheeliechallenge : Component
             Transform.Position = randompoint1;
             return;
         }
+        coins = RidePay.Coins(this, PointCoins, s => s.spawncoins());
         var p = this.Profile();
-        coins = p.readInt(ProfileKeys.Coins) + PointCoins;
-        p.writeInt(ProfileKeys.Coins, coins);
-        if (Find(SceneNames.Coins)?.GetComponent<Text>() is { } balance) balance.Value = NumberFormat.Whole(coins);
-        if (Find(SceneNames.BikeSpawn)?.GetComponent<bikespawn>() is { } spawner)
-        {
-            spawner.coins = PointCoins;
-            spawner.spawncoins();
-        }
         RideRecords.ChallengePointReached(p);
         mytime = LegSeconds;
         isgoal++;
