@@ -29,9 +29,11 @@ internal sealed unsafe class LitShader : IDisposable
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragAdd;
+        #ifdef SHADOWS
         out vec4 fragLight;
         out vec3 fragLoss;
         out float fragSlope;
+        #endif
         void main()
         {
             float gloss = vertexTangent.w;
@@ -63,12 +65,14 @@ internal sealed unsafe class LitShader : IDisposable
                 vec3 hue = 0.5 + 0.5 * cos(6.2832 * (vec3(0.0, 0.33, 0.67) + edge * 0.9 + 0.15));
                 add += hue * pearl * (0.2 + 0.8 * edge) * max(col, vec3(0.3));
             }
+            #ifdef SHADOWS
             // The share of the vertex colour the sun gave it, which a shadow takes away again.
             float facing = max(dot(n, -lightDir), 0.0);
             vec3 sun = lightColor * facing;
             fragLoss = sun / max(ambient + sun, vec3(0.001));
             fragSlope = sqrt(max(1.0 - facing * facing, 0.0)) / max(facing, 0.2);
             fragLight = lightVP * vec4(vertexPosition, 1.0);
+            #endif
             fragTexCoord = vertexTexCoord;
             fragColor = vec4(col, vertexColor.a);
             fragAdd = add;
@@ -77,20 +81,23 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     // See-through texels of a texture leave holes (decals, stickers); a material's own alpha blends.
+    // The shadow code is compiled only into the shadowed program: software GL runs a branch's texture reads and
+    // its varyings for every pixel even when a uniform turns it off, so frames without shadows use a program
+    // that has none.
     const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragAdd;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        #ifdef SHADOWS
         in vec4 fragLight;
         in vec3 fragLoss;
         in float fragSlope;
-        uniform sampler2D texture0;
         uniform sampler2D shadowMap;
-        uniform int shadowOn;
         uniform float shadowTexel;
-        uniform vec4 colDiffuse;
-        out vec4 finalColor;
         // Soft edges: four comparisons half a texel around the point, weighted by where it falls between them.
         float sunlit()
         {
@@ -107,40 +114,51 @@ internal sealed unsafe class LitShader : IDisposable
             float e = step(depth, texture(shadowMap, c + vec2(shadowTexel)).r);
             return mix(mix(a, b, f.x), mix(d, e, f.x), f.y);
         }
+        #endif
         void main()
         {
             vec4 tex = texture(texture0, fragTexCoord);
             if (tex.a < 0.5) discard;
             vec4 base = tex * colDiffuse * fragColor;
-            if (shadowOn == 1 && fragLoss.r + fragLoss.g + fragLoss.b > 0.001)
+            #ifdef SHADOWS
+            if (fragLoss.r + fragLoss.g + fragLoss.b > 0.001)
                 base.rgb *= 1.0 - fragLoss * (1.0 - sunlit());
+            #endif
             finalColor = vec4(base.rgb + fragAdd, base.a);
         }
         """;
 
     public readonly Shader Shader;
-    readonly int _lightDir, _lightColor, _viewPos, _ambient, _lightVP, _shadowMap, _shadowOn, _shadowTexel;
+    /// <summary>Whether this program reads the sun's shadow map.</summary>
+    public readonly bool Shadows;
+    readonly int _lightDir, _lightColor, _viewPos, _ambient, _lightVP, _shadowMap, _shadowTexel;
 
-    public LitShader()
+    public LitShader(bool shadows)
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        Shadows = shadows;
+        Shader = Raylib.LoadShaderFromMemory(Variant(Vertex, shadows), Variant(Fragment, shadows));
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");
         _lightVP = Raylib.GetShaderLocation(Shader, "lightVP");
         _shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
-        _shadowOn = Raylib.GetShaderLocation(Shader, "shadowOn");
         _shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
     }
 
-    /// <summary>Shadows from the map bound at <see cref="ShadowMap.Slot"/>, or none.</summary>
-    public void SetShadows(ShadowMap? map, in Matrix4x4 lightViewProjection, Vector3 ambient)
+    /// <summary>The source with the shadow code switched on or left out (the define goes after the version line).</summary>
+    static string Variant(string source, bool shadows)
     {
+        if (!shadows) return source;
+        int line = source.IndexOf('\n') + 1;
+        return source[..line] + "#define SHADOWS\n" + source[line..];
+    }
+
+    /// <summary>Shadows from the map bound at <see cref="ShadowMap.Slot"/> (the shadowed program only).</summary>
+    public void SetShadows(ShadowMap map, in Matrix4x4 lightViewProjection, Vector3 ambient)
+    {
+        if (!Shadows) throw new InvalidOperationException("this lit program has no shadows");
         Set(_ambient, ambient);
-        int on = map != null ? 1 : 0;
-        Raylib.SetShaderValue(Shader, _shadowOn, &on, ShaderUniformDataType.Int);
-        if (map == null) return;
         Raylib.SetShaderValueMatrix(Shader, _lightVP, lightViewProjection);
         float texel = 1f / map.Size;
         Raylib.SetShaderValue(Shader, _shadowTexel, &texel, ShaderUniformDataType.Float);

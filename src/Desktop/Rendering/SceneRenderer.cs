@@ -19,6 +19,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly MeshCache _meshes = new();
     readonly TextureCache _textures;
     readonly LitShader _shader;
+    // The same surfaces with the sun's shadow map, made when shadows are first asked for.
+    LitShader? _shadowShader;
     readonly Raylib_cs.Material _material;
     readonly Raylib_cs.Texture2D _white;
     readonly Raylib_cs.Texture2D _particleTexture;
@@ -34,7 +36,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures = textures;
         _batcher = new WorldBatcher(_meshes);
         _casters = new WorldBatcher(_meshes);
-        _shader = new LitShader();
+        _shader = new LitShader(shadows: false);
         if (!_shader.IsValid) Log.Warning("the lit shader did not compile; surfaces are drawn unlit");
         _material = Raylib.LoadMaterialDefault();
         _white = _material.Maps[0].Texture;
@@ -87,6 +89,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int drawn = _batcher.Gather(reg.MeshRenderers, lightDir, lightColor, ambient, view);
         // The sun's depth goes first, into its own target, before this view's clear.
         var map = shadows && shadowed != null && _shader.IsValid ? ShadowsFor(shadowed.ShadowResolution) : null;
+        var lit = map != null ? _shadowShader! : _shader;
+        var material = _material;
+        if (lit.IsValid) material.Shader = lit.Shader;
         var lightViewProjection = Matrix4x4.Identity;
         if (map != null)
         {
@@ -98,14 +103,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(GlSpace.ToColor(cam.BackgroundColor.WithAlpha(1f)));
         Rlgl.SetClipPlanes(Math.Max(0.001f, cam.NearClip), Math.Max(cam.NearClip + 0.01f, cam.FarClip));
         Raylib.BeginMode3D(camera);
-        if (_shader.IsValid)
+        if (lit.IsValid)
         {
-            _shader.SetLight(Vector3.Normalize(lightDir), lightColor, eye);
-            _shader.SetShadows(map, lightViewProjection, ambient);
+            lit.SetLight(Vector3.Normalize(lightDir), lightColor, eye);
+            if (map != null) lit.SetShadows(map, lightViewProjection, ambient);
         }
-        _batcher.Draw(_material, _white, _textures, transparent: false);
+        _batcher.Draw(material, _white, _textures, transparent: false);
         Rlgl.DisableDepthMask();
-        _batcher.Draw(_material, _white, _textures, transparent: true);
+        _batcher.Draw(material, _white, _textures, transparent: true);
         Rlgl.DisableBackfaceCulling();
         var skids = reg.SkidMarks;
         for (int i = 0; i < skids.Count; i++) if (skids[i].IsActiveAndEnabled) DrawSkidMarks(skids[i], world.Time.TimeAsDouble);
@@ -150,6 +155,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The shadow map of a resolution step, made once and kept (remade when the step changes).</summary>
     ShadowMap? ShadowsFor(ShadowResolution resolution)
     {
+        if (_shadowShader == null)
+        {
+            _shadowShader = new LitShader(shadows: true);
+            if (!_shadowShader.IsValid) Log.Warning("the shadowed lit shader did not compile; the sun casts no shadows");
+        }
+        if (!_shadowShader.IsValid) return null;
         int size = resolution switch { ShadowResolution.Low => 512, ShadowResolution.High => 2048, _ => 1024 };
         if (_shadows?.Size != size)
         {
@@ -230,5 +241,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes.Dispose();
         Raylib.UnloadTexture(_particleTexture);
         _shader.Dispose();
+        _shadowShader?.Dispose();
     }
 }
