@@ -68,4 +68,28 @@ public class TransformTests
         Near(Vector3.Normalize(new Vector3(10, 0, 10)), cam.Forward);
         Assert.True(cam.Up.Y > 0.99f);
     }
+
+    [Fact]
+    public void Setting_the_placement_it_already_has_keeps_the_version_and_a_real_move_bumps_it_down_the_tree()
+    {
+        var w = new World();
+        var parent = new GameObject(w, "wheel").Transform;
+        var child = new GameObject(w, "spoke").Transform;
+        child.SetParent(parent);
+        parent.LocalPosition = new Vector3(1, 2, 3);
+        parent.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f);
+        parent.LocalScale = new Vector3(2, 2, 2);
+        _ = child.Position;
+        int p0 = parent.Version, c0 = child.Version;
+
+        parent.LocalPosition = new Vector3(1, 2, 3);
+        parent.LocalRotation = parent.LocalRotation;
+        parent.LocalScale = new Vector3(2, 2, 2);
+        Assert.Equal((p0, c0), (parent.Version, child.Version));
+
+        parent.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.6f);
+        Assert.True(parent.Version > p0 && child.Version > c0);
+        child.LocalPosition = Vector3.UnitX;
+        Near(parent.TransformPoint(Vector3.UnitX), child.Position);
+    }
 }
