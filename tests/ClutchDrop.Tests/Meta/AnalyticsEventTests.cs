@@ -24,6 +24,7 @@ public class AnalyticsEventTests
         { "garage", "startcompetion", "tracks track=37" },
         { "garage", "dailyeventbutton", "playday dayis=6" },
         { "garage", "garagevideobutton", "doublecoins coins=4321" },
+        { "garage", "graphicsbutton", "shadows shadows=" },
         { "ride", "restartmenu", "restart restart=" },
         { "ride", "doublecoinsbutton", "doublecoins coins=4321" },
     };
@@ -75,7 +76,6 @@ public class AnalyticsEventTests
     }
 
     [Theory]
-    [InlineData("shadows")]
     [InlineData("invitee")]
     [InlineData("faceleaderiin")]
     [InlineData("sharee")]
