@@ -176,7 +176,7 @@ public sealed class gamelogic : Component
             Prompt("Release Clutch!", startsound2, valo3);
             var bike = Bike;
             if (bike != null && Find(SceneNames.WarningLight)?.GetComponent<Image>() is { } lamp && bike.lightoff != null) lamp.Texture = bike.lightoff;
-            Opponent?.startrace();
+            if (Tracks.Of(maa).RacesOpponent) Opponent?.startrace();
         }
         else if (mytimer > 7.99 && mytimer < 8.02f)
         {
@@ -327,9 +327,10 @@ public sealed class gamelogic : Component
             p.readInt(ProfileKeys.Voitot0s), p.readInt(ProfileKeys.Voitot1s), p.readInt(ProfileKeys.Voitot2s));
     }
 
-    /// <summary>Stores the counters that moved; the level always reaches the working copy.</summary>
+    /// <summary>Stores the counters that moved; the level always reaches the working copy. Only races run against the rival move it.</summary>
     void StoreLadder(DifficultyLadder before, DifficultyLadder after)
     {
+        if (!Tracks.Of(maa).RacesOpponent) return;
         var p = P;
         Store(p, ProfileKeys.Difficult, before.Level, after.Level);
         Store(p, ProfileKeys.Haviot, before.Losses, after.Losses);

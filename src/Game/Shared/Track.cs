@@ -43,6 +43,12 @@ public readonly record struct Track(int Number)
     /// <summary>Every number but the free rides races.</summary>
     public bool HasRace => !RidesFree;
 
+    /// <summary>
+    /// The rival races from the green light: every race but the daily event, whose course lies in town far from the
+    /// strip and which is no race of the lists, so no rival goes down the strip out of sight and the ladder stays.
+    /// </summary>
+    public bool RacesOpponent => HasRace && Mode != TrackMode.DailyEvent;
+
     /// <summary>The opponent list (1 to 5) the track stands in, 0 off the lists.</summary>
     public int Cup => IsDragRace ? (Number - 1) / Tracks.ListLength + 1 : 0;
 

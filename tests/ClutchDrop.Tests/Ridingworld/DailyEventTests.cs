@@ -9,11 +9,37 @@ namespace ClutchDrop.Tests.Ridingworld;
 
 public class DailyEventTests
 {
-    static Ride DailyEvent(int seed = 1) => new(p =>
+    static Ride DailyEvent(int seed = 1, int track = Tracks.DailyEvent, Action<ProfileStore>? more = null) => new(p =>
     {
         GarageVisit.Open(p.Store, RidingWorldTests.MidBike, seed: 1);
-        p.writeInt(ProfileKeys.Maa, Tracks.DailyEvent);
+        p.writeInt(ProfileKeys.Maa, track);
+        more?.Invoke(p);
     }, seed: seed);
+
+    static readonly string[] LadderKeys = { ProfileKeys.Difficult, ProfileKeys.Haviot, ProfileKeys.Voitot0s, ProfileKeys.Voitot1s, ProfileKeys.Voitot2s };
+
+    [Theory]
+    [InlineData(Tracks.DailyEvent, false)]
+    [InlineData(5, true)]
+    public void The_daily_event_races_no_rival_and_a_loss_there_leaves_the_ladder_as_it_was(int track, bool racesRival)
+    {
+        var ride = DailyEvent(track: track, more: p =>
+        {
+            for (int i = 0; i < LadderKeys.Length; i++) p.writeInt(LadderKeys[i], i == 0 ? 1 : 2);
+        });
+        int[] Ladder() => LadderKeys.Select(ride.Profile.readInt).ToArray();
+        var before = Ladder();
+        // Past the green light, which a new profile sees 10 s after the start.
+        ride.Seconds(11f);
+        var rival = ride.Obj("enemy").GetComponent<enemy>()!;
+        Assert.Equal(racesRival, rival.liikkuu == 1);
+        // The rival's finish ahead of the rider and a restart mid-ride: what a lost race reports to the referee.
+        var referee = ride.Obj("gamelogic").GetComponent<gamelogic>()!;
+        referee.enemymaaliin();
+        referee.tarkastaenemy();
+        if (racesRival) Assert.NotEqual(before, Ladder());
+        else Assert.Equal(before, Ladder());
+    }
 
     [Theory]
     [InlineData(30f, "30 S. time left")]
