@@ -28,18 +28,19 @@ public static class ShotCommand
         var holdKey = new Option<string[]>("--hold-key") { Description = "keyboard keys held from --hold-from on, by name (Up, K, ...), as the keyboard would send them", AllowMultipleArgumentsPerToken = true };
         var holdUntil = new Option<int>("--hold-until") { Description = "the frame the --hold controls come up again (the keys stay down)", DefaultValueFactory = _ => int.MaxValue };
         var profileOut = new Option<string>("--profile-out") { Description = "write the profile as the shot left it to this JSON file (the form of --profile)" };
+        var at = new Option<float?>("--at") { Description = "scene 1: a free ride that starts at this x of the riding world (the town is around 3400 to 4700)", HelpName = "X" };
         var bot = new Option<bool>("--bot") { Description = "let the built-in rider race (clutch through the lights, launch on green, full throttle)" };
         // Debugging aid, not listed: "FRAME:OBJECT:OPERATION" sends an operation by name before that frame (a crash, an explosion).
         var send = new Option<string[]>("--send") { Hidden = true, AllowMultipleArgumentsPerToken = false, DefaultValueFactory = _ => Array.Empty<string>() };
-        var cmd = new Command("shot", "Run a scene for some frames in a window and save the picture as PNG.") { scene, frames, output, profile, set, hold, holdFrom, send, bot, holdKey, profileOut, holdUntil };
+        var cmd = new Command("shot", "Run a scene for some frames in a window and save the picture as PNG.") { scene, frames, output, profile, set, hold, holdFrom, send, bot, holdKey, profileOut, holdUntil, at };
         cmd.SetAction(parse => Run(new Request(parse.GetValue(scene), parse.GetValue(frames), parse.GetValue(output)!, parse.GetValue(profile),
             parse.GetValue(set) ?? Array.Empty<string>(), parse.GetValue(hold) ?? Array.Empty<string>(), parse.GetValue(holdFrom),
-            parse.GetValue(send) ?? Array.Empty<string>(), parse.GetValue(bot), parse.GetValue(holdKey) ?? Array.Empty<string>(), parse.GetValue(profileOut), parse.GetValue(holdUntil))));
+            parse.GetValue(send) ?? Array.Empty<string>(), parse.GetValue(bot), parse.GetValue(holdKey) ?? Array.Empty<string>(), parse.GetValue(profileOut), parse.GetValue(holdUntil), parse.GetValue(at))));
         return cmd;
     }
 
     public sealed record Request(string? Scene, int Frames, string Output, string? ProfileFile = null, string[]? Sets = null,
-        string[]? Holds = null, int HoldFrom = 0, string[]? Sends = null, bool Bot = false, string[]? HoldKeys = null, string? ProfileOut = null, int HoldUntil = int.MaxValue);
+        string[]? Holds = null, int HoldFrom = 0, string[]? Sends = null, bool Bot = false, string[]? HoldKeys = null, string? ProfileOut = null, int HoldUntil = int.MaxValue, float? At = null);
 
     public static int Run(string? sceneArg, int frames, string output) => Run(new Request(sceneArg, frames, output));
 
@@ -90,6 +91,12 @@ public static class ShotCommand
             if (parts.Length == 2 && int.TryParse(parts[1], NumberStyles.Integer, inv, out int i)) sets.Add((parts[0], StoreValue.OfInt(i)));
             else if (parts.Length == 2 && float.TryParse(parts[1], NumberStyles.Float, inv, out float f)) sets.Add((parts[0], StoreValue.OfFloat(f)));
             else return Fail("--set needs KEY=NUMBER, not \"" + kv + "\"");
+        }
+        if (r.At is { } startX)
+        {
+            if (scene != RidingScene.Number) return Fail("--at takes the riding scene, --scene 1");
+            world.Store.SetInt(ProfileKeys.Maa, Tracks.FreeRiding);
+            RideStart.RequestAt(world, startX);
         }
         foreach (var (key, value) in sets) world.Store.Set(key, value);
         // A player reaches the ride through the garage's level window, which stores the bike's five values; a

@@ -40,6 +40,7 @@ public static class OpenWorld
         var ground = new GameObject("worldground", root.Transform);
         BuildGround(ground.Transform, layout);
         BuildScenery(root.Transform, layout);
+        WorldTurbines.Build(world, root.Transform, layout);
         var course = WorldMarks.Build(world, root.Transform, layout);
         float y0 = layout.GroundAt(layout.FreeRideStart);
         return new Places
