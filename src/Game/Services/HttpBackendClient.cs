@@ -54,6 +54,29 @@ public sealed class HttpBackendClient : IBackendClient
             return data.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetProperty("Value").GetString() ?? "");
         }, done);
 
+    public void UploadRun(BackendSession session, RecordedRun run, Action<BackendResult<string>> done)
+    {
+        string encoded;
+        try { encoded = Convert.ToBase64String(RunCodec.Encode(run)); }
+        catch (ArgumentException e)
+        {
+            _answers.Post(() => done(BackendResult<string>.Failure("/v1/runs/upload: " + e.Message)));
+            return;
+        }
+        Call(session, "/v1/runs/upload", new { Run = encoded, PlayerId = "" },
+            answer => answer.GetProperty("Id").GetString() ?? throw new InvalidOperationException("the upload answered no Id"), done);
+    }
+
+    public void ListRuns(BackendSession session, RaceDistance distance, float? nearS, int max, Action<BackendResult<IReadOnlyList<RunSummary>>> done) =>
+        Call<IReadOnlyList<RunSummary>>(session, "/v1/runs/list", new { Distance = distance.ToString(), NearS = nearS, MaxResultsCount = max }, answer =>
+            answer.GetProperty("Runs").EnumerateArray().Select(e => new RunSummary(
+                e.GetProperty("Id").GetString() ?? "", e.GetProperty("RiderName").GetString() ?? "", e.GetProperty("Bike").GetInt32(),
+                Enum.Parse<RaceDistance>(e.GetProperty("Distance").GetString() ?? ""), e.GetProperty("ElapsedS").GetSingle(), e.GetProperty("ReactionS").GetSingle())).ToList(), done);
+
+    public void FetchRun(BackendSession session, string id, Action<BackendResult<RecordedRun>> done) =>
+        Call(session, "/v1/runs/fetch", new { Id = id },
+            answer => RunCodec.Decode(Convert.FromBase64String(answer.GetProperty("Run").GetString() ?? "")), done);
+
     void Call<T>(BackendSession? session, string path, object body, Func<JsonElement, T> read, Action<BackendResult<T>> done)
     {
         _ = Task.Run(async () =>
@@ -72,7 +95,7 @@ public sealed class HttpBackendClient : IBackendClient
                     ? BackendResult<T>.Success(read(json.RootElement))
                     : BackendResult<T>.Failure(Report(path, (int)response.StatusCode, json.RootElement));
             }
-            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or KeyNotFoundException or InvalidOperationException or UriFormatException)
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or KeyNotFoundException or InvalidOperationException or UriFormatException or FormatException or ArgumentException)
             {
                 result = BackendResult<T>.Failure(path + ": " + e.Message);
             }

@@ -144,4 +144,28 @@ public sealed class ScriptedBackend(MainThreadQueue answers) : IBackendClient
     public void GetLeaderboard(BackendSession session, string statisticName, int startPosition, int maxResultsCount, Action<BackendResult<BoardPage>> done) => Answer("leaderboard " + statisticName, BoardError, Page, done);
     public void SaveUserData(BackendSession session, IReadOnlyDictionary<string, string> data, Action<BackendResult<bool>> done) => Answer("save", null, true, done);
     public void LoadUserData(BackendSession session, Action<BackendResult<IReadOnlyDictionary<string, string>?>> done) => Answer<IReadOnlyDictionary<string, string>?>("load", null, null, done);
+
+    /// <summary>The runs uploaded so far, in order; their ids are their places.</summary>
+    public readonly List<RecordedRun> Runs = new();
+    public string? RunError;
+
+    public void UploadRun(BackendSession session, RecordedRun run, Action<BackendResult<string>> done)
+    {
+        if (RunError == null) Runs.Add(run);
+        Answer("upload run", RunError, (Runs.Count - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), done);
+    }
+
+    public void ListRuns(BackendSession session, RaceDistance distance, float? nearS, int max, Action<BackendResult<IReadOnlyList<RunSummary>>> done)
+    {
+        var rows = Runs.Select((r, i) => new RunSummary(i.ToString(System.Globalization.CultureInfo.InvariantCulture), r.RiderName, r.Bike, r.Distance, r.ElapsedS, r.ReactionS))
+            .Where(r => r.Distance == distance).OrderBy(r => nearS is { } t ? MathF.Abs(r.ElapsedS - t) : r.ElapsedS).Take(max).ToList();
+        Answer<IReadOnlyList<RunSummary>>("list runs " + distance, RunError, rows, done);
+    }
+
+    public void FetchRun(BackendSession session, string id, Action<BackendResult<RecordedRun>> done)
+    {
+        var run = int.TryParse(id, out var i) && i >= 0 && i < Runs.Count ? Runs[i] : null;
+        Calls.Add("fetch run " + id);
+        answers.Post(() => done(run != null && RunError == null ? BackendResult<RecordedRun>.Success(run) : BackendResult<RecordedRun>.Failure(RunError ?? "no run " + id)));
+    }
 }

@@ -1,0 +1,245 @@
+using System.Buffers.Binary;
+using System.Text;
+
+namespace ClutchDrop.Game;
+
+/// <summary>
+/// A recorded run as bytes, small enough to share (a 1/4 mile in a few KiB): the fields, then the samples
+/// quantised (x and y to 1 mm, pitch to 0.01°, the wheel's turn to 0.1°, revs to 10 rpm) and delta-coded as
+/// zigzag varints, x and the wheel's turn by the change of their step (both move steadily), then a CRC-32 of
+/// everything before it, so damaged bytes are refused instead of replayed.
+/// </summary>
+public static class RunCodec
+{
+    const uint Magic = 0x4E524443;   // "CDRN"
+    const byte Version = 1;
+
+    public const float XQuantum = 0.001f, YQuantum = 0.001f, PitchQuantum = 0.01f, WheelQuantum = 0.1f, RpmQuantum = 10f;
+
+    /// <summary>The wheel's turn in quanta per full turn.</summary>
+    const int WheelTurnQuanta = 3600;
+
+    /// <summary>Bounds of what a decoder takes, so a damaged count cannot make it allocate without end.</summary>
+    public const int MaxSamples = 30_000, MaxText = 256, MaxColours = 64, MaxParts = 32;
+
+    public static byte[] Encode(RecordedRun run)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        if (run.Samples.Length > MaxSamples) throw new ArgumentException("a run has at most " + MaxSamples + " samples, not " + run.Samples.Length);
+        if (run.Colours.Count > MaxColours) throw new ArgumentException("a run has at most " + MaxColours + " colour values");
+        if (run.Parts.Length > MaxParts) throw new ArgumentException("a run has at most " + MaxParts + " part levels");
+        var w = new Writer(64 + run.Samples.Length * 6);
+        w.UInt32(Magic);
+        w.Byte(Version);
+        w.Signed(run.Bike);
+        w.Text(run.RiderName);
+        w.Unsigned((ulong)run.Colours.Count);
+        foreach (var (key, value) in run.Colours.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+        {
+            w.Text(key);
+            w.Text(value);
+        }
+        w.Unsigned((ulong)run.Parts.Length);
+        foreach (var level in run.Parts) w.Signed(level);
+        w.Byte((byte)run.Distance);
+        w.Single(run.ReactionS);
+        w.Single(run.ElapsedS);
+        w.Single(run.StepS);
+        w.Text(run.GameVersion);
+        w.Unsigned((ulong)run.Samples.Length);
+
+        long x = 0, dx = 0, y = 0, pitch = 0, wheel = 0, dWheel = 0, rpm = 0;
+        for (int i = 0; i < run.Samples.Length; i++)
+        {
+            var s = run.Samples[i];
+            long qx = Quantise(s.X, XQuantum, "X", i), qy = Quantise(s.Y, YQuantum, "Y", i), qp = Quantise(s.Pitch, PitchQuantum, "Pitch", i);
+            long qw = Turn(Quantise(s.WheelTurn, WheelQuantum, "WheelTurn", i));
+            long qr = Quantise(s.Rpm, RpmQuantum, "Rpm", i);
+            long ndx = qx - x, ndw = Wrap(qw - wheel);
+            w.Signed(ndx - dx);
+            w.Signed(qy - y);
+            w.Signed(qp - pitch);
+            w.Signed(Wrap(ndw - dWheel));
+            w.Signed(qr - rpm);
+            (x, dx, y, pitch, wheel, dWheel, rpm) = (qx, ndx, qy, qp, qw, ndw, qr);
+        }
+        w.UInt32(Crc32.Of(w.Written));
+        return w.ToArray();
+    }
+
+    /// <summary>The run the bytes hold; a <see cref="FormatException"/> says why bytes that are not one are refused.</summary>
+    public static RecordedRun Decode(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.Length < 9) throw new FormatException("the run is " + bytes.Length + " bytes: too short to be a run");
+        var body = bytes[..^4];
+        if (BinaryPrimitives.ReadUInt32LittleEndian(bytes[^4..]) != Crc32.Of(body)) throw new FormatException("the run's bytes are damaged (their checksum does not match)");
+        var r = new Reader(body);
+        if (r.UInt32() != Magic) throw new FormatException("the bytes are not a recorded run");
+        if (r.Byte() is var version && version != Version) throw new FormatException("the run is of format " + version + "; this game reads format " + Version);
+        int bike = r.Int("the bike");
+        string name = r.Text("the rider's name");
+        int colourCount = r.Count(MaxColours, "colour values");
+        var colours = new Dictionary<string, string>(colourCount, StringComparer.Ordinal);
+        for (int i = 0; i < colourCount; i++)
+        {
+            string key = r.Text("a colour key");
+            if (!colours.TryAdd(key, r.Text("a colour value"))) throw new FormatException("the run names the colour \"" + key + "\" twice");
+        }
+        var parts = new int[r.Count(MaxParts, "part levels")];
+        for (int i = 0; i < parts.Length; i++) parts[i] = r.Int("a part level");
+        var distance = (RaceDistance)r.Byte();
+        if (!Enum.IsDefined(distance)) throw new FormatException("the run's distance " + (int)distance + " is not a race distance");
+        float reaction = r.Single(), elapsed = r.Single(), step = r.Single();
+        string version2 = r.Text("the game version");
+        var samples = new RunSample[r.Count(MaxSamples, "samples")];
+
+        long x = 0, dx = 0, y = 0, pitch = 0, wheel = 0, dWheel = 0, rpm = 0;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            dx += r.Long();
+            if (Math.Abs(dx) > 2L * int.MaxValue) throw new FormatException("a sample of the run is out of range");
+            x += dx;
+            y += r.Long();
+            pitch += r.Long();
+            dWheel = Wrap(dWheel + r.Long());
+            wheel = Turn(wheel + dWheel);
+            rpm += r.Long();
+            samples[i] = new RunSample(Value(x, XQuantum), Value(y, YQuantum), Value(pitch, PitchQuantum), Value(wheel, WheelQuantum), Value(rpm, RpmQuantum));
+        }
+        if (!r.AtEnd) throw new FormatException("the run has " + r.Left + " bytes after its last sample");
+        return new RecordedRun
+        {
+            Bike = bike, RiderName = name, Colours = colours, Parts = parts, Distance = distance,
+            ReactionS = reaction, ElapsedS = elapsed, StepS = step, GameVersion = version2, Samples = samples,
+        };
+    }
+
+    // Quanta stay inside an int, so any sum the decoder makes of them fits a long without overflow.
+    static long Quantise(float v, float quantum, string field, int sample)
+    {
+        double q = Math.Round(v / (double)quantum);
+        if (!double.IsFinite(q) || Math.Abs(q) > int.MaxValue) throw new ArgumentException("sample " + sample + ": " + field + " " + v + " cannot be recorded");
+        return (long)q;
+    }
+
+    static float Value(long q, float quantum)
+    {
+        if (Math.Abs(q) > int.MaxValue) throw new FormatException("a sample of the run is out of range");
+        return (float)(q * (double)quantum);
+    }
+
+    /// <summary>A turn of the wheel as 0 to 3599 quanta.</summary>
+    static long Turn(long q) => ((q % WheelTurnQuanta) + WheelTurnQuanta) % WheelTurnQuanta;
+
+    /// <summary>A change of the wheel's turn as the shortest way round: -1800 to 1799 quanta.</summary>
+    static long Wrap(long turn)
+    {
+        long m = Turn(turn);
+        return m >= WheelTurnQuanta / 2 ? m - WheelTurnQuanta : m;
+    }
+
+    sealed class Writer(int capacity)
+    {
+        byte[] _buffer = new byte[capacity];
+        int _length;
+
+        public ReadOnlySpan<byte> Written => _buffer.AsSpan(0, _length);
+
+        Span<byte> Take(int n)
+        {
+            if (_length + n > _buffer.Length) Array.Resize(ref _buffer, Math.Max(_buffer.Length * 2, _length + n));
+            var span = _buffer.AsSpan(_length, n);
+            _length += n;
+            return span;
+        }
+
+        public void Byte(byte b) => Take(1)[0] = b;
+        public void UInt32(uint v) => BinaryPrimitives.WriteUInt32LittleEndian(Take(4), v);
+        public void Single(float v) => BinaryPrimitives.WriteSingleLittleEndian(Take(4), v);
+
+        public void Unsigned(ulong v)
+        {
+            while (v >= 0x80)
+            {
+                Byte((byte)(v | 0x80));
+                v >>= 7;
+            }
+            Byte((byte)v);
+        }
+
+        public void Signed(long v) => Unsigned((ulong)((v << 1) ^ (v >> 63)));
+
+        public void Text(string s)
+        {
+            int n = Encoding.UTF8.GetByteCount(s);
+            if (n > MaxText) throw new ArgumentException("a text of a run is at most " + MaxText + " bytes: \"" + s[..Math.Min(s.Length, 40)] + "...\"");
+            Unsigned((ulong)n);
+            Encoding.UTF8.GetBytes(s, Take(n));
+        }
+
+        public byte[] ToArray() => _buffer.AsSpan(0, _length).ToArray();
+    }
+
+    ref struct Reader(ReadOnlySpan<byte> bytes)
+    {
+        readonly ReadOnlySpan<byte> _bytes = bytes;
+        int _at;
+
+        public readonly bool AtEnd => _at == _bytes.Length;
+        public readonly int Left => _bytes.Length - _at;
+
+        ReadOnlySpan<byte> Take(int n)
+        {
+            if (n < 0 || n > _bytes.Length - _at) throw new FormatException("the run ends too early");
+            var span = _bytes.Slice(_at, n);
+            _at += n;
+            return span;
+        }
+
+        public byte Byte() => Take(1)[0];
+        public uint UInt32() => BinaryPrimitives.ReadUInt32LittleEndian(Take(4));
+        public float Single() => BinaryPrimitives.ReadSingleLittleEndian(Take(4));
+
+        public ulong Unsigned()
+        {
+            ulong v = 0;
+            for (int shift = 0; shift < 64; shift += 7)
+            {
+                byte b = Byte();
+                v |= (ulong)(b & 0x7F) << shift;
+                if (b < 0x80) return v;
+            }
+            throw new FormatException("the run has a number longer than ten bytes");
+        }
+
+        public long Long()
+        {
+            ulong v = Unsigned();
+            long n = (long)(v >> 1) ^ -(long)(v & 1);
+            // Each step changes a quantised value by at most twice an int's range: more is not an encoded run.
+            if (Math.Abs(n) > 4L * int.MaxValue) throw new FormatException("a sample of the run is out of range");
+            return n;
+        }
+
+        public int Int(string what)
+        {
+            long n = Long();
+            if (n < int.MinValue || n > int.MaxValue) throw new FormatException(what + " of the run is out of range");
+            return (int)n;
+        }
+
+        public int Count(int max, string what)
+        {
+            ulong n = Unsigned();
+            if (n > (ulong)max) throw new FormatException("the run has " + n + " " + what + ": at most " + max + " are read");
+            return (int)n;
+        }
+
+        public string Text(string what)
+        {
+            int n = Count(MaxText, "bytes in " + what);
+            try { return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(Take(n)); }
+            catch (DecoderFallbackException) { throw new FormatException(what + " of the run is not UTF-8 text"); }
+        }
+    }
+}
