@@ -99,7 +99,10 @@ public static class RideBench
     /// (every component, the physics and the frame around them; one step per frame) and its allocations, measured
     /// after a warm minute; and how often a racing car was on the road meanwhile.
     /// </summary>
-    static (double StepUs, double AllocPerStep, double SteadyAllocPerStep, double CarShare, double Segments) EndlessStep()
+    /// <summary>The measured minute of the endless ride, in steps.</summary>
+    const int EndlessSteps = 50 * 60;
+
+    static (double StepUs, double AllocPerStep, double SteadyAllocPerStep, int SteadySteps, double CarShare, double Segments) EndlessStep(AllocationProbe? probe = null)
     {
         var host = EndlessRide(seed: 5, frameTime: 0.02f);
         var bot = new Game.Modes.RiderBot();
@@ -111,9 +114,13 @@ public static class RideBench
         long ticks = 0, bytes = 0, steadyBytes = 0;
         int steps = 0, withCar = 0, steadySteps = 0;
         var car = host.World.Find(Game.Modes.tarkastuspiste.EndlessCar);
-        for (int i = 0; i < 50 * 60; i++)
+        var physics = PhysicsSystem.Of(host.World);
+        bool sameBefore = true;
+        host.World.Probe = probe;
+        for (int i = 0; i < EndlessSteps; i++)
         {
             float segmentAt = segment.Position.X;
+            int objectsAt = host.World.ObjectCount, touchesAt = physics.TouchingPairs;
             long a = GC.GetAllocatedBytesForCurrentThread(), t = Stopwatch.GetTimestamp();
             host.RunFrame();
             ticks += Stopwatch.GetTimestamp() - t;
@@ -122,11 +129,23 @@ public static class RideBench
             steps++;
             var now = host.World.Find(Game.Modes.tarkastuspiste.EndlessCar);
             if (now != null) withCar++;
-            // Steady riding: no segment moved on and no car came or went in the step.
-            if (segment.Position.X == segmentAt && ReferenceEquals(now, car)) { steadyBytes += made; steadySteps++; }
+            // Steady riding: no segment moved on, no car or other object came or went in this step or the one before
+            // (a new body joins the physics in its first step), and no two bodies began to touch (the physics makes
+            // the pair's solver data and grows the bodies' lists then).
+            bool same = segment.Position.X == segmentAt && ReferenceEquals(now, car) && host.World.ObjectCount == objectsAt;
+            bool steady = same && sameBefore && physics.TouchingPairs <= touchesAt;
+            sameBefore = same;
+            if (steady) { steadyBytes += made; steadySteps++; }
+            if (probe != null)
+            {
+                // What no single call accounts for: the loop's own bookkeeping.
+                if (steady) probe.Unattributed(host.World, made - probe.FrameBytes);
+                probe.EndFrame(steady);
+            }
             car = now;
         }
-        return (BenchStats.Ms(ticks) * 1000.0 / steps, bytes / (double)steps, steadyBytes / (double)Math.Max(1, steadySteps), withCar / (double)steps,
+        host.World.Probe = null;
+        return (BenchStats.Ms(ticks) * 1000.0 / steps, bytes / (double)steps, steadyBytes / (double)Math.Max(1, steadySteps), steadySteps, withCar / (double)steps,
             (segment.Position.X - x0) / Game.Modes.tarkastuspiste.SegmentStep);
     }
 
@@ -183,7 +202,10 @@ public static class RideBench
             restarts.Add(BenchStats.Ms(Stopwatch.GetTimestamp() - r0));
         }
         var (stepUs, allocPerStep, wheelieUs, wheelieAlloc) = BikeStep();
-        var (endlessUs, endlessAlloc, endlessSteadyAlloc, carShare, segments) = EndlessStep();
+        var (endlessUs, endlessAlloc, endlessSteadyAlloc, _, carShare, segments) = EndlessStep();
+        // The same ride again (same seed, same steps) with every call watched: where the steady bytes come from.
+        var probe = new AllocationProbe();
+        var (_, _, _, probedSteps, _, _) = EndlessStep(probe);
         var (chaseUs, longestUs) = RoadSearch();
         return BenchStats.Json(new Dictionary<string, object>
         {
@@ -195,6 +217,8 @@ public static class RideBench
             ["endless_scene_step_us"] = endlessUs,
             ["endless_scene_alloc_bytes_per_step"] = endlessAlloc,
             ["endless_scene_steady_alloc_bytes_per_step"] = endlessSteadyAlloc,
+            ["endless_scene_steady_alloc_by_call"] = probe.PerFrame(probedSteps),
+            ["endless_steady_steps_share"] = probedSteps / (double)EndlessSteps,
             ["endless_steps_with_car_share"] = carShare,
             ["endless_segments_moved"] = segments,
             ["astar_chase_us"] = chaseUs,

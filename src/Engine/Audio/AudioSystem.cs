@@ -8,7 +8,8 @@ public sealed class AudioSystem : IWorldSystem
 {
     const int LogLength = 512;
     readonly List<AudioSource> _sources = new();
-    readonly Queue<AudioEvent> _played = new();
+    // Full size from the start: a sound started mid-ride never grows it.
+    readonly Queue<AudioEvent> _played = new(LogLength);
     float _listenerVolume = 1f;
 
     public IAudioMixer? Mixer { get; set; }

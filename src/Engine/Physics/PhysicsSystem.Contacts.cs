@@ -19,6 +19,18 @@ public sealed partial class PhysicsSystem
     readonly Collision _collision = new();
     int _stamp;
 
+    /// <summary>The touching pairs of the moving bodies, as the solver holds them (a pair of two moving bodies counts twice).</summary>
+    public int TouchingPairs
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _bodies.Count; i++)
+                if (_bodies[i].Body is { MotionType: not MotionType.Static } body) n += body.Contacts.Count;
+            return n;
+        }
+    }
+
     struct Pair
     {
         public Collider A, B;
@@ -27,6 +39,8 @@ public sealed partial class PhysicsSystem
     }
 
     enum Kind : byte { CollisionEnter, CollisionStay, CollisionExit, TriggerEnter, TriggerStay, TriggerExit }
+
+    static readonly string[] KindNames = { "OnCollisionEnter", "OnCollisionStay", "OnCollisionExit", "OnTriggerEnter", "OnTriggerStay", "OnTriggerExit" };
 
     readonly record struct Event(Kind Kind, Collider A, Collider B, Vector3 Point, Vector3 Normal);
 
@@ -183,11 +197,13 @@ public sealed partial class PhysicsSystem
     {
         if (obj.IsDestroyed) return;
         var comps = obj.Components;
+        var probe = obj.World.Probe;
         for (int i = 0; i < comps.Count; i++)
         {
             var comp = comps[i];
             if (!comp.IsActiveAndEnabled) continue;
             if (trigger ? !comp.Kind.HasTriggerCallbacks : !comp.Kind.HasCollisionCallbacks) continue;
+            probe?.Before();
             try
             {
                 switch (kind)
@@ -205,6 +221,7 @@ public sealed partial class PhysicsSystem
                 Failure.RethrowIfFatal(e);
                 Log.Error(comp.GetType().Name + "." + kind + " on " + obj.Name + " failed: " + e);
             }
+            probe?.After(comp, KindNames[(int)kind]);
         }
     }
 }

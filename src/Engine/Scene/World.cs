@@ -21,6 +21,9 @@ public sealed class World
     readonly List<Component> _pendingAwake = new();
     readonly List<GameObject> _destroyQueue = new();
     readonly List<Component> _componentDestroyQueue = new();
+    // The queues' contents while they are worked through (OnDestroy may queue more).
+    readonly List<GameObject> _destroying = new();
+    readonly List<Component> _componentDestroying = new();
     readonly List<(GameObject Obj, double Due)> _delayedDestroys = new();
     readonly Dictionary<int, Action<World>> _scenes = new();
     readonly List<IWorldSystem> _systems = new();
@@ -72,6 +75,9 @@ public sealed class World
 
     /// <summary>Most fixed steps one frame may run; a longer stall drops the backlog instead of spiralling.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 16;
+
+    /// <summary>When set, told of every call the frame loop makes (benchmarks only; null costs nothing).</summary>
+    public ICallProbe? Probe { get; set; }
 
     public int CurrentScene { get; private set; } = -1;
 
@@ -346,15 +352,17 @@ public sealed class World
         {
             if (_componentDestroyQueue.Count > 0)
             {
-                var comps = _componentDestroyQueue.ToArray();
+                _componentDestroying.AddRange(_componentDestroyQueue);
                 _componentDestroyQueue.Clear();
-                foreach (var c in comps) DestroyComponentNow(c);
+                foreach (var c in _componentDestroying) DestroyComponentNow(c);
+                _componentDestroying.Clear();
             }
             if (_destroyQueue.Count > 0)
             {
-                var objs = _destroyQueue.ToArray();
+                _destroying.AddRange(_destroyQueue);
                 _destroyQueue.Clear();
-                foreach (var o in objs) DestroyNow(o);
+                foreach (var o in _destroying) DestroyNow(o);
+                _destroying.Clear();
             }
         }
     }
@@ -437,7 +445,12 @@ public sealed class World
         Time.FrameTime += scaled;
 
         MainThread.Drain();
-        for (int i = 0; i < _systems.Count; i++) _systems[i].OnFrameStart(this);
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            Probe?.Before();
+            _systems[i].OnFrameStart(this);
+            Probe?.After(_systems[i], "OnFrameStart");
+        }
 
         _fixedAccumulator += scaled;
         double step = Time.FixedDeltaTime;
@@ -457,7 +470,9 @@ public sealed class World
             var c = _updaters[i];
             if (!c.IsActiveAndEnabled) continue;
             if (!c.Started) StartNow(c);
+            Probe?.Before();
             try { c.Update(); } catch (Exception e) { ReportFailure(c, "Update", e); }
+            Probe?.After(c, "Update");
         }
 
         Scheduler.RunDueInvokes();
@@ -469,12 +484,21 @@ public sealed class World
             var c = _lateUpdaters[i];
             if (!c.IsActiveAndEnabled) continue;
             if (!c.Started) StartNow(c);
+            Probe?.Before();
             try { c.LateUpdate(); } catch (Exception e) { ReportFailure(c, "LateUpdate", e); }
+            Probe?.After(c, "LateUpdate");
         }
 
+        Probe?.Before();
         ProcessDestroys();
         Compact();
-        for (int i = 0; i < _systems.Count; i++) _systems[i].OnFrameEnd(this);
+        Probe?.After(this, "destroys");
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            Probe?.Before();
+            _systems[i].OnFrameEnd(this);
+            Probe?.After(_systems[i], "OnFrameEnd");
+        }
         if (_pendingScene >= 0) SwitchScene(_pendingScene);
     }
 
@@ -492,9 +516,16 @@ public sealed class World
                 var c = _fixedUpdaters[i];
                 if (!c.IsActiveAndEnabled) continue;
                 if (!c.Started) StartNow(c);
+                Probe?.Before();
                 try { c.FixedUpdate(); } catch (Exception e) { ReportFailure(c, "FixedUpdate", e); }
+                Probe?.After(c, "FixedUpdate");
             }
-            for (int i = 0; i < _systems.Count; i++) _systems[i].OnFixedStep(this, Time.FixedDeltaTime);
+            for (int i = 0; i < _systems.Count; i++)
+            {
+                Probe?.Before();
+                _systems[i].OnFixedStep(this, Time.FixedDeltaTime);
+                Probe?.After(_systems[i], "OnFixedStep");
+            }
         }
         finally { Time.InFixedStep = false; }
     }
@@ -523,8 +554,10 @@ public sealed class World
     void StartNow(Component c)
     {
         c.Started = true;
-        if (c.Kind.HasStart)
-            try { c.Start(); } catch (Exception e) { ReportFailure(c, "Start", e); }
+        if (!c.Kind.HasStart) return;
+        Probe?.Before();
+        try { c.Start(); } catch (Exception e) { ReportFailure(c, "Start", e); }
+        Probe?.After(c, "Start");
     }
 
     internal void SafeCall(Component c, Action<Component> call, string what)

@@ -18,6 +18,8 @@ public sealed class Scheduler
 
     readonly World _world;
     readonly List<Entry> _invokes = new();
+    // Finished entries are kept for the next call: components schedule every few seconds all ride long.
+    readonly Stack<Entry> _spare = new();
     readonly List<Coroutine> _coroutines = new();
     bool _invokesDirty, _coroutinesDirty;
 
@@ -34,11 +36,14 @@ public sealed class Scheduler
             Log.Error("Invoke: " + target.GetType().Name + " has no operation \"" + operation + "\"");
             return;
         }
-        _invokes.Add(new Entry
-        {
-            Target = target, Operation = operation, Method = method,
-            Due = _world.Time.TimeAsDouble + Math.Max(0f, delay), Period = period,
-        });
+        var e = _spare.Count > 0 ? _spare.Pop() : new Entry();
+        e.Target = target;
+        e.Operation = operation;
+        e.Method = method;
+        e.Due = _world.Time.TimeAsDouble + Math.Max(0f, delay);
+        e.Period = period;
+        e.Dead = false;
+        _invokes.Add(e);
     }
 
     internal void Cancel(Component target, string? operation)
@@ -67,13 +72,25 @@ public sealed class Scheduler
             if (e.Due > now + 1e-9) continue;
             if (e.Period < 0) { e.Dead = true; _invokesDirty = true; }
             else e.Due = e.Period > 0 ? Math.Max(e.Due + e.Period, now - e.Period) : now + 1e-6;
+            _world.Probe?.Before();
             Operations.Call(e.Target, e.Method);
+            _world.Probe?.After(e.Target, e.Operation);
         }
-        if (_invokesDirty)
+        if (_invokesDirty) RemoveDeadInvokes();
+    }
+
+    void RemoveDeadInvokes()
+    {
+        int kept = 0;
+        for (int i = 0; i < _invokes.Count; i++)
         {
-            _invokes.RemoveAll(static e => e.Dead);
-            _invokesDirty = false;
+            var e = _invokes[i];
+            if (!e.Dead) { _invokes[kept++] = e; continue; }
+            e.Target = null!;   // no hold on a destroyed component
+            _spare.Push(e);
         }
+        _invokes.RemoveRange(kept, _invokes.Count - kept);
+        _invokesDirty = false;
     }
 
     internal Coroutine StartCoroutine(Component owner, IEnumerator routine)
@@ -109,7 +126,9 @@ public sealed class Scheduler
             if (!co.Owner.GameObject.ActiveInHierarchy) continue;   // paused while its object is hidden
             if (co.Awaiting is { IsDone: false }) continue;
             if (co.ResumeAt > now + 1e-9 || co.ResumeFrame > _world.Time.FrameCount) continue;
+            _world.Probe?.Before();
             Step(co);
+            _world.Probe?.After(co.Owner, "coroutine");
         }
         if (_coroutinesDirty)
         {
@@ -161,7 +180,8 @@ public sealed class Scheduler
 
     internal void Clear()
     {
-        _invokes.Clear();
+        foreach (var e in _invokes) e.Dead = true;
+        RemoveDeadInvokes();
         foreach (var co in _coroutines) co.IsDone = true;
         _coroutines.Clear();
     }

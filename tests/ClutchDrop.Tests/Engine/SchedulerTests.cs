@@ -59,6 +59,50 @@ public class SchedulerTests
         Assert.Equal(0, p.Pings);
     }
 
+    /// <summary>Calls itself again from inside its own call, after cancelling whatever else it had asked for.</summary>
+    sealed class Rescheduler : Component
+    {
+        public int Calls;
+        public void again()
+        {
+            Calls++;
+            CancelInvoke();
+            if (Calls < 3) Invoke(nameof(again), 0.2f);
+        }
+    }
+
+    // Finished and cancelled calls make room for new ones: a new call must fire for its own component at its own
+    // time, and cancelling one component's calls must leave the others' alone.
+    [Fact]
+    public void Calls_asked_for_after_others_ended_fire_for_their_own_component_at_their_own_time()
+    {
+        var host = new HeadlessHost();
+        var first = new GameObject(host.World, "first").AddComponent<Probe>();
+        var second = new GameObject(host.World, "second").AddComponent<Probe>();
+        first.Invoke("ping", 0.1f);
+        first.Invoke("secret", 0.1f);
+        host.RunSeconds(0.2f);
+        Assert.Equal(1, first.Pings);
+
+        second.Invoke("ping", 0.5f);
+        first.InvokeRepeating("ping", 0.1f, 0.1f);
+        first.CancelInvoke();
+        host.World.Destroy(first.GameObject);
+        var again = new GameObject(host.World, "again").AddComponent<Rescheduler>();
+        again.Invoke(nameof(Rescheduler.again), 0.1f);
+        host.RunSeconds(0.45f);
+        Assert.Equal(0, second.Pings);
+        Assert.True(second.IsInvoking("ping"));
+        host.RunSeconds(0.1f);
+        Assert.Equal(1, second.Pings);
+        Assert.Equal(1, first.Pings);
+        Assert.Equal(3, again.Calls);   // at 0.1, 0.3 and 0.5, then no more
+        host.RunSeconds(1f);
+        Assert.Equal(3, again.Calls);
+        Assert.False(again.IsInvoking());
+        Assert.Equal(0, host.World.Scheduler.PendingInvokes);
+    }
+
     [Fact]
     public void SendMessage_reaches_every_component_that_has_the_operation_and_a_name_nothing_answers_is_a_warning()
     {
