@@ -31,6 +31,9 @@ public sealed class BallJoint : Component
 
     public bool EnableCollision;
 
+    /// <summary>How hard the joint pulls its bodies back together once they drift apart (0 to 1); null keeps the physics' own.</summary>
+    public float? Bias;
+
     // Physics bookkeeping, owned by PhysicsSystem.
     internal PhysicsSystem? System;
     internal Jitter2.Dynamics.Constraints.BallSocket? Socket;

@@ -163,6 +163,7 @@ public sealed partial class PhysicsSystem
             _fullStepDue = true;
             var socket = _world.CreateConstraint<BallSocket>(own, other);
             socket.Initialize(t.TransformPoint(j.Anchor));
+            if (j.Bias is { } bias) socket.Bias = bias;
             j.Socket = socket;
             if (j.SwingLimit > 0f)
             {

@@ -28,6 +28,38 @@ public class CreatureTests
         Assert.True(trunk.GameObject.GetComponent<Rigidbody>()!.UseGravity);
     }
 
+    [Fact]
+    public void A_knocked_pedestrian_falls_as_one_body_its_limbs_held_at_hips_knees_and_neck()
+    {
+        var ride = RidingWorldTests.FreeRide();
+        ride.Seconds(1.5f);
+        ride.Host.Hold(Control.Throttle);
+        Assert.True(ride.Host.RunUntil(w => w.Find("kavelijarigidbody") != null, 60 * 30), "the bike hit the first pedestrian");
+        ride.Host.Release(Control.Throttle);
+        var trunk = ride.Obj("kavelijarigidbody").Transform.GetChild(0).GetChild(1);
+        // Each limb and the part it hangs from: the legs and head from the trunk, the shins from the legs.
+        var pairs = new[] { (trunk.GetChild(0), trunk), (trunk.GetChild(1), trunk), (trunk.GetChild(2), trunk), (trunk.GetChild(0).GetChild(0), trunk.GetChild(0)), (trunk.GetChild(1).GetChild(0), trunk.GetChild(1)) };
+        var joints = pairs.Select(p => p.Item1.GameObject.GetComponent<BallJoint>()!).ToArray();
+        Assert.All(joints, j => Assert.NotNull(j));
+        // Where each joint holds, as a point of the part it hangs from: the limb's own anchor must stay on it.
+        var held = pairs.Select((p, i) => p.Item2.InverseTransformPoint(p.Item1.TransformPoint(joints[i].Anchor))).ToArray();
+        var heights = pairs.Select(p => p.Item1.Position.Y).Append(trunk.Position.Y).ToArray();
+        for (int frame = 0; frame < 60; frame++)
+        {
+            ride.Host.RunFrame();
+            for (int i = 0; i < pairs.Length; i++)
+            {
+                float gap = Vector3.Distance(pairs[i].Item1.TransformPoint(joints[i].Anchor), pairs[i].Item2.TransformPoint(held[i]));
+                // The knock wrenches them a little; a few steps later they hold tight.
+                Assert.True(gap < (frame < 6 ? 0.15f : 0.05f), "joint " + i + " opened by " + gap + " m at frame " + frame);
+            }
+        }
+        var after = pairs.Select(p => p.Item1.Position.Y).Append(trunk.Position.Y).ToArray();
+        for (int i = 0; i < after.Length; i++) Assert.True(after[i] < heights[i] - 0.15f, "part " + i + " fell from " + heights[i] + " to " + after[i]);
+        Assert.True(after[^1] < heights[^1] - 0.5f && after[2] < heights[2] - 0.5f, "the trunk and the head came down");
+        Assert.All(pairs, p => Assert.True(p.Item1.GameObject.GetComponent<Rigidbody>()!.UseGravity));
+    }
+
     [Theory]
     [InlineData("kavelija")]
     [InlineData("kissa")]

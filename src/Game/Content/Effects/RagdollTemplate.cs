@@ -86,13 +86,4 @@ public static class RagdollTemplate
         Tube(node.Transform, name, new Vector3(0, -len / 2f, 0), new Vector3(0, len / 2f, 0), diameter, suit, capsule: true);
         return node;
     }
-
-    static void Join(GameObject child, GameObject parent, Vector3 at, float swing)
-    {
-        var joint = child.AddComponent<BallJoint>();
-        joint.ConnectedBody = parent.GetComponent<Rigidbody>();
-        joint.Anchor = child.Transform.InverseTransformPoint(at);
-        joint.Axis = child.Transform.InverseTransformDirection(Vector3.Normalize(child.Transform.Position - at));
-        joint.SwingLimit = swing;
-    }
 }

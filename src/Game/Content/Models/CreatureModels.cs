@@ -8,7 +8,8 @@ namespace ClutchDrop.Game.Content;
 /// <summary>
 /// The world's creatures, each as it stands (a look and a sensor) and as its loose copy (the same look on
 /// bodies that float until the knock and then fall). A person's parts hang as the loose bodies expect: the
-/// trunk is child 1 of child 0, with the legs and their shins and then the head under it.
+/// trunk is child 1 of child 0, with the legs and their shins and then the head under it, the loose copy's parts
+/// held together by joints at the hips, knees and neck, so a knocked person falls as one body.
 /// </summary>
 public static class CreatureModels
 {
@@ -59,6 +60,9 @@ public static class CreatureModels
         return o;
     }
 
+    /// <summary>The knock throws the trunk hard into its own legs; the joints close up again within a few steps.</summary>
+    const float JointBias = 0.6f;
+
     static GameObject Person(World w, Transform root, bool loose, Rgba shirt, bool seated)
     {
         var m = ContentMaterials.For(w);
@@ -67,18 +71,29 @@ public static class CreatureModels
         var skin = m.Named("creatureskin", new Rgba(0.92f, 0.74f, 0.6f));
         float hipY = seated ? 1.05f : 0.95f;
         var skeleton = Node(root, "skeleton", Vector3.Zero);
-        Box(skeleton.Transform, "hips", new Vector3(0, hipY, 0), new Vector3(0.34f, 0.16f, 0.22f), trousers);
+        // Child 0 only marks the hips: their look rides on the trunk, so nothing is left hanging in the air.
+        Node(skeleton.Transform, "hips", new Vector3(0, hipY, 0));
         var trunk = Part(skeleton.Transform, "trunk", new Vector3(0, hipY + 0.32f, 0), loose, 40f, new Vector3(0.38f, 0.56f, 0.22f));
-        Box(trunk.Transform, "shirt", Vector3.Zero, new Vector3(0.38f, 0.56f, 0.22f), cloth);
+        var tt = trunk.Transform;
+        // Limbs not much lighter than the trunk they hang from, so the joints hold them when the trunk is thrown.
+        // The trunk's children in the order the loose body reads them: the legs (each with its shin first), then the head.
         foreach (float side in new[] { -1f, 1f })
         {
-            var leg = Part(trunk.Transform, side < 0 ? "legL" : "legR", new Vector3(0.1f * side, -0.55f, seated ? 0.15f : 0), loose, 3f, new Vector3(0.14f, 0.42f, 0.14f));
-            Box(leg.Transform, "thigh", Vector3.Zero, new Vector3(0.14f, 0.42f, 0.14f), trousers);
-            var shin = Part(leg.Transform, side < 0 ? "shinL" : "shinR", new Vector3(0, -0.42f, 0), loose, 2f, new Vector3(0.12f, 0.42f, 0.12f));
+            var leg = Part(tt, side < 0 ? "legL" : "legR", new Vector3(0.1f * side, -0.55f, seated ? 0.15f : 0), loose, 9f, new Vector3(0.14f, 0.42f, 0.14f));
+            var shin = Part(leg.Transform, side < 0 ? "shinL" : "shinR", new Vector3(0, -0.42f, 0), loose, 5f, new Vector3(0.12f, 0.42f, 0.12f));
             Box(shin.Transform, "shin", Vector3.Zero, new Vector3(0.12f, 0.42f, 0.12f), trousers);
+            Box(leg.Transform, "thigh", Vector3.Zero, new Vector3(0.14f, 0.42f, 0.14f), trousers);
+            if (loose)
+            {
+                Join(leg, trunk, tt.TransformPoint(new Vector3(0.1f * side, -0.33f, 0)), 80f, JointBias);
+                Join(shin, leg, leg.Transform.TransformPoint(new Vector3(0, -0.21f, 0)), 70f, JointBias);
+            }
         }
-        var head = Part(trunk.Transform, "head", new Vector3(0, 0.43f, 0), loose, 2f, new Vector3(0.22f, 0.26f, 0.22f));
+        var head = Part(tt, "head", new Vector3(0, 0.43f, 0), loose, 5f, new Vector3(0.22f, 0.26f, 0.22f));
         Ball(head.Transform, "face", Vector3.Zero, new Vector3(0.22f, 0.26f, 0.22f), skin);
+        if (loose) Join(head, trunk, tt.TransformPoint(new Vector3(0, 0.29f, 0)), 35f, JointBias);
+        Box(tt, "shirt", Vector3.Zero, new Vector3(0.38f, 0.56f, 0.22f), cloth);
+        Box(tt, "hipslook", new Vector3(0, -0.32f, 0), new Vector3(0.34f, 0.16f, 0.22f), trousers);
         return skeleton;
     }
 
@@ -88,6 +103,8 @@ public static class CreatureModels
         var frameMat = ContentMaterials.For(w).Named("bicycleframe", new Rgba(0.15f, 0.55f, 0.3f));
         var tyre = ContentMaterials.For(w).Named("bicycletyre", new Rgba(0.08f, 0.08f, 0.08f));
         var frame = Part(root, "frame", new Vector3(0, 0.6f, 0), loose, 6f, new Vector3(1f, 0.1f, 0.1f));
+        // The bicycle's frame drops at once with its wheels, rather than hanging where it was hit.
+        if (loose) frame.GetComponent<Rigidbody>()!.UseGravity = true;
         Box(frame.Transform, "tube", Vector3.Zero, new Vector3(1f, 0.08f, 0.06f), frameMat);
         // Children 2 to 4 come loose in a crash: two wheels and the handlebar.
         foreach (var (name, x) in new[] { ("wheelfront", 0.55f), ("wheelback", -0.55f) })

@@ -62,6 +62,21 @@ public static class ModelKit
         return o;
     }
 
+    /// <summary>
+    /// Holds a loose part's body to its neighbour's at a world point, swinging at most <paramref name="swing"/> degrees
+    /// from how it lies now; <paramref name="bias"/> pulls a joint that was wrenched open back together faster.
+    /// </summary>
+    public static BallJoint Join(GameObject child, GameObject parent, Vector3 at, float swing, float? bias = null)
+    {
+        var joint = child.AddComponent<BallJoint>();
+        joint.ConnectedBody = parent.GetComponent<Rigidbody>();
+        joint.Anchor = child.Transform.InverseTransformPoint(at);
+        joint.Axis = child.Transform.InverseTransformDirection(Vector3.Normalize(child.Transform.Position - at));
+        joint.SwingLimit = swing;
+        joint.Bias = bias;
+        return joint;
+    }
+
     public static Quaternion FromTo(Vector3 from, Vector3 to)
     {
         from = Vector3.Normalize(from);
