@@ -178,16 +178,8 @@ public sealed class merrowoma : Component
         return "My time: " + time + " S.";
     }
 
-    /// <summary>The installation's board login: random, made at the first board login, kept, never shown.</summary>
-    string BoardIdentity()
-    {
-        var p = this.Profile();
-        var id = p.readText(ProfileKeys.BoardIdentity);
-        if (id.Length >= 16) return id;
-        id = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
-        p.writeText(ProfileKeys.BoardIdentity, id);
-        return id;
-    }
+    /// <summary>The installation's board login.</summary>
+    string BoardIdentity() => BoardLogin.Identity(this.Profile());
 
     // ---- the name window
     public void opennamemenu()

@@ -78,7 +78,7 @@ public sealed class RaceSplits : Component
         if (Find(SceneNames.Enemy)?.GetComponent<enemy>() is { } rival)
         {
             if (rival.liikkuu == 1 && t > 0) opponent.Reaction ??= rival.reaction;
-            Step(opponent, _opponent, t, rival.Transform.Position.X, SpeedOf(rival.mybody), -1, rival.nitroison == 1);
+            Step(opponent, _opponent, t, rival.Transform.Position.X, OpponentSpeed(rival), -1, rival.nitroison == 1);
         }
     }
 
@@ -99,7 +99,7 @@ public sealed class RaceSplits : Component
         var rival = Find(SceneNames.Enemy)?.GetComponent<enemy>();
         opponent.Reaction ??= rival?.reaction;
         opponent.Finish = referee.enemylaptime;
-        opponent.FinishSpeed = SpeedOf(rival?.mybody);
+        opponent.FinishSpeed = rival != null ? OpponentSpeed(rival) : 0f;
         MarksToTheLine(opponent, _opponent);
     }
 
@@ -121,6 +121,9 @@ public sealed class RaceSplits : Component
     }
 
     static float SpeedOf(Rigidbody? body) => (body?.Velocity.Length() ?? 0f) * 4.7f;
+
+    /// <summary>A replayed rival has no body of its own: its samples give its speed.</summary>
+    static float OpponentSpeed(enemy rival) => rival.GetComponent<RivalReplay>() is { } replay ? replay.speed : SpeedOf(rival.mybody);
 
     void Step(RiderSlip slip, Follow f, float t, float x, float speed, int gear, bool nitro)
     {

@@ -153,12 +153,16 @@ public sealed class gamelogic : Component
         }
         if (track.HasLava) Child(Find("lavaobject"), 0)?.SetActive(true);
         Splits?.Begin(this);
+        Recorder?.Begin(this);
+        Rival?.Begin(this);
     }
 
     void findparts2() => mopo = Find(SceneNames.Mopo);
 
     enemy? Opponent => Find(SceneNames.Enemy)?.GetComponent<enemy>();
     RaceSplits? Splits => GetComponent<RaceSplits>();
+    RunRecorder? Recorder => GetComponent<RunRecorder>();
+    RivalReplay? Rival => Find(SceneNames.Enemy)?.GetComponent<RivalReplay>();
     BikeControl? Bike => (mopo is { IsDestroyed: false } ? mopo : Find(SceneNames.Mopo))?.GetComponent<BikeControl>();
 
     public override void FixedUpdate()
@@ -167,6 +171,8 @@ public sealed class gamelogic : Component
         // The slip reads the riders where the last step left them, at that step's clock.
         Splits?.Watch(this);
         mytimer += RaceClock.Step;
+        Recorder?.Watch(this);
+        Rival?.Step(this);
 
         // Each window holds on two steps of the clock: lower bounds in double precision, upper in single.
         if (mytimer > 1.99 && mytimer < 2.02f) Prompt("Hold Clutch & Gas", startsound1, valo1);
@@ -247,6 +253,7 @@ public sealed class gamelogic : Component
         KeepRecord(p);
         itsemaalissa = 1;
         Splits?.PlayerFinished(this);
+        Recorder?.PlayerFinished(this);
 
         if (vihollinenmaalissa == 1)
         {

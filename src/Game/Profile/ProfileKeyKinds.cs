@@ -17,7 +17,7 @@ public static class ProfileKeyKinds
         ProfileKeys.EffectsVolume, ProfileKeys.MusicVolume,
     };
 
-    static readonly HashSet<string> Texts = new(StringComparer.Ordinal) { ProfileKeys.MyName, ProfileKeys.LastDay, ProfileKeys.BoardIdentity };
+    static readonly HashSet<string> Texts = new(StringComparer.Ordinal) { ProfileKeys.MyName, ProfileKeys.LastDay, ProfileKeys.BoardIdentity, ProfileKeys.RivalRun };
 
     static readonly Dictionary<string, StoreKind> Plain = typeof(ProfileKeys)
         .GetFields(BindingFlags.Public | BindingFlags.Static)
@@ -42,6 +42,7 @@ public static class ProfileKeyKinds
         (Whole(N + AnyOf<PaintSlot>(ProfileKeys.Name) + "color[1-3]"), StoreKind.Float),
         (Whole(N + AnyOf<GhostChannel>(ProfileKeys.Name) + N), StoreKind.Float),
         (Whole("slip" + N + AnyOf<SlipField>(ProfileKeys.Name)), StoreKind.Float),
+        (Whole("bestrun" + N), StoreKind.Text),
         (Whole("(?:keybind|padbind)" + AnyOf<Control>(ProfileKeys.Name)), StoreKind.Int),
     };
 

@@ -62,6 +62,8 @@ public static class ProfileKeys
     public const string IsRated = "israted";
     /// <summary>The installation's leaderboard identity (text).</summary>
     public const string BoardIdentity = "boardidentity";
+    /// <summary>The rival run the next drag race replays (text: base64 of the run's code); the riding scene takes it once.</summary>
+    public const string RivalRun = "rivalrun";
 
     // ---------------------------------------------------------------- settings and markers (int)
     public const string IsMuted = "ismuted";
@@ -179,6 +181,9 @@ public static class ProfileKeys
 
     /// <summary>"slip" + distance (8, 4 or 1, as in the best-time keys) + field: the player's quickest run of that distance; 0 = none.</summary>
     public static string Slip(int distance, SlipField field) => "slip" + D(distance) + Name(field);
+
+    /// <summary>"bestrun" + distance (8, 4 or 1) (text): the player's quickest recorded run of that distance, base64 of the run's code.</summary>
+    public static string BestRun(int distance) => "bestrun" + D(distance);
 
     // ---------------------------------------------------------------- the player's own keys (int host key codes)
 

@@ -245,39 +245,9 @@ public sealed class bikespawn : Component
     {
         var p = this.Profile();
         int b = moponumero;
+        PartHolders.ShowFitted(Find, kind => p.readInt(ProfileKeys.PartLevel(b, kind)), "WheelBack", "WheelBackWheelCollider");
         int exhaust = p.readInt(ProfileKeys.PartLevel(b, PartKind.Exhaust));
-        if (exhaust is >= 2 and <= 5)
-        {
-            ShowOnly(Find("putkenpaikka"), exhaust - 1, 0, 4);
-            FlameToPipe(exhaust - 1);
-        }
-
-        int rim = p.readInt(ProfileKeys.PartLevel(b, PartKind.Rim));
-        if (rim is >= 1 and <= 5)
-        {
-            ShowOnly(Find("WheelBack"), rim, 1, 5);
-            ShowOnly(Find("WheelFront"), rim - 1, 0, 4);
-        }
-
-        int chassis = p.readInt(ProfileKeys.PartLevel(b, PartKind.Brake));
-        if (chassis is >= 1 and <= 5) ShowOnly(Find("chassisparent"), chassis - 1, 0, 4);
-
-        int nitro = p.readInt(ProfileKeys.PartLevel(b, PartKind.Nitro));
-        if (nitro is >= 1 and <= 5)
-        {
-            ShowOnly(Find("nitronpaikka"), nitro - 1, 0, 4);
-            ShowOnly(Find("turbonpaikka"), nitro == 1 ? 0 : 1, 0, 1);
-        }
-
-        int shocks = p.readInt(ProfileKeys.PartLevel(b, PartKind.Suspension));
-        if (shocks is >= 1 and <= 5) ShowOnly(Find("iskarinpaikka"), shocks - 1, 0, 4);
-
-        // The rear wheel sits where the active chassis variant marks it.
-        var mark = Find("takarenkaanpaikka");
-        if (mark == null) return;
-        float x = mark.Transform.Position.X;
-        foreach (var name in new[] { "WheelBack", "WheelBackWheelCollider" })
-            if (Find(name) is { } o) o.Transform.Position = o.Transform.Position with { X = x };
+        if (exhaust is >= 2 and <= 5) FlameToPipe(exhaust - 1);
     }
 
     /// <summary>The garage's display bike: exhaust, rims and handlebar of the shown bike's fitted levels.</summary>

@@ -32,7 +32,8 @@ public static class GhostModel
         return root;
     }
 
-    static IEnumerable<GameObject> Descendants(GameObject o)
+    /// <summary>The object and everything under it, active or not.</summary>
+    public static IEnumerable<GameObject> Descendants(GameObject o)
     {
         yield return o;
         foreach (Transform t in o.Transform.Children)

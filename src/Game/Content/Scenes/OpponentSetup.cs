@@ -27,6 +27,8 @@ public static class OpponentSetup
         rival.names = (string[])table.Names.Clone();
 
         AddSpawner(spawnerObject, table, garage: false);
+        // A rival's recorded run, chosen in the garage, races instead.
+        RivalReplay.Attach(enemyObject);
     }
 
     /// <summary>The opponent spawner with the per-track looks of the table, for the ride or the garage preview.</summary>

@@ -51,6 +51,7 @@ public static class RidingScene
         OpponentSetup.Place(enemy, new GameObject(w, "enemyspawn"));
         var referee = new GameObject(w, "gamelogic").AddComponent<Modes.gamelogic>();
         referee.GameObject.AddComponent<Modes.RaceSplits>();
+        referee.GameObject.AddComponent<Modes.RunRecorder>();
         referee.startsound1 = Audio.GameClips.Get("startsound");
         referee.startsound2 = Audio.GameClips.Get("startsound2");
         referee.empty = RidePictures.StartTree(0);

@@ -1,0 +1,93 @@
+using System.Globalization;
+using ClutchDrop.Engine;
+
+namespace ClutchDrop.Game.Modes;
+
+/// <summary>
+/// The player's recorded runs in the profile: the best run of each distance, and the rival run the next race
+/// replays, each as base64 of the run's code in one text key (the store writes a key whole or not at all).
+/// Also what a run carries of its bike: the paint and the fitted parts.
+/// </summary>
+public static class RivalRuns
+{
+    /// <summary>The paint slots as a run names them; each holds "r,g,b" (0 to 1).</summary>
+    public static readonly PaintSlot[] Slots = Enum.GetValues<PaintSlot>();
+    public const string PaintKey = "paint", StickerKey = "sticker";
+
+    public static string Pack(RecordedRun run) => Convert.ToBase64String(RunCodec.Encode(run));
+
+    /// <summary>The run in a packed text; null (and the reason) when the text is no run.</summary>
+    public static RecordedRun? Unpack(string text, out string? error)
+    {
+        error = null;
+        if (string.IsNullOrEmpty(text)) { error = "no run"; return null; }
+        try
+        {
+            return RunCodec.Decode(Convert.FromBase64String(text));
+        }
+        catch (FormatException e)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>The player's best kept run of a distance, or null.</summary>
+    public static RecordedRun? LocalBest(ProfileStore p, RaceDistance d)
+    {
+        var text = p.readText(ProfileKeys.BestRun(RaceSplits.DistanceCode(d)));
+        if (text.Length == 0) return null;
+        var run = Unpack(text, out var error);
+        if (run == null) Log.Warning("the kept best run of " + d + " is damaged (" + error + "); it is replaced by the next finished run");
+        return run;
+    }
+
+    /// <summary>Keeps the run as the best of its distance when it is quicker than the kept one; true when kept.</summary>
+    public static bool KeepIfBest(ProfileStore p, RecordedRun run)
+    {
+        var kept = LocalBest(p, run.Distance);
+        if (kept != null && kept.ElapsedS <= run.ElapsedS) return false;
+        p.writeText(ProfileKeys.BestRun(RaceSplits.DistanceCode(run.Distance)), Pack(run));
+        return true;
+    }
+
+    /// <summary>The stored paint of a bike as a run carries it.</summary>
+    public static Dictionary<string, string> Colours(ProfileStore p, int bike)
+    {
+        var map = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var slot in Slots)
+        {
+            // The stored channels 1, 3 and 2 are red, green and blue.
+            float r = p.readFloat(ProfileKeys.ColourChannel(bike, slot, 1)), g = p.readFloat(ProfileKeys.ColourChannel(bike, slot, 3)), b = p.readFloat(ProfileKeys.ColourChannel(bike, slot, 2));
+            map[ProfileKeys.Name(slot)] = string.Join(",", new[] { r, g, b }.Select(v => v.ToString("0.###", CultureInfo.InvariantCulture)));
+        }
+        map[PaintKey] = p.readInt(ProfileKeys.PaintMopo(bike)).ToString(CultureInfo.InvariantCulture);
+        map[StickerKey] = p.readInt(ProfileKeys.StickerMopo(bike)).ToString(CultureInfo.InvariantCulture);
+        return map;
+    }
+
+    /// <summary>The fitted part levels of a bike, in <see cref="PartKind"/> order.</summary>
+    public static int[] Parts(ProfileStore p, int bike) => Enum.GetValues<PartKind>().Select(k => p.readInt(ProfileKeys.PartLevel(bike, k))).ToArray();
+
+    /// <summary>A slot's colour in a run's paint; null when the run does not say (or says something that is no colour).</summary>
+    public static Rgba? ColourOf(RecordedRun run, PaintSlot slot)
+    {
+        if (!run.Colours.TryGetValue(ProfileKeys.Name(slot), out var text)) return null;
+        var parts = text.Split(',');
+        if (parts.Length != 3) return null;
+        var v = new float[3];
+        for (int i = 0; i < 3; i++)
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out v[i]) || !float.IsFinite(v[i])) return null;
+        return new Rgba(Math.Clamp(v[0], 0f, 1f), Math.Clamp(v[1], 0f, 1f), Math.Clamp(v[2], 0f, 1f), 1f);
+    }
+
+    /// <summary>A whole number in a run's paint (special paint, sticker); 0 when absent or not a number.</summary>
+    public static int NumberOf(RecordedRun run, string key) =>
+        run.Colours.TryGetValue(key, out var text) && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 0;
+
+    /// <summary>The fitted level of a part kind in a run; 0 when the run does not say.</summary>
+    public static int PartOf(RecordedRun run, PartKind kind) => (int)kind < run.Parts.Length ? run.Parts[(int)kind] : 0;
+
+    /// <summary>The time shown beside a run: seconds with three decimals.</summary>
+    public static string TimeText(float seconds) => seconds.ToString("0.000", CultureInfo.InvariantCulture) + " s";
+}

@@ -1,0 +1,62 @@
+using ClutchDrop.Engine;
+using ClutchDrop.Game;
+using ClutchDrop.Game.Modes;
+
+namespace ClutchDrop.Tests.Modes;
+
+/// <summary>A drag run recorded in one headless race and raced as the rival in the next.</summary>
+public class RivalRaceTests
+{
+    static KeyValueStore Copy(KeyValueStore s)
+    {
+        var c = new KeyValueStore();
+        c.ReplaceAll(s.Snapshot());
+        return c;
+    }
+
+    /// <summary>A race on a new player's profile; the profile keeps the best run it recorded.</summary>
+    static (RaceOutcome Outcome, KeyValueStore Profile, List<float> PlayerX) Record(int track, int bike, float reaction)
+    {
+        var profile = new KeyValueStore();
+        var xs = new List<float>();
+        var outcome = BotRace.Race(new RaceRequest(track, bike, Reaction: reaction), profile, w =>
+        {
+            var referee = w.Find("gamelogic")!.GetComponent<gamelogic>()!;
+            if (referee.mytimer > RaceClock.GreenAt && referee.itsemaalissa == 0) xs.Add(w.Find("mopo")!.Transform.Position.X);
+        });
+        Assert.True(outcome.Finished);
+        return (outcome, profile, xs);
+    }
+
+    static RecordedRun KeptRun(KeyValueStore profile, RaceDistance d) =>
+        RivalRuns.Unpack(profile.GetText(ProfileKeys.BestRun(RaceSplits.DistanceCode(d))), out var error) ?? throw new Xunit.Sdk.XunitException("no kept run: " + error);
+
+    [Fact]
+    public void A_replayed_run_puts_the_rivals_bike_where_the_recorded_bike_was_at_every_step()
+    {
+        var (first, profile, recordedX) = Record(60, 3, 0.2f);
+        var run = KeptRun(profile, RaceDistance.EighthMile);
+        Assert.Equal(first.Player.Finish, run.ElapsedS);
+        Assert.Equal(3, run.Bike);
+        // Sample 0 is the bike on the line at green; each later one a step on, to the bike on the finish line.
+        Assert.InRange(run.ElapsedS - (run.Samples.Length - 1) * RecordedRun.StepS, -RecordedRun.StepS, 0.001f);
+
+        var second = Copy(profile);
+        second.SetText(ProfileKeys.RivalRun, RivalRuns.Pack(run));
+        var rivalX = new List<float>();
+        var outcome = BotRace.Race(new RaceRequest(60, 3, Reaction: 0.5f) { GarageDone = true }, second, w =>
+        {
+            var referee = w.Find("gamelogic")!.GetComponent<gamelogic>()!;
+            if (referee.mytimer > RaceClock.GreenAt && referee.vihollinenmaalissa == 0)
+                rivalX.Add(w.Find("vastusmopo")!.Transform.Position.X);
+        });
+
+        // The rival rides every step of the recorded run (the step it crosses the line ends the list) and no further.
+        Assert.Equal(recordedX.Count, rivalX.Count);
+        for (int k = 0; k < recordedX.Count; k++)
+            Assert.True(Math.Abs(recordedX[k] - rivalX[k]) < 0.02f, $"step {k}: recorded x {recordedX[k]}, rival x {rivalX[k]}");
+        Assert.True(rivalX[^1] - rivalX[0] > 250f, "the rival never rode the strip");
+        Assert.Equal(run.ElapsedS, outcome.Opponent.Finish!.Value, 0.001f);
+        Assert.False(second.Contains(ProfileKeys.RivalRun));
+    }
+}
