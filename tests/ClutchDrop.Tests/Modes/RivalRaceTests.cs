@@ -59,4 +59,39 @@ public class RivalRaceTests
         Assert.Equal(run.ElapsedS, outcome.Opponent.Finish!.Value, 0.001f);
         Assert.False(second.Contains(ProfileKeys.RivalRun));
     }
+
+    /// <summary>The rival's run (bike, rider's reaction) against the player's bike and reaction, on a 1/8 mile track.</summary>
+    public static TheoryData<int, float, int, float, bool> Pairs => new()
+    {
+        { 4, 0.05f, 3, 0.05f, true },    // the rival on a quicker bike
+        { 3, 0.7f, 3, 0.05f, false },    // the rival on the same bike, late off the line
+    };
+
+    [Theory]
+    [MemberData(nameof(Pairs))]
+    public void The_referee_judges_a_replayed_run_by_the_two_elapsed_times(int rivalBike, float rivalReaction, int bike, float reaction, bool rivalQuicker)
+    {
+        var run = KeptRun(Record(60, rivalBike, rivalReaction).Profile, RaceDistance.EighthMile);
+        var profile = new KeyValueStore();
+        profile.SetText(ProfileKeys.MyName, "Me");
+        Game.Modes.GarageVisit.Open(profile, bike, seed: 1);
+        // The same ride against the simulated opponent: what the riding itself pays (wheelies) beside the prize.
+        var usual = BotRace.Race(new RaceRequest(60, bike, Reaction: reaction) { GarageDone = true }, Copy(profile));
+        int ridePay = usual.CoinsGained - usual.Prize;
+        profile.SetText(ProfileKeys.RivalRun, RivalRuns.Pack(run));
+        var outcome = BotRace.Race(new RaceRequest(60, bike, Reaction: reaction) { GarageDone = true }, profile);
+
+        Assert.True(outcome.Finished);
+        float mine = outcome.Player.Finish!.Value;
+        Assert.Equal(run.ElapsedS, outcome.Opponent.Finish!.Value, 0.001f);
+        bool won = mine < run.ElapsedS;
+        Assert.Equal(rivalQuicker, !won);
+        Assert.Equal(won ? "player" : "opponent", outcome.Winner);
+        // The result and the slip name the rival; the referee pays its track's prize for a win and nothing for a loss.
+        Assert.StartsWith(won ? "You Won!" : "You lost!", outcome.MenuText);
+        Assert.Contains(RivalReplay.RiderName(run) + " Reaction: 0" + NumberFormat.Decimals(run.ReactionS, 3), outcome.MenuText);
+        Assert.Equal(RivalReplay.RiderName(run), outcome.OpponentName);
+        Assert.Equal((won ? Tracks.Of(60).WinPrize : 0) + ridePay, outcome.CoinsGained);
+        Assert.Equal(won ? 61 : 60, profile.GetInt(ProfileKeys.Maa));
+    }
 }
