@@ -109,6 +109,7 @@ public static class GarageScene
 
         var c = hud.Canvas.Transform;
         TrackSelectHud.Build(c, enemyObj);
+        RivalsHud.Build(c);
         // The gearbox prompt's two answers; the choice is stored and read by the next ride.
         var spawnerObj = w.Find(SceneNames.BikeSpawn)!.GetComponent<bikespawn>()!;
         c.FindDeep("manualbutton")!.GameObject.GetComponent<Button>()!.OnClick.AddListener(spawnerObj.activatemanual);
