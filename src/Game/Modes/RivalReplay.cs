@@ -34,9 +34,11 @@ public sealed class RivalReplay : Component
         p.deleteKey(ProfileKeys.RivalRun);
         var run = RivalRuns.Unpack(text, out var error);
         var distance = Tracks.Of(p.readInt(ProfileKeys.Maa)).Distance;
-        if (run == null || run.Samples.Length < 2 || run.Distance != distance || !Tracks.Of(p.readInt(ProfileKeys.Maa)).IsDragRace)
+        error ??= run == null ? "no run" : run.Samples.Length < 2 || run.Distance != distance || !Tracks.Of(p.readInt(ProfileKeys.Maa)).IsDragRace
+            ? "it is no " + distance + " run of two samples or more" : RunCheck.Refusal(run, BikeCatalogue.Bikes);
+        if (run == null || error != null)
         {
-            Log.Warning("the rival run is not raced (" + (error ?? "it is no " + distance + " run of two samples or more") + "); the usual opponent races");
+            Log.Warning("the rival run is not raced (" + error + "); the usual opponent races");
             return null;
         }
         var replay = enemyObject.AddComponent<RivalReplay>();
@@ -88,12 +90,12 @@ public sealed class RivalReplay : Component
     {
         if (run == null || finished == 1 || referee.mytimer <= RaceClock.GreenAt) return;
         var samples = run.Samples;
-        // Sample k is where the recorded bike stood k steps after the step that saw green began; this step's physics
-        // takes the player on to where the recorded one stood after it, so the rival takes the next sample now.
-        int k = Math.Min(step + 1, samples.Length - 1);
+        // Sample k is where the recorded bike stood after the k-th step from the one that saw green: this step's physics
+        // takes the player on to where the recorded one stood after it, so the rival takes that sample now.
+        int k = Math.Min(step, samples.Length - 1);
         step++;
         Pose(k);
-        speed = Math.Abs(samples[k].X - samples[k - 1].X) / RaceClock.Step * 4.7f;
+        speed = k > 0 ? Math.Abs(samples[k].X - samples[k - 1].X) / RaceClock.Step * RunCheck.SpeedFigurePerUnit : 0f;
         if (k < samples.Length - 1) return;
         finished = 1;
         if (GetComponent<enemy>() is { } simulated) simulated.liikkuu = 0;

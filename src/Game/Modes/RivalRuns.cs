@@ -10,9 +10,8 @@ namespace ClutchDrop.Game.Modes;
 /// </summary>
 public static class RivalRuns
 {
-    /// <summary>The paint slots as a run names them; each holds "r,g,b" (0 to 1).</summary>
+    /// <summary>The paint slots a run carries, each as its three stored channels.</summary>
     public static readonly PaintSlot[] Slots = Enum.GetValues<PaintSlot>();
-    public const string PaintKey = "paint", StickerKey = "sticker";
 
     public static string Pack(RecordedRun run) => Convert.ToBase64String(RunCodec.Encode(run));
 
@@ -51,38 +50,40 @@ public static class RivalRuns
         return true;
     }
 
-    /// <summary>The stored paint of a bike as a run carries it.</summary>
+    /// <summary>The stored paint of a bike as a run carries it: the paint keys of that bike and their values.</summary>
     public static Dictionary<string, string> Colours(ProfileStore p, int bike)
     {
         var map = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var slot in Slots)
-        {
-            // The stored channels 1, 3 and 2 are red, green and blue.
-            float r = p.readFloat(ProfileKeys.ColourChannel(bike, slot, 1)), g = p.readFloat(ProfileKeys.ColourChannel(bike, slot, 3)), b = p.readFloat(ProfileKeys.ColourChannel(bike, slot, 2));
-            map[ProfileKeys.Name(slot)] = string.Join(",", new[] { r, g, b }.Select(v => v.ToString("0.###", CultureInfo.InvariantCulture)));
-        }
-        map[PaintKey] = p.readInt(ProfileKeys.PaintMopo(bike)).ToString(CultureInfo.InvariantCulture);
-        map[StickerKey] = p.readInt(ProfileKeys.StickerMopo(bike)).ToString(CultureInfo.InvariantCulture);
+            for (int channel = 1; channel <= 3; channel++)
+            {
+                var key = ProfileKeys.ColourChannel(bike, slot, channel);
+                map[key] = p.readFloat(key).ToString("0.####", CultureInfo.InvariantCulture);
+            }
+        map[ProfileKeys.PaintMopo(bike)] = p.readInt(ProfileKeys.PaintMopo(bike)).ToString(CultureInfo.InvariantCulture);
+        map[ProfileKeys.StickerMopo(bike)] = p.readInt(ProfileKeys.StickerMopo(bike)).ToString(CultureInfo.InvariantCulture);
         return map;
     }
 
     /// <summary>The fitted part levels of a bike, in <see cref="PartKind"/> order.</summary>
-    public static int[] Parts(ProfileStore p, int bike) => Enum.GetValues<PartKind>().Select(k => p.readInt(ProfileKeys.PartLevel(bike, k))).ToArray();
+    public static int[] Parts(ProfileStore p, int bike) => Enum.GetValues<PartKind>().Select(k => Math.Clamp(p.readInt(ProfileKeys.PartLevel(bike, k)), 0, 5)).ToArray();
 
-    /// <summary>A slot's colour in a run's paint; null when the run does not say (or says something that is no colour).</summary>
+    /// <summary>A slot's colour in a run's paint (stored channels 1, 3 and 2 are red, green and blue); null when the run does not say.</summary>
     public static Rgba? ColourOf(RecordedRun run, PaintSlot slot)
     {
-        if (!run.Colours.TryGetValue(ProfileKeys.Name(slot), out var text)) return null;
-        var parts = text.Split(',');
-        if (parts.Length != 3) return null;
         var v = new float[3];
+        int[] channels = { 1, 3, 2 };
         for (int i = 0; i < 3; i++)
-            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out v[i]) || !float.IsFinite(v[i])) return null;
+            if (!run.Colours.TryGetValue(ProfileKeys.ColourChannel(run.Bike, slot, channels[i]), out var text) ||
+                !float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out v[i]) || !float.IsFinite(v[i])) return null;
         return new Rgba(Math.Clamp(v[0], 0f, 1f), Math.Clamp(v[1], 0f, 1f), Math.Clamp(v[2], 0f, 1f), 1f);
     }
 
-    /// <summary>A whole number in a run's paint (special paint, sticker); 0 when absent or not a number.</summary>
-    public static int NumberOf(RecordedRun run, string key) =>
+    /// <summary>The run's special paint (0 to 16) and sticker (0 to 9); 0 when absent or not a number.</summary>
+    public static int PaintOf(RecordedRun run) => NumberOf(run, ProfileKeys.PaintMopo(run.Bike));
+    public static int StickerOf(RecordedRun run) => NumberOf(run, ProfileKeys.StickerMopo(run.Bike));
+
+    static int NumberOf(RecordedRun run, string key) =>
         run.Colours.TryGetValue(key, out var text) && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 0;
 
     /// <summary>The fitted level of a part kind in a run; 0 when the run does not say.</summary>

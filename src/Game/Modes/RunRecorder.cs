@@ -15,7 +15,7 @@ public sealed class RunRecorder : Component
     public const int MaxSamples = 15000;
 
     readonly List<RunSample> _samples = new(1024);
-    bool _recording;
+    bool _recording, _sawGreen;
     /// <summary>The run of the last finished race, as it was kept and sent.</summary>
     public RecordedRun? last;
     /// <summary>The backend's id of the last run it took.</summary>
@@ -25,25 +25,28 @@ public sealed class RunRecorder : Component
     public void Begin(gamelogic referee)
     {
         _samples.Clear();
+        _sawGreen = false;
         _recording = Tracks.Of(referee.maa).IsDragRace;
         last = null;
     }
 
     /// <summary>
-    /// A fixed step, after the referee's clock has moved on: from green on, the bike as the last physics step
-    /// left it. So sample k is the bike k steps after the step that saw green began.
+    /// A fixed step, after the referee's clock has moved on. The bike stands as the last physics step left it: from
+    /// the step after green on, that is the end of the step before. So sample k is the bike after the k-th step from
+    /// the one that saw green, and a run of n samples lasts n steps, as the referee's time says.
     /// </summary>
     public void Watch(gamelogic referee)
     {
         if (!_recording || referee.mytimer <= RaceClock.GreenAt || referee.itsemaalissa == 1) return;
+        if (!_sawGreen) { _sawGreen = true; return; }
         if (_samples.Count >= MaxSamples) { _recording = false; return; }
         if (Bike() is { } bike) _samples.Add(SampleOf(bike));
     }
 
-    /// <summary>The referee has timed the player home: the bike on the line closes the run.</summary>
+    /// <summary>The referee has timed the player home: the bike on the line, after the finishing step, closes the run.</summary>
     public void PlayerFinished(gamelogic referee)
     {
-        if (!_recording || Bike() is not { } bike) return;
+        if (!_recording || !_sawGreen || Bike() is not { } bike) return;
         _recording = false;
         _samples.Add(SampleOf(bike));
         var p = this.Profile();
@@ -51,18 +54,32 @@ public sealed class RunRecorder : Component
         var run = new RecordedRun
         {
             Bike = b,
-            RiderName = p.readText(ProfileKeys.MyName),
+            RiderName = NameOf(p.readText(ProfileKeys.MyName)),
             Colours = RivalRuns.Colours(p, b),
             Parts = RivalRuns.Parts(p, b),
             Distance = Tracks.Of(referee.maa).Distance,
             ReactionS = referee.said == 1 ? referee.myreaction : 0f,
             ElapsedS = referee.mylaptime,
-            GameVersion = GameVersion.Text,
+            GameVersion = GameVersion.Text.Length > RunCheck.MaxVersionLength ? GameVersion.Text[..RunCheck.MaxVersionLength] : GameVersion.Text,
             Samples = _samples.ToArray(),
         };
         last = run;
+        // A run the checks would refuse (a crash that threw the bike, a name the backend cannot take) is no rival for anyone.
+        if (RunCheck.Refusal(run, BikeCatalogue.Bikes) is { } refusal)
+        {
+            Log.Message("the run is not kept: " + refusal);
+            return;
+        }
         RivalRuns.KeepIfBest(p, run);
         Upload(run);
+    }
+
+    /// <summary>The player's name as a run carries it: at most as long as the backend keeps, never blank.</summary>
+    public static string NameOf(string name)
+    {
+        name = name.Trim();
+        if (name.Length == 0) return "Rider";
+        return name.Length > RunCheck.MaxNameLength ? name[..RunCheck.MaxNameLength].TrimEnd() : name;
     }
 
     void Upload(RecordedRun run)
@@ -92,6 +109,6 @@ public sealed class RunRecorder : Component
         float turn = 0f;
         foreach (var w in bike.wheels)
             if (w.drive) turn = w.rotation;
-        return new RunSample(t.Position.X, t.Position.Y, pitch, turn, bike.motorRPM);
+        return new RunSample(t.Position.X, t.Position.Y, Math.Clamp(pitch, -RunCheck.MaxPitch, RunCheck.MaxPitch), turn, Math.Clamp(bike.motorRPM, 0f, RunCheck.MaxRpm));
     }
 }

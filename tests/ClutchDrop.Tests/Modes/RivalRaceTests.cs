@@ -38,8 +38,8 @@ public class RivalRaceTests
         var run = KeptRun(profile, RaceDistance.EighthMile);
         Assert.Equal(first.Player.Finish, run.ElapsedS);
         Assert.Equal(3, run.Bike);
-        // Sample 0 is the bike on the line at green; each later one a step on, to the bike on the finish line.
-        Assert.InRange(run.ElapsedS - (run.Samples.Length - 1) * RecordedRun.StepS, -RecordedRun.StepS, 0.001f);
+        // A sample per step from green to the step that crossed the line.
+        Assert.InRange(run.ElapsedS - run.Samples.Length * RecordedRun.FixedStep, -RecordedRun.FixedStep - 0.001f, 0.001f);
 
         var second = Copy(profile);
         second.SetText(ProfileKeys.RivalRun, RivalRuns.Pack(run));

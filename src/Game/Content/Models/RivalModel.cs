@@ -40,7 +40,7 @@ public static class RivalModel
         Paint(world, root, run);
         var t = root.Transform;
         PartHolders.ShowFitted(name => t.FindDeep(name)?.GameObject, kind => RivalRuns.PartOf(run, kind), "WheelBack");
-        int sticker = RivalRuns.NumberOf(run, RivalRuns.StickerKey);
+        int sticker = RivalRuns.StickerOf(run);
         if (sticker is >= 1 and <= 9 && t.FindDeep(SceneNames.StickerParent) is { } holder && holder.ChildCount >= sticker)
             holder.GetChild(sticker - 1).GameObject.SetActive(true);
 
@@ -82,7 +82,7 @@ public static class RivalModel
             if (RivalRuns.ColourOf(run, slot) is { } colour) copy.Color = colour;
             copies[shared] = copy;
         }
-        int paint = RivalRuns.NumberOf(run, RivalRuns.PaintKey);
+        int paint = RivalRuns.PaintOf(run);
         if (paint is >= 1 and <= 16) copies[m.Body] = SpecialPaints.For(world, paint);
         foreach (var o in Descendants(root))
             if (o.GetComponent<MeshRenderer>() is { } r && r.Materials.Any(copies.ContainsKey))
