@@ -1,0 +1,100 @@
+using ClutchDrop.Engine;
+using ClutchDrop.Game;
+using ClutchDrop.Game.Content;
+using ClutchDrop.Game.Modes;
+using ClutchDrop.Tests.Garage;
+using ClutchDrop.Tests.Meta;
+using ClutchDrop.Tests.Rivals;
+
+namespace ClutchDrop.Tests.Modes;
+
+/// <summary>The garage's Rivals window, pressed as a player presses it, with the backend's runs and the player's own.</summary>
+public class RivalListTests
+{
+    static RecordedRun Eighth(string rider, int bike, float top) =>
+        RunFixture.Ride(bike, top, metres: 310f, distance: RaceDistance.EighthMile, rider: rider, startX: RidingWorld.StartX);
+
+    static (Showroom Garage, ScriptedBackend Backend) Garage(Action<ProfileStore>? prepare = null)
+    {
+        var g = new Showroom(p => { p.writeText(ProfileKeys.MyName, "Me"); prepare?.Invoke(p); });
+        var backend = new ScriptedBackend(g.World.MainThread);
+        OnlineServices.Install(g.World, new OnlineServices { Backend = backend });
+        return (g, backend);
+    }
+
+    static void Settle(Showroom g)
+    {
+        for (int i = 0; i < 5; i++) g.Host.RunFrame();
+    }
+
+    static string[] ShownRows(Showroom g) =>
+        g.Get<RivalList>("rivalsmenu").rowObjects.Where(r => r.ActiveSelf).Select(r => r.GetComponentInChildren<Text>()!.Value).ToArray();
+
+    [Fact]
+    public void A_rival_chosen_in_the_list_races_in_the_riding_scene_on_the_players_track()
+    {
+        var (g, backend) = Garage();
+        backend.Runs.AddRange([Eighth("Ana", 4, 40f), Eighth("Bo", 3, 30f), RunFixture.Ride(5, 50f, rider: "Cy")]);
+
+        g.Press("gotoplay");
+        g.Press("rivalsbutton");
+        Settle(g);
+        Assert.True(Hud.IsShown(g.Obj("rivalsmenu")));
+        // The 1/8 mile's runs, quickest first; the 1/4 mile's run waits on its own tab.
+        var rows = ShownRows(g);
+        Assert.Equal(2, rows.Length);
+        Assert.StartsWith("1. Ana", rows[0]);
+        Assert.StartsWith("2. Bo", rows[1]);
+        Assert.Contains(BikeModelData.All[3].Title, rows[1]);
+        Assert.False(g.Get<Button>("rivalrace").Interactable);
+
+        g.Press("rivalrow2");
+        Settle(g);
+        Assert.Contains("fetch run 1", backend.Calls);
+        Assert.StartsWith("Bo\n" + BikeModelData.All[3].Title, g.Label("rivalnametext"));
+        var preview = g.Obj("vastusmopo");
+        Assert.NotNull(preview.Transform.FindDeep(RivalModel.Prefix + "MainBody"));
+        Assert.True(g.Get<Button>("rivalrace").Interactable);
+
+        g.Press("rivalrace");
+        Assert.Equal(RidingScene.Number, g.World.CurrentScene);
+        Assert.Equal(1, g.Profile.readInt(ProfileKeys.Maa));
+        Assert.False(g.Profile.contains(ProfileKeys.RivalRun));
+        var replay = g.Get<RivalReplay>("enemy");
+        Assert.Equal("Bo", replay.run!.RiderName);
+        Assert.Equal(0, g.Get<enemy>("enemy").onkorata);
+        Assert.Equal("Bo", g.Label("name1"));
+        Assert.NotNull(g.Obj("vastusmopo").Transform.FindDeep(RivalModel.Prefix + "WheelBack"));
+    }
+
+    [Fact]
+    public void Each_distance_lists_its_own_runs_and_the_players_own_best_even_offline()
+    {
+        var own = Eighth("Me", 2, 25f);
+        var (g, backend) = Garage(p => p.writeText(ProfileKeys.BestRun(8), RivalRuns.Pack(own)));
+        backend.Runs.AddRange([Eighth("Ana", 4, 40f), RunFixture.Ride(5, 50f, rider: "Cy")]);
+        g.Press("gotoplay");
+        g.Press("rivalsbutton");
+        Settle(g);
+        var rows = ShownRows(g);
+        Assert.Equal(2, rows.Length);
+        Assert.StartsWith("1. Ana", rows[0]);
+        Assert.StartsWith("2. You", rows[1]);
+        // Near the player's own best as well as the best runs.
+        Assert.Contains(backend.Calls, c => c.StartsWith("list runs EighthMile", StringComparison.Ordinal));
+        Assert.Equal(2, backend.Calls.Count(c => c.StartsWith("list runs EighthMile", StringComparison.Ordinal)));
+
+        g.Press("rivaldistance4");
+        Settle(g);
+        Assert.Equal(["1. Cy  " + RivalRuns.TimeText(backend.Runs[1].ElapsedS) + "\n" + BikeModelData.All[5].Title], ShownRows(g));
+
+        // Without an answer from the backend the own run stays, and races.
+        backend.RunError = backend.LoginError = "offline";
+        g.Press("rivaldistance8");
+        Settle(g);
+        Assert.Equal(["1. You  " + RivalRuns.TimeText(own.ElapsedS) + "\n" + BikeModelData.All[2].Title], ShownRows(g));
+        Assert.StartsWith("Offline", g.Label("rivalstatus"));
+        g.Press("rivalrow1");
+        Assert.True(g.Get<Button>("rivalrace").Interactable);
+    }
+}
