@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -62,7 +63,7 @@ public sealed partial class PhysicsSystem
             if (body.IsActive && ((turns != 0 && turns != AngularAxes) || body.EnableGyroscopicForces)) return false;
         }
         var tree = _world.DynamicTree;
-        tree.Update(multiThread: false, step);
+        if (!StayInTheirBoxes(tree, step)) tree.Update(multiThread: false, step);
         if (tree.HashSetInfo.Item2 > 0) return false;
 
         int substeps = _world.SubstepCount;
@@ -79,6 +80,26 @@ public sealed partial class PhysicsSystem
             var r = JMatrix.CreateFromQuaternion(d.Orientation);
             var inverseInertia = body.InverseInertia;
             JSymmetricMatrix.Transform(inverseInertia, r, out d.InverseInertiaWorld);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Brings the bounds of the awake shapes (the moving bodies') up to date and tells whether each still lies in
+    /// the margin the tree gave it. The tree re-inserts, and so looks for new pairs, only for a shape that left
+    /// its margin: when none did, its own update would find nothing, and it is spared.
+    /// </summary>
+    static bool StayInTheirBoxes(DynamicTree tree, float step)
+    {
+        var awake = tree.Proxies;
+        var nodes = tree.Nodes;
+        for (int i = 0; i < awake.ActiveCount; i++)
+        {
+            var proxy = awake[i];
+            if (proxy is IUpdatableBoundingBox shape) shape.UpdateWorldBoundingBox(step);
+            ref readonly var node = ref nodes[proxy.NodePtr];
+            var bounds = proxy.WorldBoundingBox;
+            if (node.ForceUpdate || !node.ExpandedBox.Contains(bounds)) return false;
         }
         return true;
     }

@@ -264,6 +264,10 @@ public sealed partial class PhysicsSystem
             body.Orientation = t.Rotation;
             var shape = new ColliderShape(c, inner, JVector.Zero, JMatrix.Identity);
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            // Asleep in the tree from the start (Jitter would put it to sleep only in its second full step, and
+            // most steps are not full): its bounds are not brought up to date every step, and a scene has
+            // hundreds of these. Moving one by code still moves it in the tree; awake bodies still meet it.
+            _world.DynamicTree.DeactivateProxy(shape);
             c.Shape = shape;
             c.StaticBody = body;
             c.AttachedRigidbody = null;

@@ -63,6 +63,9 @@ public sealed partial class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
     public int BodyCount => _bodies.Count;
     public int ColliderCount => _colliders.Count;
 
+    /// <summary>Shapes whose bounds the broadphase brings up to date every step: those of awake bodies. Still colliders sleep.</summary>
+    public int AwakeShapeCount => _world.DynamicTree.Proxies.ActiveCount;
+
     // ---------------------------------------------------------------- scenes
 
     void IWorldSystem.OnSceneUnloading(World world)

@@ -262,4 +262,53 @@ public class RigidbodyTests
         Assert.True(f.Physics.FullSteps - before > 50, "full steps while it rests: " + (f.Physics.FullSteps - before));
         Assert.InRange(rb.Transform.Position.Y, 0.2f, 0.3f);
     }
+
+    /// <summary>A body gliding along z at 20 m/s, without gravity, and a still wall across its way at z = 30.</summary>
+    static (PhysicsFixture World, Rigidbody Body, GameObject Wall) GlideAtAWall()
+    {
+        var f = new PhysicsFixture();
+        for (int i = 0; i < 40; i++)
+        {
+            var piece = new GameObject(f.World, "street" + i);
+            piece.Transform.Position = new Vector3(0, -0.5f, i * 9f);
+            piece.AddComponent<BoxCollider>().Size = new Vector3(12f, 1f, 10f);
+        }
+        var wall = new GameObject(f.World, "wall");
+        wall.Transform.Position = new Vector3(0, 3f, 30f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(12f, 6f, 1f);
+        var rb = f.Body(new Vector3(0, 3f, 0), mass: 2f, boxSize: new Vector3(0.5f, 0.5f, 0.5f));
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(0, 0, 20f);
+        return (f, rb, wall);
+    }
+
+    [Fact]
+    public void Still_colliders_sleep_and_a_gliding_body_still_meets_one_across_its_way()
+    {
+        var (f, rb, _) = GlideAtAWall();
+        for (int i = 0; i < 5; i++)
+        {
+            f.Steps(1);
+            Assert.Equal(1, f.Physics.AwakeShapeCount);
+        }
+        Assert.True(f.Physics.DriftSteps > 0, "it glided without the full step");
+        f.Steps(100);
+        // It stopped at the wall's face (29.5) instead of passing through.
+        Assert.InRange(rb.Transform.Position.Z, 28.5f, 29.5f);
+    }
+
+    [Fact]
+    public void A_still_collider_moved_by_code_is_met_where_it_went()
+    {
+        var (f, rb, wall) = GlideAtAWall();
+        f.Steps(5);
+        wall.Transform.Position = new Vector3(0, 3f, 60f);
+        f.Steps(3);
+        Assert.Equal(1, f.Physics.AwakeShapeCount);
+        Assert.True(f.Physics.Raycast(new Vector3(0, 3f, 40f), Vector3.UnitZ, out var hit, 100f));
+        Assert.Equal("wall", hit.Collider!.GameObject.Name);
+        Assert.Equal(59.5f, hit.Point.Z, 1e-3f);
+        f.Steps(200);
+        Assert.InRange(rb.Transform.Position.Z, 58.5f, 59.5f);
+    }
 }
