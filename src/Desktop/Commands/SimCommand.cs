@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using ClutchDrop.Engine;
 using ClutchDrop.Game;
+using ClutchDrop.Game.Content.Audio;
 using ClutchDrop.Game.Modes;
 
 namespace ClutchDrop.Desktop.Commands;
@@ -59,6 +60,10 @@ public static class SimCommand
                 var unseen = new KeyValueStore();
                 unseen.ReplaceAll(store.Snapshot());
                 BotRace.Race(request with { Seed = request.Seed + 1 }, unseen);
+                // A ride picks some of its sounds at random (the record fanfare): the unseen race may not have
+                // played the one the measured race plays, and a headless world still makes a one-shot's samples
+                // to know when it ends. Loops are never made without a mixer.
+                GameClips.Prepare(ClipGroup.Effect);
                 AwaitOptimisedCode();
             }
             var outcome = BotRace.Race(request, store);
