@@ -45,11 +45,11 @@ public sealed partial class PhysicsSystem
 
     /// <summary>
     /// Most steps of a ride touch nothing: the bike stands on its ray-cast wheels and the opponent glides, so
-    /// there is no contact, no joint and no pair of overlapping boxes. Jitter's step would then still scan its
+    /// there is no contact, no joint and no pair of overlapping bounds. Jitter's step would then still scan its
     /// whole table of potential pairs (at least 16 384 slots) and run its solver for nothing; instead its tree
-    /// is brought up to date (which finds any new pair) and, with no pair, every moving body drifts along its
-    /// velocities exactly as Jitter integrates them, substep by substep. Anything that may touch takes the
-    /// full step.
+    /// is brought up to date (which finds any new pair) and, with no pair whose bounds overlap, every moving
+    /// body drifts along its velocities exactly as Jitter integrates them, substep by substep. Anything that
+    /// may touch takes the full step.
     /// </summary>
     bool DriftWhenNothingTouches(float step)
     {
@@ -64,7 +64,7 @@ public sealed partial class PhysicsSystem
         }
         var tree = _world.DynamicTree;
         if (!StayInTheirBoxes(tree, step)) tree.Update(multiThread: false, step);
-        if (tree.HashSetInfo.Item2 > 0) return false;
+        if (tree.HashSetInfo.Item2 > 0 && AwakeBoundsMeet(tree)) return false;
 
         int substeps = _world.SubstepCount;
         float h = step / substeps;
@@ -102,6 +102,36 @@ public sealed partial class PhysicsSystem
             if (node.ForceUpdate || !node.ExpandedBox.Contains(bounds)) return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// Whether the bounds of an awake shape overlap those of a shape it may touch. The tree keeps every pair whose
+    /// margins overlap (the bike's box above the road on its wheels), but Jitter's step looks closer only at pairs
+    /// whose bounds overlap: with none, its step would touch nothing, as a drift does.
+    /// </summary>
+    static bool AwakeBoundsMeet(DynamicTree tree)
+    {
+        var awake = tree.Proxies;
+        for (int i = 0; i < awake.ActiveCount; i++)
+        {
+            var sink = new MeetingSink(awake[i], tree.Filter);
+            var bounds = sink.Of.WorldBoundingBox;
+            tree.Query(ref sink, bounds);
+            if (sink.Met) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Takes the shapes a query finds and notes one that may touch the shape asked about.</summary>
+    struct MeetingSink(IDynamicTreeProxy of, Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> mayTouch) : Jitter2.DataStructures.ISink<IDynamicTreeProxy>
+    {
+        public readonly IDynamicTreeProxy Of = of;
+        public bool Met;
+
+        public void Add(in IDynamicTreeProxy other)
+        {
+            if (!Met && other != Of && mayTouch(Of, other)) Met = true;
+        }
     }
 
     const MotionAxes AngularAxes = MotionAxes.AngularX | MotionAxes.AngularY | MotionAxes.AngularZ;

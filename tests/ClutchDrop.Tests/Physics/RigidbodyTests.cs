@@ -263,6 +263,35 @@ public class RigidbodyTests
         Assert.InRange(rb.Transform.Position.Y, 0.2f, 0.3f);
     }
 
+    [Theory]
+    [InlineData(6f)]      // far above: no pair at all
+    [InlineData(0.04f)]   // in the road's margin: a pair, but their bounds apart
+    public void A_body_gliding_above_the_road_drifts_until_it_touches(float gap)
+    {
+        var f = new PhysicsFixture();
+        for (int i = 0; i < 20; i++)
+        {
+            var piece = new GameObject(f.World, "street" + i);
+            piece.Transform.Position = new Vector3(0, -0.5f, i * 9f);
+            piece.AddComponent<BoxCollider>().Size = new Vector3(12f, 1f, 10f);
+        }
+        float y = 0.25f + gap;
+        var rb = f.Body(new Vector3(0, y, 0), mass: 2f, boxSize: new Vector3(0.5f, 0.5f, 0.5f));
+        rb.UseGravity = false;
+        rb.Constraints = RigidbodyConstraints.FreezeRotation;
+        rb.Velocity = new Vector3(0, 0, 8f);
+        f.Steps(100);
+        Assert.InRange(f.Physics.FullSteps, 0, 3);
+        Assert.Equal(y, rb.Transform.Position.Y, 1e-4f);
+        Assert.Equal(16f, rb.Transform.Position.Z, 1e-2f);
+
+        rb.UseGravity = true;
+        int before = f.Physics.FullSteps;
+        f.Steps(150);
+        Assert.True(f.Physics.FullSteps - before > 50, "full steps while it rests: " + (f.Physics.FullSteps - before));
+        Assert.InRange(rb.Transform.Position.Y, 0.2f, 0.3f);
+    }
+
     /// <summary>A body gliding along z at 20 m/s, without gravity, and a still wall across its way at z = 30.</summary>
     static (PhysicsFixture World, Rigidbody Body, GameObject Wall) GlideAtAWall()
     {
