@@ -10,7 +10,7 @@ namespace ClutchDrop.Backend;
 /// The calls: every one names the title in X-Title-Id; every one after login carries the session ticket as
 /// "Authorization: Bearer TICKET" (analytics events come without one: they belong to no account). Each call is checked whole (title, rate, ticket, body) before anything is stored.
 /// </summary>
-public sealed class BackendApi
+public sealed partial class BackendApi
 {
     public const string TitleHeader = "X-Title-Id";
 
@@ -39,6 +39,7 @@ public sealed class BackendApi
         Post(app, "/v1/userdata/save", c => Signed<UserDataSaveRequest>(c, SaveUserData));
         Post(app, "/v1/userdata/load", c => Signed<UserDataLoadRequest>(c, LoadUserData));
         Post(app, "/v1/events", Events);
+        MapRuns(app);
     }
 
     // As a route handler (a Delegate), so the answer a call returns is written.
@@ -138,14 +139,14 @@ public sealed class BackendApi
     }
 
     /// <summary>A call after login: title, address rate, ticket, account rate, then the body.</summary>
-    async Task<IResult> Signed<T>(HttpContext c, Func<long, T, Task<IResult>> handle) where T : class
+    async Task<IResult> Signed<T>(HttpContext c, Func<long, T, Task<IResult>> handle, int maxBody = Limits.MaxBodyBytes) where T : class
     {
         if (Gate(c) is { } refused) return refused;
         var ticket = Bearer(c.Request.Headers.Authorization.ToString());
         if (ticket == null) return Error(401, "no session ticket: log in first and send it as Authorization: Bearer TICKET");
         if (_sessions.Check(ticket) is not { } account) return Error(401, "the session ticket is not valid or has expired: log in again");
         if (!_limits.AllowAccount(account)) return Error(429, "too many requests for this account: wait a second");
-        var (body, bad) = await ReadBody<T>(c);
+        var (body, bad) = await ReadBody<T>(c, maxBody);
         if (bad != null) return bad;
         return await handle(account, body!);
     }
@@ -169,19 +170,22 @@ public sealed class BackendApi
 
     static string PlayerId(long account) => account.ToString("X16", System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>The body as JSON of T, read to at most <see cref="Limits.MaxBodyBytes"/> (in the server's own pooled buffers).</summary>
-    static async Task<(T? Body, IResult? Error)> ReadBody<T>(HttpContext c) where T : class
+    /// <summary>The body as JSON of T, read to at most <paramref name="max"/> bytes (in the server's own pooled buffers).</summary>
+    static async Task<(T? Body, IResult? Error)> ReadBody<T>(HttpContext c, int max = Limits.MaxBodyBytes) where T : class
     {
-        if (c.Request.ContentLength > Limits.MaxBodyBytes) return (null, TooLarge());
+        if (c.Request.ContentLength > max) return (null, TooLarge(max));
+        // The server's own cap is the common one; a call with a larger bound lifts it for its request only.
+        if (max > Limits.MaxBodyBytes && c.Features.Get<Microsoft.AspNetCore.Http.Features.IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } size)
+            size.MaxRequestBodySize = max;
         var reader = c.Request.BodyReader;
         while (true)
         {
             var result = await reader.ReadAsync();
             var buffer = result.Buffer;
-            if (buffer.Length > Limits.MaxBodyBytes)
+            if (buffer.Length > max)
             {
                 reader.AdvanceTo(buffer.End);
-                return (null, TooLarge());
+                return (null, TooLarge(max));
             }
             if (result.IsCompleted || result.IsCanceled)
             {
@@ -209,7 +213,7 @@ public sealed class BackendApi
         }
     }
 
-    static IResult TooLarge() => Error(413, "the body is over " + Limits.MaxBodyBytes + " bytes");
+    static IResult TooLarge(int max) => Error(413, "the body is over " + max + " bytes");
 
     static IResult Ok(object answer) => Results.Json(answer, Json);
 

@@ -17,6 +17,14 @@ public static class Limits
     public const int MaxEventValues = 16;
     public const int MaxEventText = 256;
 
+    /// <summary>A run's bytes: a mile by the slowest bike is about 25 KiB.</summary>
+    public const int MaxRunBytes = 64 * 1024;
+    /// <summary>An upload's body: the run in base64 and its field.</summary>
+    public const int MaxRunBodyBytes = (MaxRunBytes + 2) / 3 * 4 + 1024;
+    public const int MaxRunRows = 50;
+    /// <summary>The runs kept per player and distance: their quickest.</summary>
+    public const int MaxKeptRuns = 10;
+
     /// <summary>Events dated before this are a broken clock, not play.</summary>
     public static readonly DateTimeOffset EarliestEvent = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
 

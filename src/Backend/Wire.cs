@@ -111,3 +111,51 @@ public sealed class EventsAnswer
     /// <summary>The events kept: all of the batch.</summary>
     public int Count { get; set; }
 }
+
+/// <summary>A recorded run to keep: its bytes in base64, for the signed-in player (PlayerId empty or theirs).</summary>
+public sealed class RunUploadRequest
+{
+    public string? Run { get; set; }
+    public string? PlayerId { get; set; }
+}
+
+public sealed class RunUploadAnswer
+{
+    /// <summary>The stored run's id; empty when the player's kept runs of the distance are all as quick or quicker.</summary>
+    public string Id { get; set; } = "";
+    public bool Kept { get; set; }
+}
+
+public sealed class RunListRequest
+{
+    /// <summary>"EighthMile", "QuarterMile" or "Mile".</summary>
+    public string? Distance { get; set; }
+    /// <summary>An elapsed time in seconds: the runs closest to it; none for the quickest runs.</summary>
+    public float? NearS { get; set; }
+    public int MaxResultsCount { get; set; } = Limits.MaxRunRows;
+}
+
+public sealed class RunListEntry
+{
+    public string Id { get; set; } = "";
+    public string RiderName { get; set; } = "";
+    public int Bike { get; set; }
+    public string Distance { get; set; } = "";
+    public float ElapsedS { get; set; }
+    public float ReactionS { get; set; }
+}
+
+public sealed class RunListAnswer
+{
+    public List<RunListEntry> Runs { get; set; } = new();
+}
+
+public sealed class RunFetchRequest
+{
+    public string? Id { get; set; }
+}
+
+public sealed class RunFetchAnswer
+{
+    public string Run { get; set; } = "";
+}

@@ -75,6 +75,37 @@ public class SharedServerTests
         }
     }
 
+    /// <summary>The same riders sharing the same runs get the same rivals lists from either store, ties and the kept-runs cap included.</summary>
+    [SkippableFact]
+    public async Task SqliteAndPostgresGiveTheSameRunLists()
+    {
+        Skip.If(BackendHarness.PostgresConnection == null, "no PostgreSQL: set " + BackendHarness.PostgresVariable);
+        var lists = new List<List<(string, float)>>();
+        foreach (var postgres in new[] { false, true })
+        {
+            await using var b = await BackendHarness.StartAsync(postgres);
+            var random = new Random(31);
+            string ticket = "";
+            for (int p = 0; p < 8; p++)
+            {
+                (ticket, _) = await b.Login("install" + p);
+                // Eighteen runs each, from few distinct speeds: many equal times, and more than a rider keeps.
+                for (int r = 0; r < 18; r++)
+                {
+                    var distance = r % 3 == 0 ? Game.RaceDistance.EighthMile : Game.RaceDistance.QuarterMile;
+                    var run = ClutchDrop.Tests.Rivals.RunFixture.Ride(bike: 5, topUnitsPerS: 25f + random.Next(0, 6), rider: "Rider" + p,
+                        distance: distance, metres: distance == Game.RaceDistance.EighthMile ? 201f : 402f);
+                    Assert.Equal(HttpStatusCode.OK, (await BackendContract.Upload(b, ticket, run)).Status);
+                }
+            }
+            foreach (var (distance, near, max) in new (Game.RaceDistance, float?, int)[]
+                     { (Game.RaceDistance.QuarterMile, null, 50), (Game.RaceDistance.QuarterMile, 17.3f, 7), (Game.RaceDistance.EighthMile, null, 5), (Game.RaceDistance.EighthMile, 11f, 50) })
+                lists.Add((await BackendContract.Runs(b, ticket, distance, near, max)).Select(r => (r.Rider, r.Elapsed)).ToList());
+        }
+        Assert.Equal(50, lists[0].Count);
+        for (int i = 0; i < 4; i++) Assert.Equal(lists[i], lists[4 + i]);
+    }
+
     /// <summary>Servers that share one PostgreSQL keep nothing of their own: a ticket from one works at another.</summary>
     [SkippableFact]
     public async Task TwoServersOnOnePostgresStartTogetherAndShareTicketsAndBoards()

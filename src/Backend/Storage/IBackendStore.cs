@@ -6,6 +6,12 @@ public readonly record struct BoardRow(string DisplayName, int Value);
 /// <summary>An analytics event as stored: when it happened, its name and its data as a flat JSON object.</summary>
 public readonly record struct StoredEvent(DateTimeOffset Time, string Name, string Data);
 
+/// <summary>A recorded run as stored: the fields its lists show and the run's bytes as uploaded (checked).</summary>
+public sealed record StoredRun(int Distance, int Bike, string RiderName, double Elapsed, double Reaction, byte[] Data);
+
+/// <summary>A stored run as a list shows it.</summary>
+public readonly record struct RunRow(long Id, string RiderName, int Bike, int Distance, double Elapsed, double Reaction);
+
 /// <summary>
 /// Where the backend keeps accounts, session tickets, statistics, boards and user data. Every value from
 /// a request reaches the database as a parameter.
@@ -45,6 +51,19 @@ public interface IBackendStore : IDisposable
 
     /// <summary>The stored events in the order they came, from the <paramref name="start"/>th on.</summary>
     Task<IReadOnlyList<StoredEvent>> ReadEventsAsync(int start, int count);
+
+    /// <summary>
+    /// Keeps a run as the account's, unless the account already has <paramref name="keep"/> runs of the distance
+    /// at least as quick: then nothing is written and null comes back. The account's slowest runs beyond
+    /// <paramref name="keep"/> go in the same transaction.
+    /// </summary>
+    Task<long?> AddRunAsync(long account, StoredRun run, int keep);
+
+    /// <summary>Runs of a distance: quickest first, or with <paramref name="near"/> closest to that time first (ties quickest first, then oldest).</summary>
+    Task<IReadOnlyList<RunRow>> ListRunsAsync(int distance, double? near, int count);
+
+    /// <summary>A run's bytes, or null when no run has the id.</summary>
+    Task<byte[]?> GetRunAsync(long id);
 
     /// <summary>A trivial query: is the database there.</summary>
     Task<bool> PingAsync();

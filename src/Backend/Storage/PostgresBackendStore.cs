@@ -26,6 +26,10 @@ public sealed class PostgresBackendStore : SqlBackendStore
         "CREATE SEQUENCE IF NOT EXISTS board_reached_seq",
         "CREATE TABLE IF NOT EXISTS user_data (account BIGINT NOT NULL, key TEXT NOT NULL, value TEXT NOT NULL, PRIMARY KEY (account, key))",
         "CREATE TABLE IF NOT EXISTS events (id BIGSERIAL PRIMARY KEY, time BIGINT NOT NULL, name TEXT NOT NULL, data TEXT NOT NULL, received BIGINT NOT NULL)",
+        "CREATE TABLE IF NOT EXISTS runs (id BIGSERIAL PRIMARY KEY, account BIGINT NOT NULL, distance INTEGER NOT NULL, bike INTEGER NOT NULL, rider_name TEXT NOT NULL, " +
+            "elapsed DOUBLE PRECISION NOT NULL, reaction DOUBLE PRECISION NOT NULL, data BYTEA NOT NULL, created BIGINT NOT NULL)",
+        "CREATE INDEX IF NOT EXISTS runs_best ON runs (distance, elapsed, id)",
+        "CREATE INDEX IF NOT EXISTS runs_rider ON runs (account, distance, elapsed, id)",
     };
 
     protected override string NextReached => "nextval('board_reached_seq')";

@@ -182,6 +182,46 @@ public abstract class SqlBackendStore : IBackendStore
         return events;
     }
 
+    public Task<long?> AddRunAsync(long account, StoredRun run, int keep) =>
+        WriteAsync<long?>(async (c, t) =>
+        {
+            // Equal times: the run kept first stays ahead, as on the boards.
+            var quicker = Convert.ToInt64(await Scalar(c, t, "SELECT COUNT(*) FROM runs WHERE account = @a AND distance = @d AND elapsed <= @e",
+                ("a", account), ("d", run.Distance), ("e", run.Elapsed)));
+            if (quicker >= keep) return (null, false);
+            var id = Convert.ToInt64(await Scalar(c, t,
+                "INSERT INTO runs (account, distance, bike, rider_name, elapsed, reaction, data, created) VALUES (@a, @d, @b, @n, @e, @r, @data, @t) RETURNING id",
+                ("a", account), ("d", run.Distance), ("b", run.Bike), ("n", run.RiderName), ("e", run.Elapsed), ("r", run.Reaction), ("data", run.Data),
+                ("t", DateTimeOffset.UtcNow.ToUnixTimeSeconds())));
+            await Exec(c, t,
+                "DELETE FROM runs WHERE account = @a AND distance = @d AND id NOT IN " +
+                "(SELECT id FROM runs WHERE account = @a AND distance = @d ORDER BY elapsed, id LIMIT @k)",
+                ("a", account), ("d", run.Distance), ("k", keep));
+            return (id, true);
+        });
+
+    public async Task<IReadOnlyList<RunRow>> ListRunsAsync(int distance, double? near, int count)
+    {
+        await using var c = await OpenAsync();
+        const string columns = "SELECT id, rider_name, bike, distance, elapsed, reaction FROM runs WHERE distance = @d ";
+        await using var lease = near is { } time
+            ? Command(c, null, columns + "ORDER BY ABS(elapsed - @near), elapsed, id LIMIT @n", ("d", distance), ("near", time), ("n", count))
+            : Command(c, null, columns + "ORDER BY elapsed, id LIMIT @n", ("d", distance), ("n", count));
+        var rows = new List<RunRow>(count);
+        await using var r = await lease.Command.ExecuteReaderAsync();
+        while (await r.ReadAsync())
+            rows.Add(new RunRow(r.GetInt64(0), r.GetString(1), r.GetInt32(2), r.GetInt32(3), r.GetDouble(4), r.GetDouble(5)));
+        return rows;
+    }
+
+    public async Task<byte[]?> GetRunAsync(long id)
+    {
+        await using var c = await OpenAsync();
+        await using var lease = Command(c, null, "SELECT data FROM runs WHERE id = @i", ("i", id));
+        await using var r = await lease.Command.ExecuteReaderAsync();
+        return await r.ReadAsync() ? r.GetFieldValue<byte[]>(0) : null;
+    }
+
     public async Task<bool> PingAsync()
     {
         await using var c = await OpenAsync();

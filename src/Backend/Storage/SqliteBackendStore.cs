@@ -45,6 +45,10 @@ public sealed class SqliteBackendStore : SqlBackendStore
         "CREATE INDEX IF NOT EXISTS board_reached ON board_rows (reached)",
         "CREATE TABLE IF NOT EXISTS user_data (account INTEGER NOT NULL, key TEXT NOT NULL, value TEXT NOT NULL, PRIMARY KEY (account, key))",
         "CREATE TABLE IF NOT EXISTS events (id INTEGER PRIMARY KEY, time INTEGER NOT NULL, name TEXT NOT NULL, data TEXT NOT NULL, received INTEGER NOT NULL)",
+        "CREATE TABLE IF NOT EXISTS runs (id INTEGER PRIMARY KEY, account INTEGER NOT NULL, distance INTEGER NOT NULL, bike INTEGER NOT NULL, rider_name TEXT NOT NULL, " +
+            "elapsed REAL NOT NULL, reaction REAL NOT NULL, data BLOB NOT NULL, created INTEGER NOT NULL)",
+        "CREATE INDEX IF NOT EXISTS runs_best ON runs (distance, elapsed, id)",
+        "CREATE INDEX IF NOT EXISTS runs_rider ON runs (account, distance, elapsed, id)",
     };
 
     // Writes are serialised (the writer thread, the file's write lock between processes), so the highest

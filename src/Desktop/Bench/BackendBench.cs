@@ -13,7 +13,8 @@ namespace ClutchDrop.Desktop.Bench;
 /// measured twice: with every player paced to 16 calls a second (3200 a second offered together: the top-level
 /// figures, the load the server is meant for), and flat out, each player sending its next call as soon as the
 /// last is answered (`flat_out`: the most it takes, where latency is the queue). The server's rate limits are
-/// raised for the run (the JSON says to what): one address sends every player's calls here.
+/// raised for the run (the JSON says to what): one address sends every player's calls here. The rivals' run
+/// uploads, fetches and lists are timed on each store too (<see cref="RunsBench"/>).
 /// </summary>
 public static class BackendBench
 {
@@ -38,10 +39,12 @@ public static class BackendBench
             foreach (var (k, v) in Measure(Path.Combine(dir, "paced.db"), PacedPerPlayer)) figures[k] = v;
             figures["flat_out"] = Measure(Path.Combine(dir, "flat.db"), null);
             foreach (var (k, v) in GarageWhileLoading(Path.Combine(dir, "garage.db"))) figures[k] = v;
+            foreach (var (k, v) in RunsBench.Measure(Path.Combine(dir, "runs.db"))) figures[k] = v;
             if (BenchOptions.Database is { Length: > 0 } pg)
             {
                 var pgFigures = WithSchema(pg, db => Measure(db, PacedPerPlayer));
                 pgFigures["flat_out"] = WithSchema(pg, db => Measure(db, null));
+                foreach (var (k, v) in WithSchema(pg, RunsBench.Measure)) pgFigures[k] = v;
                 figures["postgres"] = pgFigures;
             }
         }

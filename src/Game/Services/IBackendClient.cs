@@ -13,7 +13,10 @@ public interface IBackendClient
     void SaveUserData(BackendSession session, IReadOnlyDictionary<string, string> data, Action<BackendResult<bool>> done);
     /// <summary>All keys of the signed-in player; a null map when the player has none.</summary>
     void LoadUserData(BackendSession session, Action<BackendResult<IReadOnlyDictionary<string, string>?>> done);
-    /// <summary>Shares a finished run as the signed-in player's; the answer is the stored run's id.</summary>
+    /// <summary>
+    /// Shares a finished run as the signed-in player's; the answer is the stored run's id, empty when the
+    /// player's kept runs of the distance are all as quick (the backend keeps each player's quickest few).
+    /// </summary>
     void UploadRun(BackendSession session, RecordedRun run, Action<BackendResult<string>> done);
     /// <summary>Stored runs of a distance: the best first when <paramref name="nearS"/> is null, else the closest to that elapsed time first.</summary>
     void ListRuns(BackendSession session, RaceDistance distance, float? nearS, int max, Action<BackendResult<IReadOnlyList<RunSummary>>> done);

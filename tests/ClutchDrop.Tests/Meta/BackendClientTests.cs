@@ -1,6 +1,7 @@
 using ClutchDrop.Backend;
 using ClutchDrop.Engine;
 using ClutchDrop.Game;
+using ClutchDrop.Tests.Rivals;
 using Microsoft.AspNetCore.TestHost;
 
 namespace ClutchDrop.Tests.Meta;
@@ -51,6 +52,45 @@ public class BackendClientTests
         Assert.False(refused.Ok);
         Assert.Contains("400", refused.Error);
         Assert.Contains("not a plausible time4", refused.Error);
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public async Task A_shared_run_lists_and_comes_back_whole_and_a_refused_one_fails_with_the_reason()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "clutchdrop-client-" + Guid.NewGuid().ToString("N"));
+        await using var server = BackendServer.Create(new BackendOptions { TitleId = OnlineGarage.Title, Database = Path.Combine(dir, "b.db") }, b => b.WebHost.UseTestServer());
+        await server.StartAsync();
+        using var http = server.App.GetTestClient();
+        var host = new HeadlessHost(1);
+        var client = new HttpBackendClient(http, Task.FromResult(http.BaseAddress!), OnlineGarage.Title, host.World.MainThread);
+        BackendResult<BackendSession> login = default;
+        client.Login("racer", true, r => login = r);
+        Pump(host, () => login.Ok);
+
+        var quick = RunFixture.Ride(bike: 2, topUnitsPerS: 30f, rider: "Quick");
+        var slow = RunFixture.Ride(bike: 2, topUnitsPerS: 22f, rider: "Slow");
+        BackendResult<string> up1 = default, up2 = default, cheat = default;
+        client.UploadRun(login.Value!, slow, r => up1 = r);
+        client.UploadRun(login.Value!, quick, r => up2 = r);
+        client.UploadRun(login.Value!, quick.With(elapsed: quick.ElapsedS - 1f), r => cheat = r);
+        Pump(host, () => up1.Ok && up2.Ok && cheat.Error.Length > 0);
+        Assert.Contains("samples' own", cheat.Error);
+
+        BackendResult<IReadOnlyList<RunSummary>> best = default, near = default;
+        client.ListRuns(login.Value!, RaceDistance.QuarterMile, null, 10, r => best = r);
+        client.ListRuns(login.Value!, RaceDistance.QuarterMile, slow.ElapsedS + 0.1f, 1, r => near = r);
+        Pump(host, () => best.Ok && near.Ok);
+        Assert.Equal(new[] { new RunSummary(up2.Value!, "Quick", 2, RaceDistance.QuarterMile, quick.ElapsedS, quick.ReactionS), new RunSummary(up1.Value!, "Slow", 2, RaceDistance.QuarterMile, slow.ElapsedS, slow.ReactionS) }, best.Value);
+        Assert.Equal("Slow", Assert.Single(near.Value!).RiderName);
+
+        BackendResult<RecordedRun> fetched = default, missing = default;
+        client.FetchRun(login.Value!, up2.Value!, r => fetched = r);
+        client.FetchRun(login.Value!, "424242", r => missing = r);
+        Pump(host, () => fetched.Ok && missing.Error.Length > 0);
+        Assert.Equal(RunCodec.Encode(quick), RunCodec.Encode(fetched.Value!));
+        Assert.Contains("404", missing.Error);
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         Directory.Delete(dir, recursive: true);
     }

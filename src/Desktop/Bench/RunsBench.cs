@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Http.Json;
+using System.Text.Json;
+using ClutchDrop.Backend;
+using ClutchDrop.Game;
+
+namespace ClutchDrop.Desktop.Bench;
+
+/// <summary>
+/// The rivals' calls of `clutchdrop bench backend`: one client on loopback, one call at a time, as a player's
+/// game makes them. 20 riders share 15 quarter-mile runs each (so the kept-runs cap prunes), then the runs are
+/// fetched at random and the lists read, best first and near a time.
+/// </summary>
+public static class RunsBench
+{
+    const int Riders = 20, RunsPerRider = 15, Fetches = 600, Lists = 300;
+    static readonly JsonSerializerOptions AsGiven = new();
+
+    public static Dictionary<string, object> Measure(string database)
+    {
+        var options = new BackendOptions { TitleId = "BE7C", Database = database, Port = 0, RequestsPerAddressPerSecond = 1_000_000, RequestsPerAccountPerSecond = 1_000 };
+        var server = BackendServer.Create(options);
+        server.StartAsync().GetAwaiter().GetResult();
+        using var http = new HttpClient { BaseAddress = new Uri(server.Address), Timeout = TimeSpan.FromSeconds(10) };
+        http.DefaultRequestHeaders.Add(BackendApi.TitleHeader, options.TitleId);
+        try
+        {
+            var random = new Random(7);
+            var uploads = new List<double>();
+            var fetches = new List<double>();
+            var lists = new List<double>();
+            var ids = new List<string>();
+            int lost = 0, bytes = 0;
+            string ticket = "";
+            for (int rider = 0; rider < Riders; rider++)
+            {
+                var login = Post("/v1/login", new { CustomId = "bench-rider-" + rider, CreateAccount = true }, null, out _);
+                ticket = login?.GetProperty("SessionTicket").GetString() ?? "";
+                for (int i = 0; i < RunsPerRider; i++)
+                {
+                    var encoded = RunCodec.Encode(Run("Rider" + rider, 22f + (float)random.NextDouble() * 12f));
+                    bytes = encoded.Length;
+                    var answer = Post("/v1/runs/upload", new { Run = Convert.ToBase64String(encoded) }, ticket, out var ms);
+                    uploads.Add(ms);
+                    if (answer is not { } a) lost++;
+                    else if (a.GetProperty("Kept").GetBoolean()) ids.Add(a.GetProperty("Id").GetString()!);
+                }
+            }
+            for (int i = 0; i < Fetches; i++)
+            {
+                var answer = Post("/v1/runs/fetch", new { Id = ids[random.Next(ids.Count)] }, ticket, out var ms);
+                fetches.Add(ms);
+                // A fetch counts when it gives a run the game can read.
+                try { _ = RunCodec.Decode(Convert.FromBase64String(answer?.GetProperty("Run").GetString() ?? "")); }
+                catch (FormatException) { lost++; }
+            }
+            for (int i = 0; i < Lists; i++)
+            {
+                float? near = i % 2 == 0 ? null : 14f + (float)random.NextDouble() * 6f;
+                var answer = Post("/v1/runs/list", new { Distance = "QuarterMile", NearS = near, MaxResultsCount = 20 }, ticket, out var ms);
+                lists.Add(ms);
+                if (answer?.GetProperty("Runs").GetArrayLength() != 20) lost++;
+            }
+            return new Dictionary<string, object>
+            {
+                ["upload_run_ms_median"] = BenchStats.Round(BenchStats.Median(uploads), 3),
+                ["upload_run_ms_p99"] = BenchStats.Round(BenchStats.Percentile(uploads, 0.99), 3),
+                ["fetch_run_ms_median"] = BenchStats.Round(BenchStats.Median(fetches), 3),
+                ["fetch_run_ms_p99"] = BenchStats.Round(BenchStats.Percentile(fetches, 0.99), 3),
+                ["list_runs_ms_median"] = BenchStats.Round(BenchStats.Median(lists), 3),
+                ["list_runs_ms_p99"] = BenchStats.Round(BenchStats.Percentile(lists, 0.99), 3),
+                ["run_bytes"] = bytes,
+                ["runs_uploaded"] = uploads.Count,
+                ["runs_kept"] = ids.Count,
+                ["runs_lost"] = lost,
+            };
+        }
+        finally
+        {
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+
+        JsonElement? Post(string path, object body, string? ticket, out double ms)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            JsonElement? result = null;
+            using (var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = JsonContent.Create(body, options: AsGiven) })
+            {
+                if (ticket != null) request.Headers.Authorization = new("Bearer", ticket);
+                using var response = http.Send(request);
+                var answer = response.Content.ReadFromJsonAsync<JsonElement>().GetAwaiter().GetResult();
+                if (response.StatusCode == HttpStatusCode.OK) result = answer.Clone();
+            }
+            ms = BenchStats.Ms(Stopwatch.GetTimestamp() - t0);
+            return result;
+        }
+    }
+
+    /// <summary>A quarter mile as a ride records it: a still reaction, then a steady pull toward a top speed.</summary>
+    static RecordedRun Run(string rider, float top)
+    {
+        const float reaction = 0.3f, step = RecordedRun.FixedStep;
+        var samples = new List<RunSample>();
+        float x = 0, v = 0, turn = 0;
+        for (int i = 0; x < Game.Modes.RaceSplits.Quarter; i++)
+        {
+            if (i * step >= reaction) v = MathF.Min(top, v + 9f * step);
+            x += v * step;
+            turn += v * step / 0.3f * 57.3f;
+            samples.Add(new RunSample(x, 0.4f + 0.003f * (i % 7), v < top ? 8f : 0f, turn, 1500f + v * 120f));
+        }
+        return new RecordedRun
+        {
+            Bike = 5, RiderName = rider, Parts = [3, 3, 3, 3, 3, 3], Distance = RaceDistance.QuarterMile, ReactionS = reaction,
+            ElapsedS = samples.Count * step, GameVersion = Game.GameVersion.Text, Samples = samples.ToArray(),
+        };
+    }
+}
