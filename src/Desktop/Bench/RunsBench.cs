@@ -31,7 +31,7 @@ public static class RunsBench
             var fetches = new List<double>();
             var lists = new List<double>();
             var ids = new List<string>();
-            int lost = 0, bytes = 0;
+            int lost = 0, bytes = 0, kept = 0;
             string ticket = "";
             for (int rider = 0; rider < Riders; rider++)
             {
@@ -44,8 +44,15 @@ public static class RunsBench
                     var answer = Post("/v1/runs/upload", new { Run = Convert.ToBase64String(encoded) }, ticket, out var ms);
                     uploads.Add(ms);
                     if (answer is not { } a) lost++;
-                    else if (a.GetProperty("Kept").GetBoolean()) ids.Add(a.GetProperty("Id").GetString()!);
+                    else if (a.GetProperty("Kept").GetBoolean()) kept++;
                 }
+            }
+            // The ids still kept (a quicker run may have pushed a rider's slowest out since), from the lists.
+            for (float near = 10f; near <= 24f; near += 0.5f)
+            {
+                if (Post("/v1/runs/list", new { Distance = "QuarterMile", NearS = near, MaxResultsCount = 50 }, ticket, out _) is not { } listed) { lost++; continue; }
+                foreach (var row in listed.GetProperty("Runs").EnumerateArray())
+                    if (row.GetProperty("Id").GetString() is { } id && !ids.Contains(id)) ids.Add(id);
             }
             for (int i = 0; i < Fetches; i++)
             {
@@ -72,7 +79,8 @@ public static class RunsBench
                 ["list_runs_ms_p99"] = BenchStats.Round(BenchStats.Percentile(lists, 0.99), 3),
                 ["run_bytes"] = bytes,
                 ["runs_uploaded"] = uploads.Count,
-                ["runs_kept"] = ids.Count,
+                ["runs_kept"] = kept,
+                ["runs_fetched_from"] = ids.Count,
                 ["runs_lost"] = lost,
             };
         }

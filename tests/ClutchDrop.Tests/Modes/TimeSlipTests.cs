@@ -86,7 +86,7 @@ public class TimeSlipTests
             Assert.Equal(root.GetProperty("opponent").GetProperty("finish_s").GetDouble() - root.GetProperty("player").GetProperty("finish_s").GetDouble(), margin.GetDouble(), 2);
     }
 
-    static KeyValueStore PlayerWithBike(int bike, int partLevel)
+    internal static KeyValueStore PlayerWithBike(int bike, int partLevel)
     {
         var s = new KeyValueStore();
         var p = new ProfileStore(s);

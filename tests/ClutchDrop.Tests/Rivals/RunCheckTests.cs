@@ -1,4 +1,6 @@
 using ClutchDrop.Game;
+using ClutchDrop.Game.Modes;
+using ClutchDrop.Game.Riding;
 
 namespace ClutchDrop.Tests.Rivals;
 
@@ -18,6 +20,32 @@ public sealed class RunCheckTests
                 Assert.Null(RunCheck.Refusal(run, Bikes));
             }
         Assert.Null(RunCheck.Refusal(RunFixture.Ride(distance: RaceDistance.EighthMile, metres: 201f, reaction: 0f), Bikes));
+    }
+
+    /// <summary>Runs the real riding physics rides are kept: from the slowest bike in stock trim to the quickest fully tuned.</summary>
+    [Theory]
+    [InlineData(150, 0, 1)]
+    [InlineData(150, 13, 5)]
+    [InlineData(450, 9, 5)]
+    public void AHeadlessRacesOwnRunIsKept(int track, int bike, int partLevel)
+    {
+        var samples = new List<RunSample>();
+        bool home = false;
+        var outcome = BotRace.Race(new RaceRequest(track, bike), Modes.TimeSlipTests.PlayerWithBike(bike, partLevel), afterFrame: w =>
+        {
+            var referee = w.Find("gamelogic")!.GetComponent<gamelogic>()!;
+            if (home || RaceClock.SinceGreen(referee.mytimer) <= 0) return;
+            var mopo = w.Find("mopo")!;
+            samples.Add(new RunSample(mopo.Transform.Position.X, mopo.Transform.Position.Y, 0f, 0f, mopo.GetComponent<BikeControl>()!.motorRPM));
+            home = referee.itsemaalissa == 1;
+        });
+        Assert.True(outcome.Finished);
+        var run = new RecordedRun
+        {
+            Bike = bike, RiderName = "Bot", Parts = Enumerable.Repeat(partLevel, 6).ToArray(), Distance = Tracks.Of(track).Distance,
+            ReactionS = outcome.Player.Reaction ?? 0f, ElapsedS = outcome.Player.Finish!.Value, GameVersion = "test", Samples = samples.ToArray(),
+        };
+        Assert.Null(RunCheck.Refusal(run, Bikes));
     }
 
     [Fact]
