@@ -75,7 +75,7 @@ public class BackendClientTests
         client.UploadRun(login.Value!, slow, r => up1 = r);
         client.UploadRun(login.Value!, quick, r => up2 = r);
         client.UploadRun(login.Value!, quick.With(elapsed: quick.ElapsedS - 1f), r => cheat = r);
-        Pump(host, () => up1.Ok && up2.Ok && cheat.Error.Length > 0);
+        Pump(host, () => up1.Ok && up2.Ok && cheat.Error is { Length: > 0 });
         Assert.Contains("samples' own", cheat.Error);
 
         BackendResult<IReadOnlyList<RunSummary>> best = default, near = default;
@@ -88,7 +88,7 @@ public class BackendClientTests
         BackendResult<RecordedRun> fetched = default, missing = default;
         client.FetchRun(login.Value!, up2.Value!, r => fetched = r);
         client.FetchRun(login.Value!, "424242", r => missing = r);
-        Pump(host, () => fetched.Ok && missing.Error.Length > 0);
+        Pump(host, () => fetched.Ok && missing.Error is { Length: > 0 });
         Assert.Equal(RunCodec.Encode(quick), RunCodec.Encode(fetched.Value!));
         Assert.Contains("404", missing.Error);
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
