@@ -11,12 +11,8 @@ public class BackendClientTests
     [Fact]
     public async Task Answers_wait_for_the_start_of_a_frame_and_run_on_the_frames_thread()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "clutchdrop-client-" + Guid.NewGuid().ToString("N"));
-        await using var server = BackendServer.Create(new BackendOptions { TitleId = OnlineGarage.Title, Database = Path.Combine(dir, "b.db") }, b => b.WebHost.UseTestServer());
-        await server.StartAsync();
-        using var http = server.App.GetTestClient();
-        var host = new HeadlessHost(1);
-        var client = new HttpBackendClient(http, Task.FromResult(http.BaseAddress!), OnlineGarage.Title, host.World.MainThread);
+        await using var on = await ClientOnBackend.Start();
+        var (host, client) = (on.Host, on.Client);
 
         int answered = 0, answerThread = -1;
         BackendResult<BackendSession> login = default;
@@ -52,19 +48,13 @@ public class BackendClientTests
         Assert.False(refused.Ok);
         Assert.Contains("400", refused.Error);
         Assert.Contains("not a plausible time4", refused.Error);
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        Directory.Delete(dir, recursive: true);
     }
 
     [Fact]
     public async Task A_shared_run_lists_and_comes_back_whole_and_a_refused_one_fails_with_the_reason()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "clutchdrop-client-" + Guid.NewGuid().ToString("N"));
-        await using var server = BackendServer.Create(new BackendOptions { TitleId = OnlineGarage.Title, Database = Path.Combine(dir, "b.db") }, b => b.WebHost.UseTestServer());
-        await server.StartAsync();
-        using var http = server.App.GetTestClient();
-        var host = new HeadlessHost(1);
-        var client = new HttpBackendClient(http, Task.FromResult(http.BaseAddress!), OnlineGarage.Title, host.World.MainThread);
+        await using var on = await ClientOnBackend.Start();
+        var (host, client) = (on.Host, on.Client);
         BackendResult<BackendSession> login = default;
         client.Login("racer", true, r => login = r);
         Pump(host, () => login.Ok);
@@ -91,8 +81,34 @@ public class BackendClientTests
         Pump(host, () => fetched.Ok && missing.Error is { Length: > 0 });
         Assert.Equal(RunCodec.Encode(quick), RunCodec.Encode(fetched.Value!));
         Assert.Contains("404", missing.Error);
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        Directory.Delete(dir, recursive: true);
+    }
+
+    /// <summary>The game's HTTP client on a headless host, talking to a real backend in memory (SQLite in a temporary folder).</summary>
+    sealed class ClientOnBackend : IAsyncDisposable
+    {
+        readonly string _dir = Path.Combine(Path.GetTempPath(), "clutchdrop-client-" + Guid.NewGuid().ToString("N"));
+        BackendServer _server = null!;
+        HttpClient _http = null!;
+        public HeadlessHost Host { get; } = new(1);
+        public HttpBackendClient Client { get; private set; } = null!;
+
+        public static async Task<ClientOnBackend> Start()
+        {
+            var on = new ClientOnBackend();
+            on._server = BackendServer.Create(new BackendOptions { TitleId = OnlineGarage.Title, Database = Path.Combine(on._dir, "b.db") }, b => b.WebHost.UseTestServer());
+            await on._server.StartAsync();
+            on._http = on._server.App.GetTestClient();
+            on.Client = new HttpBackendClient(on._http, Task.FromResult(on._http.BaseAddress!), OnlineGarage.Title, on.Host.World.MainThread);
+            return on;
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            _http.Dispose();
+            await _server.DisposeAsync();
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(_dir, recursive: true);
+        }
     }
 
     static void Pump(HeadlessHost host, Func<bool> done)
