@@ -10,6 +10,7 @@ public sealed class RoadNetwork
     public GraphData Endless { get; init; } = new();
     public AnimatedCar[] AnimatedCars { get; init; } = Array.Empty<AnimatedCar>();
     public float[] Parked { get; init; } = Array.Empty<float>();
+    public Racer[] Racers { get; init; } = Array.Empty<Racer>();
 
     public sealed class GraphData
     {
@@ -21,6 +22,9 @@ public sealed class RoadNetwork
     }
 
     public sealed record Lane(float Z, float From, float To, float Step, int Dir);
+
+    /// <summary>A racing car that comes up behind the bike once it passes x: put at the bike's x + offset, in the lane at z.</summary>
+    public sealed record Racer(float X, float Offset, float Z, string Template);
 
     public sealed class AnimatedCar
     {
@@ -51,6 +55,9 @@ public sealed class RoadNetwork
             if (a.Start is < 0f or > 1f) throw new InvalidDataException("roads.json: an animated car starts between 0 and 1 of its round");
             CarModelData.Of(a.Kind);
         }
+        foreach (var racer in r.Racers)
+            if (!Traffic.RacerTemplates.Contains(racer.Template))
+                throw new InvalidDataException("roads.json: a racer's template is one of " + string.Join(", ", Traffic.RacerTemplates) + ", not \"" + racer.Template + "\"");
         return r;
     }
 

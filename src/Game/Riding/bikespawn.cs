@@ -96,7 +96,11 @@ public sealed class bikespawn : Component
         ApplySpecialPaint();
         ApplySticker();
         StartCoroutine(tarratmyohas());
+        onrestart.Invoke();
     }
+
+    /// <summary>Called after a restart has put a new bike on the start (the town's police are bound to it).</summary>
+    public UIEvent onrestart = new();
 
     /// <summary>Shows the loading marker before a scene change; the change removes it.</summary>
     public void makeloading()

@@ -178,6 +178,39 @@ public class PoliceTests
         Assert.Equal(police.home.Z, police.Transform.Position.Z, 2);
     }
 
+    // The ride menu's restart puts a new bike on the start: the town's police target it from their spots, a car
+    // that was chasing only after 3 s stood down, one that had lost an earlier chase mid-road a second later.
+    [Fact]
+    public void A_restart_sends_the_town_s_police_back_to_their_spots_for_the_new_bike()
+    {
+        var (ride, bike) = Town();
+        var chasing = PoliceAhead(ride, 60f);
+        var all = ride.World.FindObjectsOfType<policecar>();
+        var idle = all.First(p => p != chasing);
+        idle.Transform.Position = idle.home + new Vector3(90f, 0, -4f);
+        bike.speed = 100f;
+        ride.Seconds(1f);
+        Assert.Equal(1, chasing.isgoing);
+        Assert.Equal(0, idle.isgoing);
+        var old = ride.Bike;
+
+        ride.Obj("bikespawn").GetComponent<bikespawn>()!.restartmopo();
+        Assert.Equal(0, chasing.isgoing);
+        Assert.Equal(0, chasing.ready2);
+        ride.Seconds(1.1f);
+        Assert.NotSame(old, ride.Bike);
+        Assert.Equal(idle.home.X, idle.Transform.Position.X, 2);
+        Assert.Same(ride.Bike, idle.kohde);
+        Assert.Equal(1, idle.ready2);
+        ride.Seconds(1.7f);
+        Assert.Equal(0, chasing.ready2);
+        ride.Seconds(0.3f);
+        Assert.Equal(1, chasing.ready2);
+        Assert.Same(ride.Bike, chasing.kohde);
+        Assert.Equal(chasing.home.X, chasing.Transform.Position.X, 2);
+        Assert.Equal(chasing.home.Z, chasing.Transform.Position.Z, 2);
+    }
+
     [Fact]
     public void The_officer_on_foot_brings_the_rider_down_on_every_step_within_3()
     {

@@ -153,6 +153,93 @@ public class TrafficTests
         Assert.Equal(new HashSet<int> { 0, 1, 2 }, picks);
     }
 
+    public static TheoryData<int> RacerSpots()
+    {
+        var data = new TheoryData<int>();
+        for (int i = 0; i < RoadNetwork.Game.Racers.Length; i++) data.Add(i);
+        return data;
+    }
+
+    /// <summary>Puts the bike on the road at x, standing.</summary>
+    static void BikeAt(Ride ride, float x)
+    {
+        var body = ride.Bike.GetComponent<Rigidbody>()!;
+        var p = body.Position;
+        body.Position = new Vector3(x, WorldLayout.Game.GroundAt(x) + (p.Y - WorldLayout.Game.GroundAt(p.X)), p.Z);
+        body.Velocity = Vector3.Zero;
+    }
+
+    static List<car2> Racers(Ride ride) => ride.World.FindObjectsOfType<car2>();
+
+    // Racing cars live in the town and on the open road, not only on the endless road: each spot puts its car
+    // behind the bike in its lane once the bike passes it, one at a time, and again on a later pass.
+    [Theory]
+    [MemberData(nameof(RacerSpots))]
+    public void A_racer_spot_puts_its_racing_car_behind_the_bike_in_its_lane_once_per_pass(int index)
+    {
+        var r = RoadNetwork.Game.Racers[index];
+        var ride = Town();
+        // Only this spot: the bike put far along the road would pass the others on its way.
+        foreach (var other in ride.World.FindObjectsOfType<RacerSpot>())
+            if (other.mark != r.X) other.Enabled = false;
+        ride.Seconds(1.2f);
+        BikeAt(ride, r.X - 20f);
+        ride.Host.RunFrames(5);
+        Assert.Empty(Racers(ride));
+
+        BikeAt(ride, r.X + 1f);
+        ride.Host.RunFrame();
+        var racer = Assert.Single(Racers(ride));
+        Assert.Equal(Game.Riding.BikeControl.CarTag, racer.GameObject.Tag);
+        float bike = ride.Bike.Transform.Position.X;
+        Assert.InRange(racer.Transform.Position.X, bike + r.Offset - 1f, bike + r.Offset + 1f);
+        Assert.Equal(r.Z, racer.Transform.Position.Z, 3);
+        Assert.InRange(racer.Transform.Position.Y - WorldLayout.Game.GroundAt(racer.Transform.Position.X), 0f, 1f);
+        Assert.Equal(r.Z < 0 ? RidingWorld.LaneZ : RidingWorld.OpponentLaneZ, r.Z);
+
+        // Riding on past the spot brings no second car while the first is on the road.
+        BikeAt(ride, r.X + 30f);
+        ride.Host.RunFrames(5);
+        Assert.Same(racer, Assert.Single(Racers(ride)));
+
+        // Back before the spot (a restart) and past it again: the first car has gone out of reach, a new one comes.
+        BikeAt(ride, r.X - 600f);
+        ride.Seconds(1.1f);
+        Assert.True(racer.IsDestroyed);
+        BikeAt(ride, r.X + 1f);
+        ride.Host.RunFrame();
+        Assert.NotSame(racer, Assert.Single(Racers(ride)));
+    }
+
+    [Fact]
+    public void A_racing_car_that_comes_up_behind_the_bike_in_town_is_struck_for_100_coins()
+    {
+        var r = RoadNetwork.Game.Racers.First(x => x.Z == RidingWorld.LaneZ && x.X < WorldLayout.Game.Zones.Single(z => z.Kind == "town").To);
+        var ride = Town();
+        ride.Profile.writeInt(ProfileKeys.Coins, 500);
+        int stunts = ride.Profile.readInt(ProfileKeys.StuntsRecord);
+        ride.Seconds(1.2f);
+        Assert.Equal(RidingWorld.LaneZ, ride.Bike.Transform.Position.Z, 1);
+        BikeAt(ride, r.X + 1f);
+        ride.Host.RunFrame();
+        var racer = Assert.Single(Racers(ride));
+        Assert.True(ride.Host.RunUntil(_ => racer.ready == 1, 50), "the racing car never started");
+        Assert.True(ride.Host.RunUntil(_ => racer.ready == 0, 5 * 50), "the racing car never reached the bike; it is at " + racer.Transform.Position);
+        Assert.Equal(600, ride.Profile.readInt(ProfileKeys.Coins));
+        Assert.Equal(stunts + 1, ride.Profile.readInt(ProfileKeys.StuntsRecord));
+        Assert.Contains(ride.Obj("Canvas").Transform.Children, t => t.GameObject.GetComponent<Text>()?.Value == "Strike! + 100 coins");
+        Assert.Null(ride.World.Find("Player69"));
+    }
+
+    [Fact]
+    public void A_racer_that_names_a_template_of_no_racing_car_is_refused()
+    {
+        const string json = """{ "town": { "lanes": [ { "z": 0, "from": 0, "to": 10, "step": 5, "dir": 1 } ] }, "endless": { "lanes": [ { "z": 0, "from": 0, "to": 10, "step": 5, "dir": 1 } ] }, "racers": [ { "x": 10, "offset": -40, "z": -1.6, "template": "policecar" } ] }""";
+        var data = System.Text.Json.JsonSerializer.Deserialize<RoadNetwork>(json, new System.Text.Json.JsonSerializerOptions { PropertyNameCaseInsensitive = true })!;
+        var e = Assert.Throws<InvalidDataException>(() => RoadNetwork.Checked(data));
+        Assert.Contains("\"policecar\"", e.Message);
+    }
+
     [Fact]
     public void Endless_riding_takes_the_town_s_traffic_away_and_brings_its_own_police_car()
     {

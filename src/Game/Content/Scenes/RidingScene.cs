@@ -24,7 +24,7 @@ public static class RidingScene
         free.freeridestart = places.FreeRideStart;
         free.timeattackstart = places.CourseStart;
         // Traffic lives in free riding; races keep the strip to themselves (and their rolls of the dice as they were).
-        if (Tracks.Of(ProfileStore.Of(w).readInt(ProfileKeys.Maa)).IsFreeRiding) Traffic.BuildTown(w, WorldLayout.Game, RoadNetwork.Game);
+        var town = Tracks.Of(ProfileStore.Of(w).readInt(ProfileKeys.Maa)).IsFreeRiding ? Traffic.BuildTown(w, WorldLayout.Game, RoadNetwork.Game) : null;
 
         var cam = marks.Camera;
         cam.AddComponent<BikeCamera>();
@@ -78,6 +78,7 @@ public static class RidingScene
         spawner.explosion = ExplosionTemplate.Template;
         spawner.coinprefab = CoinTextTemplate.Template;
         spawner.mittarihidas = RidePictures.SlowTachometer;
+        if (town != null) Traffic.BindPolice(town, spawner);
         RidingControls.Bind(w, ui, cam, spawner);
 
         // The ride menu: restart in place ("Next level" after a win) or back to the garage.

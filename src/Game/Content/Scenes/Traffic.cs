@@ -1,6 +1,7 @@
 using System.Numerics;
 using ClutchDrop.Engine;
 using ClutchDrop.Game.Modes;
+using ClutchDrop.Game.Riding;
 using static ClutchDrop.Game.Content.ModelKit;
 
 namespace ClutchDrop.Game.Content;
@@ -22,6 +23,9 @@ public static class Traffic
     {
         ("endlessauto", "sports", 260f), ("endlessauto2", "hatchback", 300f), ("endlessauto3", "taxi", 340f),
     };
+
+    /// <summary>The physics cars' templates: the endless road's three, which also race through the town.</summary>
+    public static readonly string[] RacerTemplates = EndlessCars.Select(c => c.Template).ToArray();
 
     public static void Register(World world)
     {
@@ -51,6 +55,16 @@ public static class Traffic
             RoadCar(root.Transform, CarModels.Traffic[i % CarModels.Traffic.Length], new Vector3(x, layout.GroundAt(x), oncoming ? OncomingZ : SameWayZ), oncoming);
         }
         foreach (var a in roads.AnimatedCars) AnimatedCar(root.Transform, layout, a);
+        for (int i = 0; i < roads.Racers.Length; i++)
+        {
+            var r = roads.Racers[i];
+            var spot = Node(root.Transform, "racerspot" + (i + 1), new Vector3(r.X, layout.GroundAt(r.X), r.Z)).AddComponent<RacerSpot>();
+            spot.mark = r.X;
+            spot.offset = r.Offset;
+            spot.lane = r.Z;
+            spot.template = r.Template;
+            spot.ground = layout.GroundAt;
+        }
         for (int i = 0; i < roads.Parked.Length; i++)
         {
             float x = roads.Parked[i];
@@ -60,6 +74,22 @@ public static class Traffic
             place.AddComponent<randomautot>();
         }
         return root;
+    }
+
+    /// <summary>
+    /// A restart sends the town's police back to their spots for the new bike: a car that was chasing or has caught
+    /// the rider stands down for 3 s first (<c>findparts2</c>), so the new bike is not caught on the spot; the others
+    /// are put back on their spots a second later (<c>warrppii</c>), wherever an earlier chase left them.
+    /// </summary>
+    public static void BindPolice(GameObject town, bikespawn spawner)
+    {
+        foreach (var police in town.GetComponentsInChildren<policecar>())
+            spawner.onrestart.AddListener(() =>
+            {
+                if (police.IsDestroyed) return;
+                if (police.isgoing == 1 || police.caught) police.findparts2();
+                else police.warrppii();
+            });
     }
 
     /// <summary>The police car waiting on the endless road: it waits at a mark on the road segment and comes back ahead whenever the segment moves while it is idle.</summary>
