@@ -172,7 +172,8 @@ public class TrafficTests
     static List<car2> Racers(Ride ride) => ride.World.FindObjectsOfType<car2>();
 
     // Racing cars live in the town and on the open road, not only on the endless road: each spot puts its car
-    // behind the bike in its lane once the bike passes it, one at a time, and again on a later pass.
+    // behind the bike in its lane when the bike rides over it, one at a time, and again on a later pass; a bike
+    // that is put past the spot (a ride starting there) brings none.
     [Theory]
     [MemberData(nameof(RacerSpots))]
     public void A_racer_spot_puts_its_racing_car_behind_the_bike_in_its_lane_once_per_pass(int index)
@@ -183,6 +184,9 @@ public class TrafficTests
         foreach (var other in ride.World.FindObjectsOfType<RacerSpot>())
             if (other.mark != r.X) other.Enabled = false;
         ride.Seconds(1.2f);
+        BikeAt(ride, r.X + 60f);
+        ride.Host.RunFrames(5);
+        Assert.Empty(Racers(ride));
         BikeAt(ride, r.X - 20f);
         ride.Host.RunFrames(5);
         Assert.Empty(Racers(ride));
@@ -202,10 +206,12 @@ public class TrafficTests
         ride.Host.RunFrames(5);
         Assert.Same(racer, Assert.Single(Racers(ride)));
 
-        // Back before the spot (a restart) and past it again: the first car has gone out of reach, a new one comes.
+        // Back before the spot and over it again: the first car has gone out of reach, a new one comes.
         BikeAt(ride, r.X - 600f);
         ride.Seconds(1.1f);
         Assert.True(racer.IsDestroyed);
+        BikeAt(ride, r.X - 20f);
+        ride.Host.RunFrames(5);
         BikeAt(ride, r.X + 1f);
         ride.Host.RunFrame();
         Assert.NotSame(racer, Assert.Single(Racers(ride)));
@@ -220,6 +226,8 @@ public class TrafficTests
         int stunts = ride.Profile.readInt(ProfileKeys.StuntsRecord);
         ride.Seconds(1.2f);
         Assert.Equal(RidingWorld.LaneZ, ride.Bike.Transform.Position.Z, 1);
+        BikeAt(ride, r.X - 20f);
+        ride.Host.RunFrames(5);
         BikeAt(ride, r.X + 1f);
         ride.Host.RunFrame();
         var racer = Assert.Single(Racers(ride));
