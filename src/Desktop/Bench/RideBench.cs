@@ -168,6 +168,50 @@ public static class RideBench
         return (Time(new Vector3(4150, 0, -1.6f), new Vector3(4000, 0, -1.6f)), Time(new Vector3(8590, 0, 1.6f), new Vector3(3900, 0, 90f)));
     }
 
+    /// <summary>
+    /// A rival's replay: a 1/4 mile run recorded by the built-in rider on bike 6, raced as the rival in a riding scene,
+    /// its replay stepped through the whole run twenty times (the last step tells the referee the rival is home).
+    /// </summary>
+    static (double MeanUs, double P99Us, double MaxUs, double FinishUs, double AllocPerStep, int Steps) RivalReplayStep()
+    {
+        var profile = new KeyValueStore();
+        Game.Modes.BotRace.Race(new Game.Modes.RaceRequest(150, 6), profile);
+        var host = new HeadlessHost(seed: 1, frameTime: 0.02f);
+        GameContent.Install(host.World);
+        host.World.Store.ReplaceAll(profile.Snapshot());
+        host.World.Store.SetInt(ProfileKeys.Maa, 150);
+        host.World.Store.SetText(ProfileKeys.RivalRun, host.World.Store.GetText(ProfileKeys.BestRun(4)));
+        host.World.LoadSceneNow(RidingScene.Number);
+        host.RunSeconds(1);
+        var replay = host.World.Find("enemy")!.GetComponent<Game.Modes.RivalReplay>() ?? throw new InvalidOperationException("the rival run was not raced");
+        var referee = host.World.Find("gamelogic")!.GetComponent<Game.Modes.gamelogic>()!;
+        // The referee's own step stands still; the bench moves its clock and steps the replay itself.
+        referee.playing = 0;
+        int n = replay.run!.Samples.Length;
+        var perStep = new List<double>();
+        var finishes = new List<double>();
+        long bytes = 0;
+        for (int round = 0; round < 21; round++)
+        {
+            replay.Begin(referee);
+            referee.vihollinenmaalissa = 0;
+            for (int k = 0; k < n; k++)
+            {
+                referee.mytimer = Game.Modes.RaceClock.GreenAt + (k + 1) * Game.Modes.RaceClock.Step;
+                long a = GC.GetAllocatedBytesForCurrentThread(), t = Stopwatch.GetTimestamp();
+                replay.Step(referee);
+                long dt = Stopwatch.GetTimestamp() - t;
+                if (round == 0) continue;   // the first round warms the code
+                bytes += GC.GetAllocatedBytesForCurrentThread() - a;
+                // The last step is also the referee's accounting of the rival's finish.
+                (k == n - 1 ? finishes : perStep).Add(BenchStats.Ms(dt) * 1000.0);
+            }
+            if (replay.finished != 1) throw new InvalidOperationException("the replay never reached the line");
+        }
+        perStep.Sort();
+        return (perStep.Average(), perStep[(int)(perStep.Count * 0.99)], perStep[^1], BenchStats.Median(finishes), bytes / (double)(perStep.Count + finishes.Count), n);
+    }
+
     public static string Run()
     {
         var loads = new List<double>();
@@ -207,6 +251,7 @@ public static class RideBench
         var probe = new AllocationProbe();
         var (_, _, _, probedSteps, _, _) = EndlessStep(probe);
         var (chaseUs, longestUs) = RoadSearch();
+        var (rivalUs, rivalP99, rivalMax, rivalFinish, rivalAlloc, rivalSteps) = RivalReplayStep();
         return BenchStats.Json(new Dictionary<string, object>
         {
             ["bench"] = "ride",
@@ -223,6 +268,12 @@ public static class RideBench
             ["endless_segments_moved"] = segments,
             ["astar_chase_us"] = chaseUs,
             ["astar_longest_us"] = longestUs,
+            ["rival_replay_us"] = rivalUs,
+            ["rival_replay_us_p99"] = rivalP99,
+            ["rival_replay_us_max"] = rivalMax,
+            ["rival_replay_finish_us_median"] = rivalFinish,
+            ["rival_replay_alloc_bytes_per_step"] = rivalAlloc,
+            ["rival_replay_steps"] = rivalSteps,
             ["scene1_load_ms_median"] = BenchStats.Median(loads.Skip(1).ToList()),
             ["scene1_load_ms_first"] = loads[0],
             ["changeparts_ms_median"] = BenchStats.Median(dressing),
