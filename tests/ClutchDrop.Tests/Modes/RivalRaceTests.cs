@@ -44,11 +44,15 @@ public class RivalRaceTests
         var second = Copy(profile);
         second.SetText(ProfileKeys.RivalRun, RivalRuns.Pack(run));
         var rivalX = new List<float>();
+        var engine = new List<(float Rpm, float Pitch, bool Playing)>();
         var outcome = BotRace.Race(new RaceRequest(60, 3, Reaction: 0.5f) { GarageDone = true }, second, w =>
         {
             var referee = w.Find("gamelogic")!.GetComponent<gamelogic>()!;
-            if (referee.mytimer > RaceClock.GreenAt && referee.vihollinenmaalissa == 0)
-                rivalX.Add(w.Find("vastusmopo")!.Transform.Position.X);
+            if (referee.mytimer <= RaceClock.GreenAt || referee.vihollinenmaalissa == 1) return;
+            rivalX.Add(w.Find("vastusmopo")!.Transform.Position.X);
+            var replay = w.Find("enemy")!.GetComponent<RivalReplay>()!;
+            var low = replay.bike!.Low!;
+            engine.Add((run.Samples[rivalX.Count - 1].Rpm, low.Pitch, low.IsPlaying && replay.bike.High!.IsPlaying));
         });
 
         // The rival rides every step of the recorded run (the step it crosses the line ends the list) and no further.
@@ -58,6 +62,12 @@ public class RivalRaceTests
         Assert.True(rivalX[^1] - rivalX[0] > 250f, "the rival never rode the strip");
         Assert.Equal(run.ElapsedS, outcome.Opponent.Finish!.Value, 0.001f);
         Assert.False(second.Contains(ProfileKeys.RivalRun));
+
+        // Its engine sounds the recorded revs: higher revs never sound lower, and the sound climbs through the run.
+        Assert.All(engine, e => Assert.True(e.Playing));
+        var byRevs = engine.OrderBy(e => e.Rpm).Select(e => e.Pitch).ToList();
+        for (int i = 1; i < byRevs.Count; i++) Assert.True(byRevs[i] >= byRevs[i - 1] - 1e-4f, "a higher rev sounds lower");
+        Assert.True(byRevs[^1] > byRevs[0] + 0.5f, "the rival's engine never changed its note");
     }
 
     /// <summary>The rival's run (bike, rider's reaction) against the player's bike and reaction, on a 1/8 mile track.</summary>

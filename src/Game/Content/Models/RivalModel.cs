@@ -51,6 +51,8 @@ public static class RivalModel
             (idle = model.Sounds["IdleEngine"]).Clip = engine.Idle;
             (low = model.Sounds["Low"]).Clip = engine.Low;
             (high = model.Sounds["High"]).Clip = engine.High;
+            // Built here rather than copied from a template, they were switched on before they had clips.
+            foreach (var layer in new[] { idle, low, high }) layer.Play();
         }
         foreach (var o in Descendants(root))
         {
