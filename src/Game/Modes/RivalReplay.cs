@@ -73,6 +73,15 @@ public sealed class RivalReplay : Component
         Pose(0);
     }
 
+    /// <summary>A paused ride silences the rival's engine as it does the player's: by its bike's first child, the sounds.</summary>
+    public override void Update()
+    {
+        if (bike == null || bike.Root.Transform.ChildCount == 0) return;
+        var sounds = bike.Root.Transform.GetChild(0).GameObject;
+        bool on = Time.TimeScale > 0f;
+        if (sounds.ActiveSelf != on) sounds.SetActive(on);
+    }
+
     /// <summary>The name the result and the slip give the rival.</summary>
     public static string RiderName(RecordedRun run) => string.IsNullOrWhiteSpace(run.RiderName) ? "Rival" : run.RiderName;
 

@@ -104,4 +104,47 @@ public class RivalRaceTests
         Assert.Equal((won ? Tracks.Of(60).WinPrize : 0) + ridePay, outcome.CoinsGained);
         Assert.Equal(won ? 61 : 60, profile.GetInt(ProfileKeys.Maa));
     }
+
+    [Fact]
+    public void A_rival_race_pauses_the_rivals_engine_and_a_restart_puts_the_rival_back_on_the_line()
+    {
+        var run = Tests.Rivals.RunFixture.Ride(4, 40f, metres: 310f, distance: RaceDistance.EighthMile, rider: "Ana", startX: Game.Content.RidingWorld.StartX);
+        var profile = new KeyValueStore();
+        Game.Modes.GarageVisit.Open(profile, 3, seed: 1);
+        profile.SetInt(ProfileKeys.Maa, 60);
+        profile.SetInt(ProfileKeys.Eka, 1);
+        profile.SetText(ProfileKeys.RivalRun, RivalRuns.Pack(run));
+        var host = new HeadlessHost(1, frameTime: 0.02f);
+        Game.Content.GameContent.Install(host.World);
+        host.World.Store.ReplaceAll(profile.Snapshot());
+        host.World.LoadSceneNow(1);
+        var bot = new RiderBot(0.2f);
+        host.BeforeFrame += bot.Drive;
+        var replay = host.World.Find("enemy")!.GetComponent<RivalReplay>()!;
+        var referee = host.World.Find("gamelogic")!.GetComponent<gamelogic>()!;
+        Assert.True(host.RunUntil(_ => referee.mytimer > RaceClock.GreenAt + 2f, 1000));
+        float startX = run.Samples[0].X;
+        Assert.True(replay.Transform.Position.X > startX + 5f, "the rival did not pull away");
+
+        Tap.On(host, "pausebutton");
+        Assert.Equal(0f, host.World.Time.TimeScale);
+        host.RunFrame();
+        Assert.False(replay.bike!.Low!.GameObject.ActiveInHierarchy);
+        float pausedAt = replay.Transform.Position.X;
+        host.RunFrame();
+        Assert.Equal(pausedAt, replay.Transform.Position.X);
+        Tap.On(host, "resumebutton");
+        host.RunFrame();
+        Assert.True(replay.bike.Low.IsPlaying && replay.bike.Low.GameObject.ActiveInHierarchy);
+
+        // Home first, then the ride menu's restart: the same rival waits on the line for the next green.
+        Assert.True(host.RunUntil(_ => referee.vihollinenmaalissa == 1 && referee.itsemaalissa == 1, 3000), "the race never ended");
+        Tap.On(host, "restartmenu");
+        host.RunFrame();
+        Assert.True(host.RunUntil(_ => referee.itsemaalissa == 0 && referee.mytimer > 0f && referee.mytimer < RaceClock.GreenAt, 500));
+        Assert.Equal(startX, replay.Transform.Position.X, 0.01f);
+        Assert.Equal(0, replay.finished);
+        Assert.True(host.RunUntil(_ => referee.vihollinenmaalissa == 1, 3000), "the rival never raced again");
+        Assert.Equal(run.ElapsedS, referee.enemylaptime, 0.001f);
+    }
 }
