@@ -91,10 +91,16 @@ public sealed partial class BikeControl
         if (bikeSounds.nitro is { IsPlaying: true } playing) playing.Stop();
     }
 
+    /// <summary>
+    /// The pushes are the stock bike's; they grow and shrink with the garage's acceleration value against the
+    /// bike's own stock value, so the acceleration bar, and every part and setting that moves it, reaches the launch.
+    /// </summary>
+    public float PushScale => Row.Showroom.Acc > 0 ? MathF.Max(acc, 0) / Row.Showroom.Acc : 1f;
+
     void ForwardPushes()
     {
         float limit = bikeSetting.LimitForwardSpeed;
-        float push = suttaa == 1 ? SpinningPush : Push;
+        float push = (suttaa == 1 ? SpinningPush : Push) * PushScale;
         bool automatic = bikeSetting.automaticGear;
         bool underLimit = automatic ? speed < limit - 5 : motorRPM > 1500 && speed < limit - 15;
         if (nos != 0)
