@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using ClutchDrop.Engine;
 using ClutchDrop.Game.Content;
 
 namespace ClutchDrop.Game.Modes;
@@ -19,10 +20,15 @@ public static class BikeFigures
     /// <summary>The first mile track: the race long enough for every mark.</summary>
     public static int MileTrack => Enumerable.Range(1, Tracks.LastRace).First(t => Tracks.Of(t).Distance == RaceDistance.Mile);
 
-    /// <summary>One bike's row; <paramref name="acc"/> replaces its garage acceleration value when given.</summary>
-    public static BikeFigureRow Of(int bike, int? acc = null, int seed = 1)
+    /// <summary>
+    /// One bike's row; <paramref name="acc"/> replaces its garage acceleration value when given, and
+    /// <paramref name="garage"/> prepares the new player's profile (fitted parts, tuning) before the garage computes the values.
+    /// </summary>
+    public static BikeFigureRow Of(int bike, int? acc = null, int seed = 1, Action<KeyValueStore>? garage = null)
     {
-        var o = BotRace.Race(new RaceRequest(MileTrack, bike, Reaction: Reaction, Seed: seed) { Overrides = new int?[] { null, acc, null, null, null } });
+        var profile = new KeyValueStore();
+        garage?.Invoke(profile);
+        var o = BotRace.Race(new RaceRequest(MileTrack, bike, Reaction: Reaction, Seed: seed) { Overrides = new int?[] { null, acc, null, null, null } }, profile);
         var p = o.Player;
         float r = p.Reaction ?? Reaction;
         float? Since(float? t) => t - r;

@@ -41,7 +41,7 @@ public static class OpponentTableGenerator
     static readonly (int Type, float Low, float High)[] Classes =
     {
         (0, 0, 90), (8, 70, 95), (10, 80, 100), (1, 90, 115), (2, 105, 170), (3, 165, 250), (4, 230, 270),
-        (5, 255, 300), (6, 285, 320), (11, 290, 330), (9, 310, 350), (7, 340, 9999),
+        (5, 255, 300), (6, 285, 320), (11, 290, 330), (9, 310, 350), (7, 330, 9999),
     };
 
     static readonly string[] FirstNames =

@@ -1,3 +1,4 @@
+using ClutchDrop.Game;
 using ClutchDrop.Game.Modes;
 
 namespace ClutchDrop.Tests.Modes;
@@ -35,6 +36,35 @@ public class BikeFiguresTests
         Assert.NotNull(r.Quarter);
         Assert.InRange(r.Quarter!.Value, quarterLow, quarterHigh);
         if (bike > 0) Assert.True(r.Quarter < Rows.Value[bike - 1].Quarter, "bike " + bike + " is not quicker than bike " + (bike - 1) + " over the 1/4 mile");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    [InlineData(13)]
+    public void A_fifth_more_acceleration_takes_at_least_three_percent_off_the_quarter_mile(int bike)
+    {
+        int stockAcc = BikeCatalogue.Bikes[bike].Showroom.Acc;
+        var stock = Rows.Value[bike];
+        var raised = BikeFigures.Of(bike, acc: (int)MathF.Round(stockAcc * 1.2f));
+        Assert.True(raised.Quarter <= stock.Quarter * 0.97f,
+            "bike " + bike + ": acc " + stockAcc + " runs the 1/4 mile in " + stock.Quarter + " s, 20 % more in " + raised.Quarter + " s");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(6)]
+    [InlineData(13)]
+    public void Every_part_at_level_five_shows_on_the_slip(int bike)
+    {
+        var fitted = BikeFigures.Of(bike, garage: p =>
+        {
+            GarageVisit.Open(p, bike, 1);
+            foreach (var part in Enum.GetValues<PartKind>()) p.SetInt(ProfileKeys.PartLevel(bike, part), 5);
+        });
+        var stock = Rows.Value[bike];
+        Assert.True(fitted.Quarter <= stock.Quarter * 0.97f, "bike " + bike + ": stock " + stock.Quarter + " s, level-5 parts " + fitted.Quarter + " s");
+        Assert.True(fitted.TopSpeed > stock.TopSpeed + 20, "bike " + bike + ": top speed " + stock.TopSpeed + " stock, " + fitted.TopSpeed + " with the parts");
     }
 
     [Fact]

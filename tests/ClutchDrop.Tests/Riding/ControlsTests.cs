@@ -14,7 +14,7 @@ public class ControlsTests
         p.writeInt(ProfileKeys.Maa, maa);
         p.writeInt(ProfileKeys.IsManual, manual ? 1 : 0);
         p.writeInt(ProfileKeys.ArvoSpeed, 200);
-        p.writeInt(ProfileKeys.ArvoAcc, 80);
+        p.writeInt(ProfileKeys.ArvoAcc, BikeCatalogue.Bikes[0].Showroom.Acc);   // the scooter's stock value: its plain pushes
         p.writeInt(ProfileKeys.ArvoWheelie, 50);
         p.writeInt(ProfileKeys.ArvoGrip, 100);
         p.writeInt(ProfileKeys.ArvoDura, 100);

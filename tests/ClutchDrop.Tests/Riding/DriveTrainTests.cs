@@ -17,7 +17,7 @@ public class DriveTrainTests
             p.writeInt(ProfileKeys.Maa, maa);
             p.writeInt(ProfileKeys.IsManual, manual ? 1 : 0);
             p.writeInt(ProfileKeys.ArvoSpeed, speedValue);
-            p.writeInt(ProfileKeys.ArvoAcc, 80);
+            p.writeInt(ProfileKeys.ArvoAcc, BikeCatalogue.Bikes[bike].Showroom.Acc);   // stock: the pushes are the plain 13000 N
             p.writeInt(ProfileKeys.ArvoWheelie, 50);
             p.writeInt(ProfileKeys.ArvoGrip, 100);
             p.writeInt(ProfileKeys.ArvoDura, dura);
