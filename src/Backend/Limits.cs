@@ -17,8 +17,8 @@ public static class Limits
     public const int MaxEventValues = 16;
     public const int MaxEventText = 256;
 
-    /// <summary>A run's bytes: a mile by the slowest bike is about 25 KiB.</summary>
-    public const int MaxRunBytes = 64 * 1024;
+    /// <summary>A run's bytes: a mile on the slowest bike is about 4 KiB.</summary>
+    public const int MaxRunBytes = 32 * 1024;
     /// <summary>An upload's body: the run in base64 and its field.</summary>
     public const int MaxRunBodyBytes = (MaxRunBytes + 2) / 3 * 4 + 1024;
     public const int MaxRunRows = 50;

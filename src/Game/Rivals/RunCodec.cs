@@ -1,18 +1,19 @@
 using System.Buffers.Binary;
+using System.IO.Compression;
 using System.Text;
 
 namespace ClutchDrop.Game;
 
 /// <summary>
-/// A recorded run as bytes, small enough to share (a 1/4 mile in a few KiB): the fields, then the samples
-/// quantised (x and y to 1 mm, pitch to 0.01°, the wheel's turn to 0.1°, revs to 10 rpm) and delta-coded as
-/// zigzag varints, x and the wheel's turn by the change of their step (both move steadily), then a CRC-32 of
-/// everything before it, so damaged bytes are refused instead of replayed.
+/// A recorded run as bytes, small enough to share (a 1/4 mile on the slowest bike in about 3 KiB): the fields,
+/// then the samples quantised (x and y to 1 mm, pitch to 0.01°, the wheel's turn to 0.1°, revs to 10 rpm),
+/// delta-coded field by field as zigzag varints (x and the wheel's turn by the change of their step: both move
+/// steadily) and deflated, then a CRC-32 of everything before it, so damaged bytes are refused instead of replayed.
 /// </summary>
 public static class RunCodec
 {
     const uint Magic = 0x4E524443;   // "CDRN"
-    const byte Version = 1;
+    const byte Version = 2;
 
     public const float XQuantum = 0.001f, YQuantum = 0.001f, PitchQuantum = 0.01f, WheelQuantum = 0.1f, RpmQuantum = 10f;
 
@@ -48,21 +49,31 @@ public static class RunCodec
         w.Text(run.GameVersion);
         w.Unsigned((ulong)run.Samples.Length);
 
-        long x = 0, dx = 0, y = 0, pitch = 0, wheel = 0, dWheel = 0, rpm = 0;
-        for (int i = 0; i < run.Samples.Length; i++)
+        // The samples field by field (each field's changes together pack better), then deflated.
+        int n = run.Samples.Length;
+        var q = new long[5, n];
+        for (int i = 0; i < n; i++)
         {
             var s = run.Samples[i];
-            long qx = Quantise(s.X, XQuantum, "X", i), qy = Quantise(s.Y, YQuantum, "Y", i), qp = Quantise(s.Pitch, PitchQuantum, "Pitch", i);
-            long qw = Turn(Quantise(s.WheelTurn, WheelQuantum, "WheelTurn", i));
-            long qr = Quantise(s.Rpm, RpmQuantum, "Rpm", i);
-            long ndx = qx - x, ndw = Wrap(qw - wheel);
-            w.Signed(ndx - dx);
-            w.Signed(qy - y);
-            w.Signed(qp - pitch);
-            w.Signed(Wrap(ndw - dWheel));
-            w.Signed(qr - rpm);
-            (x, dx, y, pitch, wheel, dWheel, rpm) = (qx, ndx, qy, qp, qw, ndw, qr);
+            q[0, i] = Quantise(s.X, XQuantum, "X", i);
+            q[1, i] = Quantise(s.Y, YQuantum, "Y", i);
+            q[2, i] = Quantise(s.Pitch, PitchQuantum, "Pitch", i);
+            q[3, i] = Turn(Quantise(s.WheelTurn, WheelQuantum, "WheelTurn", i));
+            q[4, i] = Quantise(s.Rpm, RpmQuantum, "Rpm", i);
         }
+        var fields = new Writer(n * 6 + 16);
+        for (int f = 0; f < 5; f++)
+        {
+            long last = 0, change = 0;
+            for (int i = 0; i < n; i++)
+            {
+                long next = f == 3 ? Wrap(q[f, i] - last) : q[f, i] - last;
+                // x and the wheel move steadily: the change of their step is small.
+                fields.Signed(f == 0 ? next - change : f == 3 ? Wrap(next - change) : next);
+                (last, change) = (q[f, i], next);
+            }
+        }
+        using (var deflated = new DeflateStream(w.Stream, CompressionLevel.SmallestSize, leaveOpen: true)) deflated.Write(fields.Written);
         w.UInt32(Crc32.Of(w.Written));
         return w.ToArray();
     }
@@ -93,20 +104,25 @@ public static class RunCodec
         string version2 = r.Text("the game version");
         var samples = new RunSample[r.Count(MaxSamples, "samples")];
 
-        long x = 0, dx = 0, y = 0, pitch = 0, wheel = 0, dWheel = 0, rpm = 0;
-        for (int i = 0; i < samples.Length; i++)
+        var fields = new Reader(Inflate(body[r.Position..], samples.Length * 5 * 10));
+        var q = new long[5, samples.Length];
+        for (int f = 0; f < 5; f++)
         {
-            dx += r.Long();
-            if (Math.Abs(dx) > 2L * int.MaxValue) throw new FormatException("a sample of the run is out of range");
-            x += dx;
-            y += r.Long();
-            pitch += r.Long();
-            dWheel = Wrap(dWheel + r.Long());
-            wheel = Turn(wheel + dWheel);
-            rpm += r.Long();
-            samples[i] = new RunSample(Value(x, XQuantum), Value(y, YQuantum), Value(pitch, PitchQuantum), Value(wheel, WheelQuantum), Value(rpm, RpmQuantum));
+            long last = 0, change = 0;
+            for (int i = 0; i < samples.Length; i++)
+            {
+                long d = fields.Long();
+                long next = f == 0 ? change + d : f == 3 ? Wrap(change + d) : d;
+                if (Math.Abs(next) > 2L * int.MaxValue) throw new FormatException("a sample of the run is out of range");
+                last = f == 3 ? Turn(last + next) : last + next;
+                if (Math.Abs(last) > int.MaxValue) throw new FormatException("a sample of the run is out of range");
+                (q[f, i], change) = (last, next);
+            }
         }
-        if (!r.AtEnd) throw new FormatException("the run has " + r.Left + " bytes after its last sample");
+        if (!fields.AtEnd) throw new FormatException("the run has " + fields.Left + " bytes after its last sample");
+        for (int i = 0; i < samples.Length; i++)
+            samples[i] = new RunSample((float)(q[0, i] * (double)XQuantum), (float)(q[1, i] * (double)YQuantum), (float)(q[2, i] * (double)PitchQuantum),
+                (float)(q[3, i] * (double)WheelQuantum), (float)(q[4, i] * (double)RpmQuantum));
         return new RecordedRun
         {
             Bike = bike, RiderName = name, Colours = colours, Parts = parts, Distance = distance,
@@ -122,10 +138,29 @@ public static class RunCodec
         return (long)q;
     }
 
-    static float Value(long q, float quantum)
+    /// <summary>The samples' field bytes, inflated to at most <paramref name="max"/> bytes (all a count's worth of samples can take).</summary>
+    static byte[] Inflate(ReadOnlySpan<byte> deflated, int max)
     {
-        if (Math.Abs(q) > int.MaxValue) throw new FormatException("a sample of the run is out of range");
-        return (float)(q * (double)quantum);
+        using var z = new DeflateStream(new MemoryStream(deflated.ToArray()), CompressionMode.Decompress);
+        var buffer = new byte[Math.Min(max, 64 * 1024) + 1];
+        int length = 0;
+        try
+        {
+            while (true)
+            {
+                if (length == buffer.Length)
+                {
+                    if (buffer.Length > max) throw new FormatException("the run's samples are longer than its count of samples allows");
+                    Array.Resize(ref buffer, Math.Min(buffer.Length * 2, max + 1));
+                }
+                int read = z.Read(buffer, length, buffer.Length - length);
+                if (read == 0) break;
+                length += read;
+            }
+        }
+        catch (InvalidDataException) { throw new FormatException("the run's samples are damaged"); }
+        if (length > max) throw new FormatException("the run's samples are longer than its count of samples allows");
+        return buffer[..length];
     }
 
     /// <summary>A turn of the wheel as 0 to 3599 quanta.</summary>
@@ -145,12 +180,30 @@ public static class RunCodec
 
         public ReadOnlySpan<byte> Written => _buffer.AsSpan(0, _length);
 
+        /// <summary>The writer as a stream, for what another encoder writes into it.</summary>
+        public Stream Stream => new Appender(this);
+
         Span<byte> Take(int n)
         {
             if (_length + n > _buffer.Length) Array.Resize(ref _buffer, Math.Max(_buffer.Length * 2, _length + n));
             var span = _buffer.AsSpan(_length, n);
             _length += n;
             return span;
+        }
+
+        sealed class Appender(Writer w) : Stream
+        {
+            public override bool CanRead => false;
+            public override bool CanSeek => false;
+            public override bool CanWrite => true;
+            public override long Length => w._length;
+            public override long Position { get => w._length; set => throw new NotSupportedException(); }
+            public override void Flush() { }
+            public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+            public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+            public override void SetLength(long value) => throw new NotSupportedException();
+            public override void Write(byte[] buffer, int offset, int count) => buffer.AsSpan(offset, count).CopyTo(w.Take(count));
+            public override void Write(ReadOnlySpan<byte> buffer) => buffer.CopyTo(w.Take(buffer.Length));
         }
 
         public void Byte(byte b) => Take(1)[0] = b;
@@ -186,6 +239,7 @@ public static class RunCodec
         int _at;
 
         public readonly bool AtEnd => _at == _bytes.Length;
+        public readonly int Position => _at;
         public readonly int Left => _bytes.Length - _at;
 
         ReadOnlySpan<byte> Take(int n)

@@ -75,8 +75,9 @@ public sealed class RunCodecTests
     [Fact]
     public void BadStructureBehindAGoodChecksumIsRefusedWithoutReadingOn()
     {
-        var good = RunCodec.Encode(new RecordedRun { RiderName = "ab", Distance = RaceDistance.Mile });
-        // magic 4, format 1, bike 1, name 1 + 2, then the colour count, the part count and the distance.
+        var good = RunCodec.Encode(new RecordedRun { RiderName = "ab", Distance = RaceDistance.Mile, Samples = [new(1, 2, 3, 4, 5), new(2, 2, 3, 9, 5), new(3, 2, 3, 14, 5)] });
+        // magic 4, format 1, bike 1, name 1 + 2, the colour count, the part count, the distance, three times 4,
+        // the version 1 and the sample count at 25: then the deflated samples.
         var cases = new (string Says, Func<byte[], byte[]> Change)[]
         {
             ("at most 64", b => [.. b[..9], 0xFF, 0xFF, 0xFF, 0xFF, 0x0F, .. b[10..]]),
@@ -85,6 +86,9 @@ public sealed class RunCodecTests
             ("ends too early", b => { b[6] = 100; return b; }),
             ("not UTF-8", b => { b[7] = 0xC3; b[8] = 0x28; return b; }),
             ("distance", b => { b[11] = 9; return b; }),
+            ("samples are damaged", b => [.. b[..26], 0xFF, 0xFF, 0xFF, 0xFF]),
+            ("longer than its count", b => { b[25] = 0; return b; }),
+            ("ends too early", b => { b[25] = 4; return b; }),
         };
         foreach (var (says, change) in cases)
         {
