@@ -9,7 +9,7 @@ namespace ClutchDrop.Desktop.Bench;
 /// <summary>
 /// `clutchdrop bench creatures`: what knocking a creature over costs the main thread, in the riding world: its
 /// loose copy made from the template, and the first frame the copy's bodies run in (joining the physics), for
-/// each kind, the median and the worst of many copies; and one step of the side-view physics with a stretch's props.
+/// each kind, the median and the worst of many copies; and one step of the side-view physics with the world's props.
 /// </summary>
 public static class CreatureBench
 {
@@ -48,26 +48,14 @@ public static class CreatureBench
         return BenchStats.Json(figures);
     }
 
-    /// <summary>One step of the side-view physics with a stretch's props: hanging lights, their ground, falling pieces.</summary>
+    /// <summary>
+    /// One step of the side-view physics with the world's props: every hanging light (hook, hood and light), the
+    /// ground under the road, the bike's shape and a pillion passenger with the rear wheel, as the daily event has them.
+    /// </summary>
     static void Props2D(HeadlessHost host, Dictionary<string, object> figures)
     {
         var w = host.World;
-        for (int i = 0; i < 8; i++)
-        {
-            var light = new GameObject(w, "benchlight");
-            light.Transform.Position = new Vector3(3600 + i * 12, 4, 0);
-            light.AddComponent<BoxCollider2D>().Size = new Vector2(0.4f, 0.4f);
-            var rb = light.AddComponent<Rigidbody2D>();
-            rb.IsKinematic = true;
-            rb.SetTrigger(true);
-            var piece = new GameObject(w, "benchpiece");
-            piece.Transform.Position = new Vector3(3604 + i * 12, 1 + i * 0.3f, 0);
-            piece.AddComponent<BoxCollider2D>().Size = new Vector2(0.5f, 0.3f);
-            piece.AddComponent<Rigidbody2D>().Mass = 3f;
-        }
-        var ground = new GameObject(w, "benchground") { Tag = "maa" };
-        ground.Transform.Position = new Vector3(3650, -0.5f, 0);
-        ground.AddComponent<BoxCollider2D>().Size = new Vector2(200f, 1f);
+        if (w.Find(SceneNames.Mopo) is { } bike) PassengerModel.Mount(w, bike);
         host.RunFrames(5);
         IWorldSystem physics = Physics2D.Of(w);
         var steps = new List<double>();

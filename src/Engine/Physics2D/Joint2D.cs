@@ -9,6 +9,12 @@ public abstract class Joint2D : Component
     /// <summary>Where the joint holds, in the world's x–y plane.</summary>
     public Vector2 Anchor { get; set; }
 
+    /// <summary>The pull in newtons past which the joint snaps and holds no more; unset, it never does.</summary>
+    public float? BreakForce { get; set; }
+
+    /// <summary>The joint snapped under a pull beyond <see cref="BreakForce"/>.</summary>
+    public bool IsBroken { get; private set; }
+
     nkast.Aether.Physics2D.Dynamics.Joints.Joint? _joint;
 
     protected abstract nkast.Aether.Physics2D.Dynamics.Joints.Joint Make(nkast.Aether.Physics2D.Dynamics.Body a, nkast.Aether.Physics2D.Dynamics.Body b);
@@ -20,6 +26,11 @@ public abstract class Joint2D : Component
         var other = ConnectedBody?.Body;
         if (own == null || other == null) return;
         _joint = Make(own, other);
+        if (BreakForce is { } limit)
+        {
+            _joint.Breakpoint = limit;
+            _joint.Broke += (_, _) => IsBroken = true;
+        }
         Physics2D.Of(World).AddJoint(_joint);
     }
 

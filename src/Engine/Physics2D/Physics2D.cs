@@ -91,6 +91,34 @@ public sealed class Physics2D : IWorldSystem
 
     static float AngleOf(Quaternion q) => 2f * MathF.Atan2(q.Z, q.W);
 
+    /// <summary>Beyond this a kinematic body's move in one step is a jump (a restart), not a motion others should feel.</summary>
+    public const float JumpPerStep = 5f;
+
+    /// <summary>
+    /// A kinematic body reaches its Transform's placement by the end of the step with the velocity that takes it
+    /// there, so what it runs into is struck at its speed; a jump is a plain move.
+    /// </summary>
+    static void Follow(Body b, Transform t, float step)
+    {
+        var target = new AVec(t.Position.X, t.Position.Y);
+        float angle = AngleOf(t.Rotation);
+        var move = target - b.Position;
+        if (move.Length() > JumpPerStep)
+        {
+            b.SetTransform(target, angle);
+            b.LinearVelocity = AVec.Zero;
+            b.AngularVelocity = 0f;
+            return;
+        }
+        float turn = angle - b.Rotation;
+        turn -= MathF.Round(turn / MathF.Tau) * MathF.Tau;
+        if (move.LengthSquared() == 0f && turn == 0f) { b.LinearVelocity = AVec.Zero; b.AngularVelocity = 0f; return; }
+        // A body at rest falls asleep and is no longer moved (nor its shapes' bounds kept up): a new motion wakes it.
+        b.Awake = true;
+        b.LinearVelocity = move / step;
+        b.AngularVelocity = turn / step;
+    }
+
     void IWorldSystem.OnFixedStep(World world, float step)
     {
         if (_bodies.Count == 0) return;
@@ -99,7 +127,7 @@ public sealed class Physics2D : IWorldSystem
             var b = rb.Body;
             if (b == null) continue;
             var t = rb.Transform;
-            if (b.BodyType == BodyType.Kinematic) b.SetTransform(new AVec(t.Position.X, t.Position.Y), AngleOf(t.Rotation));
+            if (b.BodyType == BodyType.Kinematic) Follow(b, t, step);
             else if (rb.GravityScale != 0f) b.ApplyForce(A(Gravity * rb.GravityScale * b.Mass));
         }
         _world.Step(step);
@@ -132,10 +160,12 @@ public sealed class Physics2D : IWorldSystem
         foreach (var rb in _bodies)
         {
             if (rb.Body is not { BodyType: BodyType.Kinematic } b) continue;
+            b.GetTransform(out var placed);
             foreach (var f in b.FixtureList)
             {
                 if (!f.IsSensor) continue;
-                f.GetAABB(out var box, 0);
+                // Its bounds where the body is now: a moving kinematic body's stored bounds may lag behind it.
+                f.Shape.ComputeAABB(out var box, ref placed, 0);
                 _world.QueryAABB(other =>
                 {
                     if (other.Body != b && other.Body.BodyType != BodyType.Dynamic)

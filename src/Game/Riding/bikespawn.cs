@@ -62,10 +62,21 @@ public sealed class bikespawn : Component
         if (spawn != null) bike.Transform.Position = spawn.Transform.Position;
         bike.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
         bike.Name = "mopo";
+        AttachSideBody(bike);
+        if (Tracks.Of(this.Profile().readInt(ProfileKeys.Maa)).CarriesPillion) PassengerModel.Mount(World, bike);
         if (BikeCatalogue.UsesSlowDial(moponumero) && mittarihidas != null && Find("Tachometer")?.GetComponent<Image>() is { } dial)
             dial.Texture = mittarihidas;
         AttachSkidMarks();
         return true;
+    }
+
+    /// <summary>The bike and its rider as one shape in the side-view physics, so the props hanging there feel it pass.</summary>
+    static void AttachSideBody(GameObject bike)
+    {
+        bike.AddComponent<Rigidbody2D>().IsKinematic = true;
+        var shape = bike.AddComponent<BoxCollider2D>();
+        shape.Size = new Vector2(2.1f, 1.7f);
+        shape.Offset = new Vector2(0, 0.85f);
     }
 
     /// <summary>Replaces the bike in place, keeping the scene, the opponent and the referee.</summary>
@@ -84,7 +95,7 @@ public sealed class bikespawn : Component
 
         Destroy(Find(SceneNames.Mopo));
         // The wheels and riders a crash left loose.
-        foreach (var loose in new[] { "WheelFront", "WheelBack", "Player", "Player69" }) Destroy(Find(loose));
+        foreach (var loose in new[] { "WheelFront", "WheelBack", "Player", "Player69", PassengerModel.Passenger, PassengerModel.RearWheel }) Destroy(Find(loose));
 
         SetLabel("lap record", "");
         SetLabel("timeattacktext", "");

@@ -40,6 +40,9 @@ public readonly record struct Track(int Number)
     /// </summary>
     public bool RidesFree => IsEndless || IsFreeRiding;
 
+    /// <summary>The bike carries a passenger riding pillion: the daily event's ride through town.</summary>
+    public bool CarriesPillion => Mode == TrackMode.DailyEvent;
+
     /// <summary>Every number but the free rides races.</summary>
     public bool HasRace => !RidesFree;
 

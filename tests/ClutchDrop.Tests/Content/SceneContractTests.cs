@@ -22,6 +22,8 @@ public class SceneContractTests
         ["Player69"] = "the ragdoll swap renames the rider",
         ["track"] = "the referee names the track-side scenery",
         ["vastusmopo"] = "enemyspawn names the opponent's model",
+        ["takarengas"] = "bikespawn seats a pillion passenger, with its rear wheel, on the daily event's bike",
+        ["katumies2"] = "bikespawn seats a pillion passenger on the daily event's bike",
     };
 
     /// <summary>Names looked up only by components that no scene places, with the reason.</summary>
@@ -30,7 +32,6 @@ public class SceneContractTests
         ["eturengas"] = "kameraseuraa is not placed: its back key would quit the game where the ride pauses",
         ["turbo2"] = "buyupgrade rescales it only for bike numbers 15 and 16, which no catalogue bike has",
         ["gearbutton"] = "expertmodee is placed only in the garage, which has no gear button to remove (the ride's are plusgear and minusgear)",
-        ["takarengas"] = "kyytilainen is not placed: no bike of the world carries a pillion passenger yet",
     };
 
     /// <summary>Names of the garage's windows, looked up by code that runs in the garage; required once it is built.</summary>

@@ -55,18 +55,19 @@ public class TailLightTests
         var ride = RidingWorldTests.FreeRide();
         var (light, _) = LightOverGround(ride.World, -5f);
         var loose = new GameObject(ride.World, "loose");
-        loose.Transform.Position = new Vector3(3510, 10, 0);
+        // High enough over the world's ground that neither body reaches it within the second.
+        loose.Transform.Position = new Vector3(3510, 30, 0);
         loose.AddComponent<BoxCollider2D>();
         var rb = loose.AddComponent<Rigidbody2D>();
         rb.GravityScale = 3f;
         var half = new GameObject(ride.World, "half");
-        half.Transform.Position = new Vector3(3520, 10, 0);
+        half.Transform.Position = new Vector3(3520, 30, 0);
         half.AddComponent<BoxCollider2D>();
         half.AddComponent<Rigidbody2D>().GravityScale = 1f;
         ride.Seconds(1f);
         Assert.Equal(0, light.GetComponent<taillight>()!.laskee);
         Assert.Equal(3f, light.Transform.Position.Y, 3);
-        float fast = 10f - loose.Transform.Position.Y, slow = 10f - half.Transform.Position.Y;
+        float fast = 30f - loose.Transform.Position.Y, slow = 30f - half.Transform.Position.Y;
         Assert.InRange(slow, 4f, 5.5f);
         Assert.InRange(fast / slow, 2.7f, 3.3f);
     }

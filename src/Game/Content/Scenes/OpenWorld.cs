@@ -41,6 +41,7 @@ public static class OpenWorld
         BuildGround(ground.Transform, layout);
         BuildScenery(root.Transform, layout);
         WorldTurbines.Build(world, root.Transform, layout);
+        SideViewProps.Lights(world, root.Transform, layout);
         var course = WorldMarks.Build(world, root.Transform, layout);
         float y0 = layout.GroundAt(layout.FreeRideStart);
         return new Places
@@ -116,6 +117,7 @@ public static class OpenWorld
         o.Transform.Rotation = rot;
         // A little longer than the piece, so neighbours overlap and no wheel finds a seam.
         o.AddComponent<BoxCollider>().Size = new Vector3(d.Length() + 0.6f, 1f, 40f);
+        SideViewProps.Ground(parent, a, b);
     }
 
     /// <summary>The ground of one stretch in bands across the road: near verge, kerbs, road, far verge and the land behind.</summary>

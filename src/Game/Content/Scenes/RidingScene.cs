@@ -108,6 +108,8 @@ public static class RidingScene
         {
             if (t.GameObject.Tag is "street" or "Grass") t.GameObject.AddComponent<BoxCollider>();
         }
+        // The strip's ground in the side-view physics, for the props that fall on it.
+        SideViewProps.Ground(marks.Road.Transform.Parent!, new Vector2(RidingWorld.RoadStart, 0), new Vector2(RidingWorld.RoadEnd, 0));
         var finish = marks.Finish.AddComponent<BoxCollider>();
         finish.IsTrigger = true;
         finish.Size = new Vector3(1f, 6f, RidingWorld.RoadHalfWidth * 2);

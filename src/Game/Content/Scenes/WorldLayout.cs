@@ -15,6 +15,8 @@ public sealed class WorldLayout
     public Jump[] Jumps { get; init; } = Array.Empty<Jump>();
     public TimeAttackCourse TimeAttack { get; init; } = new();
     public float[] ChallengePoints { get; init; } = Array.Empty<float>();
+    /// <summary>Where breakable lights hang over the rider's lane (the strip's run-out below the world's start counts as flat).</summary>
+    public float[] TailLights { get; init; } = Array.Empty<float>();
     /// <summary>Where wind turbines stand behind the open road.</summary>
     public float[] Turbines { get; init; } = Array.Empty<float>();
     public DailyEventPlace DailyEvent { get; init; } = new();

@@ -1,0 +1,101 @@
+using System.Numerics;
+using ClutchDrop.Engine;
+using ClutchDrop.Game;
+using ClutchDrop.Game.Content;
+using ClutchDrop.Game.Modes;
+using ClutchDrop.Tests.Riding;
+
+namespace ClutchDrop.Tests.Ridingworld;
+
+public class SideViewPropTests
+{
+    [Theory]
+    [InlineData(8, "Bottom2")]
+    [InlineData(10, "Bottom")]
+    public void The_bike_strikes_the_light_past_the_finish_which_falls_breaks_under_its_track_s_parent_and_pays_200_once(int track, string parent)
+    {
+        var ride = new Ride(p =>
+        {
+            GarageVisit.Open(p.Store, RidingWorldTests.MidBike, seed: 1);
+            p.writeInt(ProfileKeys.Maa, track);
+            p.writeInt(ProfileKeys.Eka, 1);
+        });
+        var bot = new RiderBot();
+        ride.Host.BeforeFrame += bot.Drive;
+        var light = ride.World.AllObjects().Where(o => o.GetComponent<taillight>() != null).MinBy(o => o.Transform.Position.X)!;
+        var lamp = light.GetComponent<taillight>()!;
+        var hood = light.Transform.Parent!;
+        float hungAt = light.Transform.Position.Y;
+        Assert.Equal(WorldLayout.Game.TailLights.Min(), light.Transform.Position.X, 1);
+        Assert.InRange(hungAt, 1f, 2f);
+
+        int coins = ride.Profile.readInt(ProfileKeys.Coins), paid = 0;
+        for (int frame = 0; frame < 60 * 40 && lamp.laskee == 0; frame++)
+        {
+            coins = ride.Profile.readInt(ProfileKeys.Coins);
+            ride.Host.RunFrame();
+            if (lamp.laskee == 1) paid = ride.Profile.readInt(ProfileKeys.Coins) - coins;
+        }
+        Assert.Equal(1, lamp.laskee);
+        Assert.Equal(taillight.Coins, paid);
+        Assert.Equal(parent, light.Transform.Parent?.GameObject.Name);
+        Assert.True(hood.GameObject.GetComponent<HingeJoint2D>()!.IsBroken, "the bike struck the hood off its hinge");
+        Assert.False(hood.Find("cable")!.GameObject.ActiveSelf, "the cable stays behind");
+        // Broken where it reached the ground, ahead of where it hung: the bike threw it along the road.
+        Assert.True(light.Transform.Position.Y < 1f && light.Transform.Position.X > WorldLayout.Game.TailLights.Min());
+        Assert.False(light.GetComponent<Rigidbody2D>()!.IsKinematic);
+        Assert.Equal(1, ride.Profile.readInt(ProfileKeys.TailLight));
+        ride.Seconds(2.5f);
+        Assert.True(light.IsDestroyed, "gone 100 steps after it broke");
+        Assert.Equal(1, ride.Profile.readInt(ProfileKeys.TailLight));
+    }
+}
+
+public class PillionPassengerTests
+{
+    [Fact]
+    public void The_daily_event_s_bike_carries_a_passenger_who_rides_along_until_a_beam_knocks_them_off_under_Bottom()
+    {
+        var ride = new Ride(p =>
+        {
+            GarageVisit.Open(p.Store, RidingWorldTests.MidBike, seed: 1);
+            p.writeInt(ProfileKeys.Maa, Tracks.DailyEvent);
+            p.writeInt(ProfileKeys.Eka, 1);
+        });
+        var bot = new RiderBot();
+        ride.Host.BeforeFrame += bot.Drive;
+        var bike = ride.Bike;
+        var passenger = ride.Obj(PassengerModel.Passenger);
+        var rider = passenger.GetComponent<kyytilainen>()!;
+        var wheel = ride.Obj(PassengerModel.RearWheel).GetComponent<Rigidbody2D>()!;
+        var held = bike.GetComponents<Joint2D>().Where(j => j.ConnectedBody?.GameObject == passenger).ToList();
+        Assert.Equal(2, held.Count);
+        Assert.Contains(held, j => j is HingeJoint2D);
+        Assert.Contains(held, j => j is SpringJoint2D);
+
+        // Through the start and away: the passenger keeps its seat behind the rider.
+        ride.Seconds(10f);
+        var seat = passenger.Transform.Position - bike.Transform.Position;
+        Assert.True(bike.Transform.Position.X > WorldLayout.Game.FreeRideStart + 20f, "the bike rode off");
+        ride.Seconds(0.5f);
+        Assert.True(Vector3.Distance(seat, passenger.Transform.Position - bike.Transform.Position) < 0.25f, "the passenger rides along");
+        Assert.Equal(0, rider.kerran);
+
+        // A beam across the road at the passenger's chest, which the bike's own shape passes under.
+        var beam = new GameObject(ride.World, "beam");
+        beam.Transform.Position = new Vector3(bike.Transform.Position.X + 12f, passenger.Transform.Position.Y + 0.5f, 0);
+        beam.AddComponent<BoxCollider2D>().Size = new Vector2(0.3f, 0.3f);
+        Assert.True(ride.Host.RunUntil(_ => rider.kerran == 1, 60 * 3), "the beam knocked the passenger");
+        ride.Host.RunFrame();
+        Assert.All(held, j => Assert.True(j.IsDestroyed));
+        Assert.Equal("Bottom", passenger.Transform.Parent?.GameObject.Name);
+        var body = passenger.GetComponent<Rigidbody2D>()!;
+        Assert.Equal((3f, 3f, 3f), (body.GravityScale, body.Mass, wheel.Mass));
+        float y = passenger.Transform.Position.Y;
+        ride.Seconds(0.5f);
+        Assert.True(passenger.Transform.Position.Y < y - 0.3f, "the passenger falls from " + y + " to " + passenger.Transform.Position.Y);
+        Assert.True(bike.Transform.Position.X > passenger.Transform.Position.X + 2f, "left behind as the bike rides on");
+        ride.Seconds(2f);
+        Assert.True(passenger.IsDestroyed, "gone 100 steps after the knock");
+    }
+}
