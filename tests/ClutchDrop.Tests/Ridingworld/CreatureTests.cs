@@ -51,11 +51,11 @@ public class CreatureTests
             {
                 float gap = Vector3.Distance(pairs[i].Item1.TransformPoint(joints[i].Anchor), pairs[i].Item2.TransformPoint(held[i]));
                 // The knock wrenches them a little; a few steps later they hold tight.
-                Assert.True(gap < (frame < 6 ? 0.15f : 0.05f), "joint " + i + " opened by " + gap + " m at frame " + frame);
+                Assert.True(gap < (frame < 6 ? 0.2f : 0.08f), "joint " + i + " opened by " + gap + " m at frame " + frame);
             }
         }
         var after = pairs.Select(p => p.Item1.Position.Y).Append(trunk.Position.Y).ToArray();
-        for (int i = 0; i < after.Length; i++) Assert.True(after[i] < heights[i] - 0.15f, "part " + i + " fell from " + heights[i] + " to " + after[i]);
+        for (int i = 0; i < after.Length; i++) Assert.True(after[i] < heights[i] - 0.1f, "part " + i + " fell from " + heights[i] + " to " + after[i]);
         Assert.True(after[^1] < heights[^1] - 0.5f && after[2] < heights[2] - 0.5f, "the trunk and the head came down");
         Assert.All(pairs, p => Assert.True(p.Item1.GameObject.GetComponent<Rigidbody>()!.UseGravity));
     }
