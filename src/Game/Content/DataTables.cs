@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace ClutchDrop.Game.Content;
 
@@ -10,6 +11,7 @@ public static class DataTables
         PropertyNameCaseInsensitive = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(DataTableJson.Default, new DefaultJsonTypeInfoResolver()),
     };
 
     public static T ReadJson<T>(string fileName) =>

@@ -6,19 +6,19 @@ namespace ClutchDrop.Game.Content;
 /// <summary>Content/Data/roads.json: the road graphs the police drive on, the rounds of the animated cars and the parked cars.</summary>
 public sealed class RoadNetwork
 {
-    public GraphData Town { get; init; } = new();
-    public GraphData Endless { get; init; } = new();
-    public AnimatedCar[] AnimatedCars { get; init; } = Array.Empty<AnimatedCar>();
-    public float[] Parked { get; init; } = Array.Empty<float>();
-    public Racer[] Racers { get; init; } = Array.Empty<Racer>();
+    public GraphData Town { get; set; } = new();
+    public GraphData Endless { get; set; } = new();
+    public AnimatedCar[] AnimatedCars { get; set; } = Array.Empty<AnimatedCar>();
+    public float[] Parked { get; set; } = Array.Empty<float>();
+    public Racer[] Racers { get; set; } = Array.Empty<Racer>();
 
     public sealed class GraphData
     {
-        public Lane[] Lanes { get; init; } = Array.Empty<Lane>();
-        public float[] Turns { get; init; } = Array.Empty<float>();
+        public Lane[] Lanes { get; set; } = Array.Empty<Lane>();
+        public float[] Turns { get; set; } = Array.Empty<float>();
         public float TurnEvery { get; init; }
-        public float[] SideStreets { get; init; } = Array.Empty<float>();
-        public float SideStreetLength { get; init; } = 100f;
+        public float[] SideStreets { get; set; } = Array.Empty<float>();
+        public float SideStreetLength { get; set; } = 100f;
     }
 
     public sealed record Lane(float Z, float From, float To, float Step, int Dir);
@@ -28,10 +28,10 @@ public sealed class RoadNetwork
 
     public sealed class AnimatedCar
     {
-        public string Kind { get; init; } = "hatchback";
+        public string Kind { get; set; } = "hatchback";
         public float Start { get; init; }
         /// <summary>Rows of seconds, x and z.</summary>
-        public float[][] Keys { get; init; } = Array.Empty<float[]>();
+        public float[][] Keys { get; set; } = Array.Empty<float[]>();
     }
 
     static readonly Lazy<RoadNetwork> Loaded = new(() => Checked(DataTables.ReadJson<RoadNetwork>("roads.json")));

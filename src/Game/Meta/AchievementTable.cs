@@ -40,12 +40,12 @@ public static class AchievementTable
     public const int Count = 54;
     public const string FileName = "achievements.json";
 
-    sealed class File
+    internal sealed class File
     {
         public List<RowData> Rows { get; set; } = new();
     }
 
-    sealed class RowData
+    internal sealed class RowData
     {
         public string Source { get; set; } = "";
         public string Kind { get; set; } = "";

@@ -80,13 +80,7 @@ public static class BikeCatalogue
         BikeEntry[]? rows;
         try
         {
-            rows = JsonSerializer.Deserialize<BikeEntry[]>(json, new JsonSerializerOptions
-            {
-                PropertyNameCaseInsensitive = true,
-                RespectRequiredConstructorParameters = true,
-                RespectNullableAnnotations = true,
-                UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-            });
+            rows = JsonSerializer.Deserialize(json, BikeTableJson.Default.BikeEntryArray);
         }
         catch (JsonException e)
         {

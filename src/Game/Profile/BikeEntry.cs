@@ -25,7 +25,7 @@ public sealed class BikeEntry
     public required BikeDrive Drive { get; init; }
     public required BikeModelData Model { get; init; }
     /// <summary>The body parts that take the special paint on every material slot, besides the panels tagged "body".</summary>
-    public IReadOnlyList<SpecialPaintPart> SpecialPaintParts { get; init; } = [];
+    public IReadOnlyList<SpecialPaintPart> SpecialPaintParts { get; set; } = [];
 
     [JsonIgnore] public bool Sellable => Sell != null;
     [JsonIgnore] public string SellText => Sell is { } s ? "Sell your\n" + (s.Name ?? Title) + "\nFor " : CannotSellText;

@@ -3,14 +3,14 @@ namespace ClutchDrop.Game.Content;
 /// <summary>One car's look: its row of Content/Data/cars.json.</summary>
 public sealed class CarModelData
 {
-    public float Length { get; init; } = 4.2f;
-    public float Width { get; init; } = 1.8f;
-    public float BodyHeight { get; init; } = 0.75f;
-    public float CabinHeight { get; init; } = 0.6f;
-    public float CabinFrom { get; init; } = 0.2f;
-    public float CabinTo { get; init; } = 0.7f;
-    public float Wheel { get; init; } = 0.62f;
-    public string Colour { get; init; } = "#808080";
+    public float Length { get; set; } = 4.2f;
+    public float Width { get; set; } = 1.8f;
+    public float BodyHeight { get; set; } = 0.75f;
+    public float CabinHeight { get; set; } = 0.6f;
+    public float CabinFrom { get; set; } = 0.2f;
+    public float CabinTo { get; set; } = 0.7f;
+    public float Wheel { get; set; } = 0.62f;
+    public string Colour { get; set; } = "#808080";
     public string? Stripe { get; init; }
     public bool Bed { get; init; }
     public bool Sign { get; init; }

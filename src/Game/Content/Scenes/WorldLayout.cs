@@ -5,26 +5,26 @@ namespace ClutchDrop.Game.Content;
 /// <summary>The riding world's layout as world.json gives it: ground heights, zones and where things stand (x along the road).</summary>
 public sealed class WorldLayout
 {
-    public float ChunkLength { get; init; } = 200f;
+    public float ChunkLength { get; set; } = 200f;
     public float FreeRideStart { get; init; }
     public float End { get; init; }
     /// <summary>Road surface heights: pairs of x and y, x rising.</summary>
-    public float[][] Ground { get; init; } = Array.Empty<float[]>();
-    public Zone[] Zones { get; init; } = Array.Empty<Zone>();
-    public float[] Crossings { get; init; } = Array.Empty<float>();
-    public Jump[] Jumps { get; init; } = Array.Empty<Jump>();
-    public TimeAttackCourse TimeAttack { get; init; } = new();
-    public float[] ChallengePoints { get; init; } = Array.Empty<float>();
+    public float[][] Ground { get; set; } = Array.Empty<float[]>();
+    public Zone[] Zones { get; set; } = Array.Empty<Zone>();
+    public float[] Crossings { get; set; } = Array.Empty<float>();
+    public Jump[] Jumps { get; set; } = Array.Empty<Jump>();
+    public TimeAttackCourse TimeAttack { get; set; } = new();
+    public float[] ChallengePoints { get; set; } = Array.Empty<float>();
     /// <summary>Where breakable lights hang over the rider's lane (the strip's run-out below the world's start counts as flat).</summary>
-    public float[] TailLights { get; init; } = Array.Empty<float>();
+    public float[] TailLights { get; set; } = Array.Empty<float>();
     /// <summary>Where wind turbines stand behind the open road.</summary>
-    public float[] Turbines { get; init; } = Array.Empty<float>();
-    public DailyEventPlace DailyEvent { get; init; } = new();
+    public float[] Turbines { get; set; } = Array.Empty<float>();
+    public DailyEventPlace DailyEvent { get; set; } = new();
     public float PigPlace { get; init; }
     public float CarPlace { get; init; }
-    public float[] Traffic { get; init; } = Array.Empty<float>();
-    public float[] Police { get; init; } = Array.Empty<float>();
-    public Creature[] Creatures { get; init; } = Array.Empty<Creature>();
+    public float[] Traffic { get; set; } = Array.Empty<float>();
+    public float[] Police { get; set; } = Array.Empty<float>();
+    public Creature[] Creatures { get; set; } = Array.Empty<Creature>();
 
     public sealed record Zone(string Kind, float From, float To);
     public sealed record Jump(float X, float Length, float Height);
@@ -33,17 +33,17 @@ public sealed class WorldLayout
 
     public sealed class TimeAttackCourse
     {
-        [JsonPropertyName("course")] public int Course { get; init; } = 6;
-        public float Record { get; init; } = 999f;
+        [JsonPropertyName("course")] public int Course { get; set; } = 6;
+        public float Record { get; set; } = 999f;
         public float Start { get; init; }
-        public float[] Gates { get; init; } = Array.Empty<float>();
+        public float[] Gates { get; set; } = Array.Empty<float>();
         public float Finish { get; init; }
     }
 
     public sealed class DailyEventPlace
     {
         public float X { get; init; }
-        public float[][] Layouts { get; init; } = Array.Empty<float[]>();
+        public float[][] Layouts { get; set; } = Array.Empty<float[]>();
     }
 
     // Read once; headless worlds on several threads share it.
