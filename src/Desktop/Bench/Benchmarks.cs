@@ -16,5 +16,6 @@ public static class Benchmarks
         ["backend"] = BackendBench.Run,
         ["analytics"] = AnalyticsBench.Run,
         ["creatures"] = CreatureBench.Run,
+        ["startup"] = StartupBench.Run,
     };
 }

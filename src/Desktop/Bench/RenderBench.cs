@@ -19,8 +19,8 @@ public static class RenderBench
     {
         int frames = BenchOptions.Frames ?? 600;
         if (frames < 10) throw new ArgumentException("--frames must be at least 10");
-        // Started as the game starts: the sounds are made on other cores while the window opens.
-        var sounds = GameClips.PrepareInBackground();
+        // Started as the game starts: the music is made on other cores while the window opens, the other sounds after the first frame.
+        var sounds = GameClips.PrepareInBackground(ClipGroup.Music);
         var world = SceneChoice.NewWorld(seed: 1);
         if (!SceneChoice.TryResolve(world, BenchOptions.Scene ?? "test", out int scene, out var error)) throw new ArgumentException(error);
         using var host = new DesktopHost(world) { FollowsDisplayOptions = false };
@@ -33,6 +33,7 @@ public static class RenderBench
         world.LoadSceneNow(scene);
         host.Step(1f / 60f);
         double startup = host.StartupSeconds ?? double.NaN;
+        sounds = sounds.ContinueWith(_ => GameClips.Prepare(), TaskScheduler.Default);
         // The frames are timed on a quiet machine.
         sounds.Wait();
         foreach (var name in BenchOptions.Press)

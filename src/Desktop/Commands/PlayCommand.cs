@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 using ClutchDrop.Desktop.Hosting;
 using ClutchDrop.Engine;
 using ClutchDrop.Game;
@@ -46,14 +47,32 @@ public static class PlayCommand
         catch (Exception e) { Log.Warning("warming up the ride failed: " + e.Message); }
     }
 
+    /// <summary>The start of the log line that gives the time to the first frame (the startup benchmark reads it).</summary>
+    public const string FirstFrameText = "first frame drawn ";
+
+    /// <summary>The milliseconds of a first-frame log line, or null for any other line.</summary>
+    public static double? ReadFirstFrameMs(string line)
+    {
+        int at = line.IndexOf(FirstFrameText, StringComparison.Ordinal);
+        if (at < 0) return null;
+        var rest = line.AsSpan(at + FirstFrameText.Length);
+        int end = rest.IndexOf(' ');
+        return end > 0 && double.TryParse(rest[..end], NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) ? ms : null;
+    }
+
     public static int Run(string? sceneArg, string dataFolder, string? backend = null)
     {
-        // The sounds are made on other cores while the window opens; the scene takes each when it needs it.
-        _ = GameClips.PrepareInBackground();
+        // Only the music, which the garage plays from its first frame, is made while the window opens: the
+        // other sounds wait for the first frame, so they do not take the cores that frame needs. The scene
+        // finishes any clip it asks for early.
+        var music = GameClips.PrepareInBackground(ClipGroup.Music);
+        // The profile's database opens on another core while the world is built.
+        var opening = Task.Run(() => ProfileStore.Open(dataFolder));
         var world = SceneChoice.NewWorld(seed: Environment.TickCount);
         if (!SceneChoice.TryResolve(world, sceneArg, out int scene, out var error))
         {
             Console.Error.WriteLine("error: " + error);
+            opening.GetAwaiter().GetResult().Store.Dispose();
             return 2;
         }
         // Web addresses go to the desktop's opener as one argument: never through a shell.
@@ -63,11 +82,13 @@ public static class PlayCommand
             start.ArgumentList.Add(address);
             System.Diagnostics.Process.Start(start)?.Dispose();
         };
-        var profile = ProfileStore.Open(dataFolder);
+        var profile = opening.GetAwaiter().GetResult();
         if (profile.Store.IsPersistent) Log.SetFile(Path.Combine(dataFolder, DataFolder.LogFileName));
         else Console.Error.WriteLine("warning: " + (profile.Store.Notice ?? "the profile is kept in memory only; nothing will be kept"));
         world.Store = profile.Store;
-        using var online = OnlineHosting.Start(world, dataFolder, backend, out var backendError);
+        // The game's own backend starts once the first frame is up; a call made before it listens waits for it.
+        var firstFrame = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var online = OnlineHosting.Start(world, dataFolder, backend, out var backendError, startAfter: firstFrame.Task);
         if (online == null)
         {
             Console.Error.WriteLine("error: " + backendError);
@@ -82,7 +103,9 @@ public static class PlayCommand
             {
                 world.LoadSceneNow(scene);
                 host.Step(1f / 60f);
-                if (host.StartupSeconds is { } s) Log.Message("first frame drawn " + Math.Round(s * 1000) + " ms after start");
+                if (host.StartupSeconds is { } s) Log.Message(FirstFrameText + Math.Round(s * 1000).ToString(CultureInfo.InvariantCulture) + " ms after start");
+                firstFrame.TrySetResult();
+                _ = music.ContinueWith(_ => GameClips.Prepare(), TaskScheduler.Default);
                 _ = Task.Run(PrewarmRide);
                 host.Run();
             });

@@ -68,14 +68,15 @@ public sealed class DesktopHost : IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        // macOS takes a program's icon from its bundle, never from the window; elsewhere it is painted while the window opens.
+        var icon = OperatingSystem.IsMacOS() ? null : Task.Run(() => GameIcon.Paint(GameIcon.WindowSize));
         Raylib.InitWindow(width, height, Title + " " + Game.GameVersion.Text);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("cannot open a window");
             return false;
         }
-        // macOS takes a program's icon from its bundle, never from the window.
-        if (!OperatingSystem.IsMacOS()) GameIcon.SetOnWindow();
+        if (icon != null) GameIcon.SetOnWindow(icon.Result, GameIcon.WindowSize);
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);

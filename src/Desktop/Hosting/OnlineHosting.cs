@@ -7,8 +7,8 @@ namespace ClutchDrop.Desktop.Hosting;
 /// <summary>
 /// The game's online services: the backend the player's game talks to (by default one started inside this
 /// process on 127.0.0.1 on a free port, its data in the player's data folder; or a shared server given by
-/// --backend) and the desktop user as the platform sign-in. The embedded server starts beside the window, so the
-/// first frame does not wait for it; a call made before it listens waits on a worker.
+/// --backend) and the desktop user as the platform sign-in. The embedded server starts on a worker, after the
+/// window's first frame when the window asks so; a call made before it listens waits on a worker.
 /// </summary>
 public sealed class OnlineHosting : IDisposable
 {
@@ -16,7 +16,7 @@ public sealed class OnlineHosting : IDisposable
     readonly Task<BackendServer?>? _embedded;
     readonly AnalyticsSink _analytics;
 
-    OnlineHosting(World world, string dataFolder, Uri? shared)
+    OnlineHosting(World world, string dataFolder, Uri? shared, Task? startAfter)
     {
         var title = GameSettings.Current.BackendTitleId;
         Task<Uri> address;
@@ -27,7 +27,9 @@ public sealed class OnlineHosting : IDisposable
         }
         else
         {
-            _embedded = Task.Run(() => StartEmbedded(dataFolder, title));
+            _embedded = startAfter == null
+                ? Task.Run(() => StartEmbedded(dataFolder, title))
+                : startAfter.ContinueWith(_ => StartEmbedded(dataFolder, title), TaskScheduler.Default).Unwrap();
             address = _embedded.ContinueWith(t => t.Result is { } s ? new Uri(s.Address) : throw new InvalidOperationException("the embedded backend did not start"), TaskScheduler.Default);
         }
         OnlineServices.Install(world, new OnlineServices
@@ -41,8 +43,11 @@ public sealed class OnlineHosting : IDisposable
         world.AddSystem(_analytics);
     }
 
-    /// <summary>Starts the services of a window's world; a --backend that is not a web address is refused with the reason.</summary>
-    public static OnlineHosting? Start(World world, string dataFolder, string? backend, out string? error)
+    /// <summary>
+    /// Starts the services of a window's world; a --backend that is not a web address is refused with the reason.
+    /// With <paramref name="startAfter"/> the embedded server starts when that task ends (the window's first frame).
+    /// </summary>
+    public static OnlineHosting? Start(World world, string dataFolder, string? backend, out string? error, Task? startAfter = null)
     {
         error = null;
         Uri? shared = null;
@@ -54,7 +59,7 @@ public sealed class OnlineHosting : IDisposable
                 return null;
             }
         }
-        return new OnlineHosting(world, dataFolder, shared);
+        return new OnlineHosting(world, dataFolder, shared, startAfter);
     }
 
     static async Task<BackendServer?> StartEmbedded(string dataFolder, string title)

@@ -47,9 +47,14 @@ public static class GameIcon
     }
 
     /// <summary>Puts the icon on the open window (the window system keeps its own copy).</summary>
-    public static unsafe void SetOnWindow(int size = 128)
+    public const int WindowSize = 128;
+
+    public static void SetOnWindow() => SetOnWindow(Paint(WindowSize), WindowSize);
+
+    /// <summary>Sets pixels from <see cref="Paint"/> as the window's icon (painted on another thread while the window opens).</summary>
+    public static unsafe void SetOnWindow(byte[] pixels, int size)
     {
-        fixed (byte* p = Paint(size)) Raylib.SetWindowIcon(Image(p, size));
+        fixed (byte* p = pixels) Raylib.SetWindowIcon(Image(p, size));
     }
 
     /// <summary>Writes the icon as a PNG file; no window is needed.</summary>
