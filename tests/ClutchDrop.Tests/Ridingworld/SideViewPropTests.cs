@@ -12,7 +12,7 @@ public class SideViewPropTests
     [Theory]
     [InlineData(8, "Bottom2")]
     [InlineData(10, "Bottom")]
-    public void The_bike_strikes_the_light_past_the_finish_which_falls_breaks_under_its_track_s_parent_and_pays_200_once(int track, string parent)
+    public void On_a_race_track_the_bike_strikes_a_light_which_falls_breaks_under_its_track_s_parent_and_pays_200_once(int track, string parent)
     {
         var ride = new Ride(p =>
         {
@@ -25,9 +25,14 @@ public class SideViewPropTests
         var light = ride.World.AllObjects().Where(o => o.GetComponent<taillight>() != null).MinBy(o => o.Transform.Position.X)!;
         var lamp = light.GetComponent<taillight>()!;
         var hood = light.Transform.Parent!;
-        float hungAt = light.Transform.Position.Y;
-        Assert.Equal(WorldLayout.Game.TailLights.Min(), light.Transform.Position.X, 1);
+        float hungAt = light.Transform.Position.Y, x0 = light.Transform.Position.X;
+        Assert.Equal(WorldLayout.Game.TailLights.Min(), x0, 1);
         Assert.InRange(hungAt, 1f, 2f);
+        // Off the line at green and up to speed, the bike is put on the town's street short of the light.
+        ride.Seconds(12f);
+        var body = ride.Bike.GetComponent<Rigidbody>()!;
+        Assert.True(body.Velocity.X > 10f, "the bike raced off");
+        body.Position = new Vector3(x0 - 30f, WorldLayout.Game.GroundAt(x0 - 30f) + RidingWorld.SpawnHeight, RidingWorld.LaneZ);
 
         int coins = ride.Profile.readInt(ProfileKeys.Coins), paid = 0;
         for (int frame = 0; frame < 60 * 40 && lamp.laskee == 0; frame++)
@@ -42,7 +47,7 @@ public class SideViewPropTests
         Assert.True(hood.GameObject.GetComponent<HingeJoint2D>()!.IsBroken, "the bike struck the hood off its hinge");
         Assert.False(hood.Find("cable")!.GameObject.ActiveSelf, "the cable stays behind");
         // Broken where it reached the ground, ahead of where it hung: the bike threw it along the road.
-        Assert.True(light.Transform.Position.Y < 1f && light.Transform.Position.X > WorldLayout.Game.TailLights.Min());
+        Assert.True(light.Transform.Position.Y < 1f && light.Transform.Position.X > x0);
         Assert.False(light.GetComponent<Rigidbody2D>()!.IsKinematic);
         Assert.Equal(1, ride.Profile.readInt(ProfileKeys.TailLight));
         ride.Seconds(2.5f);

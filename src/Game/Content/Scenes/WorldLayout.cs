@@ -15,7 +15,7 @@ public sealed class WorldLayout
     public Jump[] Jumps { get; set; } = Array.Empty<Jump>();
     public TimeAttackCourse TimeAttack { get; set; } = new();
     public float[] ChallengePoints { get; set; } = Array.Empty<float>();
-    /// <summary>Where breakable lights hang over the rider's lane (the strip's run-out below the world's start counts as flat).</summary>
+    /// <summary>Where breakable lights hang over the rider's lane.</summary>
     public float[] TailLights { get; set; } = Array.Empty<float>();
     /// <summary>Where wind turbines stand behind the open road.</summary>
     public float[] Turbines { get; set; } = Array.Empty<float>();
