@@ -65,6 +65,14 @@ public class RivalListTests
         Assert.Equal(0, g.Get<enemy>("enemy").onkorata);
         Assert.Equal("Bo", g.Label("name1"));
         Assert.NotNull(g.Obj("vastusmopo").Transform.FindDeep(RivalModel.Prefix + "WheelBack"));
+
+        // The race itself, ridden to the end: the ride menu's result names the rival.
+        g.Host.FrameTime = 0.02f;
+        g.Host.BeforeFrame += new RiderBot().Drive;
+        var referee = g.Get<gamelogic>("gamelogic");
+        Assert.True(g.Host.RunUntil(_ => referee.itsemaalissa == 1 && referee.vihollinenmaalissa == 1, 4000), "the race never ended");
+        Assert.Contains("Bo Reaction: 0" + NumberFormat.Decimals(replay.run.ReactionS, 3), g.Label("menuinfoa"));
+        Assert.Equal(replay.run.ElapsedS, referee.enemylaptime, 0.001f);
     }
 
     [Fact]
@@ -96,5 +104,24 @@ public class RivalListTests
         Assert.StartsWith("Offline", g.Label("rivalstatus"));
         g.Press("rivalrow1");
         Assert.True(g.Get<Button>("rivalrace").Interactable);
+    }
+
+    [Fact]
+    public async Task The_embedded_backend_serves_another_riders_run_to_the_list_and_the_race()
+    {
+        await using var online = await OnlineGarage.Open(p => p.writeText(ProfileKeys.MyName, "Me"));
+        var ana = Eighth("Ana", 4, 40f);
+        await online.Call("/v1/runs/upload", new { Run = RivalRuns.Pack(ana), PlayerId = "" }, await online.Login("ana-installation-0123456789"));
+        var g = online.Garage;
+        g.Press("gotoplay");
+        g.Press("rivalsbutton");
+        online.RunUntil(() => ShownRows(g).Length == 1, "the list of the 1/8 mile");
+        Assert.StartsWith("1. Ana  " + RivalRuns.TimeText(ana.ElapsedS), ShownRows(g)[0]);
+        g.Press("rivalrow1");
+        online.RunUntil(() => g.Get<Button>("rivalrace").Interactable, "the chosen run");
+        g.Press("rivalrace");
+        var replay = g.Get<RivalReplay>("enemy");
+        Assert.Equal(ana.Samples.Length, replay.run!.Samples.Length);
+        Assert.Equal(ana.Samples[^1].X, replay.run.Samples[^1].X, 0.01f);
     }
 }

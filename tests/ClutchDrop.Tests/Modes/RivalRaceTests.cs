@@ -15,12 +15,14 @@ public class RivalRaceTests
     }
 
     /// <summary>A race on a new player's profile; the profile keeps the best run it recorded.</summary>
-    static (RaceOutcome Outcome, KeyValueStore Profile, List<float> PlayerX) Record(int track, int bike, float reaction)
+    static (RaceOutcome Outcome, KeyValueStore Profile, List<float> PlayerX) Record(int track, int bike, float reaction, Func<World, IBackendClient>? backend = null)
     {
         var profile = new KeyValueStore();
         var xs = new List<float>();
         var outcome = BotRace.Race(new RaceRequest(track, bike, Reaction: reaction), profile, w =>
         {
+            // The ride's services, as a window's world has them from its start.
+            if (backend != null && OnlineServices.For(w).Backend == null) OnlineServices.Install(w, new OnlineServices { Backend = backend(w) });
             var referee = w.Find("gamelogic")!.GetComponent<gamelogic>()!;
             if (referee.mytimer > RaceClock.GreenAt && referee.itsemaalissa == 0) xs.Add(w.Find("mopo")!.Transform.Position.X);
         });
@@ -34,10 +36,15 @@ public class RivalRaceTests
     [Fact]
     public void A_replayed_run_puts_the_rivals_bike_where_the_recorded_bike_was_at_every_step()
     {
-        var (first, profile, recordedX) = Record(60, 3, 0.2f);
+        Tests.Meta.ScriptedBackend? backend = null;
+        var (first, profile, recordedX) = Record(60, 3, 0.2f, w => backend = new Tests.Meta.ScriptedBackend(w.MainThread));
         var run = KeptRun(profile, RaceDistance.EighthMile);
         Assert.Equal(first.Player.Finish, run.ElapsedS);
         Assert.Equal(3, run.Bike);
+        // The finished run went to the backend too, after a login.
+        Assert.Equal(["login", "upload run"], backend!.Calls);
+        Assert.Equal(run.Samples.Length, Assert.Single(backend.Runs).Samples.Length);
+        Assert.Equal(run.ElapsedS, backend.Runs[0].ElapsedS);
         // A sample per step from green to the step that crossed the line.
         Assert.InRange(run.ElapsedS - run.Samples.Length * RecordedRun.FixedStep, -RecordedRun.FixedStep - 0.001f, 0.001f);
 
