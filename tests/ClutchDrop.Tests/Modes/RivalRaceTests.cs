@@ -92,11 +92,23 @@ public class RivalRaceTests
         var profile = new KeyValueStore();
         profile.SetText(ProfileKeys.MyName, "Me");
         Game.Modes.GarageVisit.Open(profile, bike, seed: 1);
-        // The same ride against the simulated opponent: what the riding itself pays (wheelies) beside the prize.
-        var usual = BotRace.Race(new RaceRequest(60, bike, Reaction: reaction) { GarageDone = true }, Copy(profile));
-        int ridePay = usual.CoinsGained - usual.Prize;
+        // Coins gained by the frame the player crosses the line: the referee pays there, beside what the riding itself
+        // paid on the way (wheelies); the same ride against the simulated opponent tells the riding's share.
+        static Action<World> CoinsAtLine(int before, Action<int> seen)
+        {
+            bool done = false;
+            return w =>
+            {
+                if (done || w.Find("gamelogic")!.GetComponent<gamelogic>()!.itsemaalissa == 0) return;
+                done = true;
+                seen(ProfileStore.Of(w).readInt(ProfileKeys.Coins) - before);
+            };
+        }
+        int start = profile.GetInt(ProfileKeys.Coins), usualGain = -1, gain = -1;
+        var usual = BotRace.Race(new RaceRequest(60, bike, Reaction: reaction) { GarageDone = true }, Copy(profile), CoinsAtLine(start, c => usualGain = c));
+        int ridePay = usualGain - usual.Prize;
         profile.SetText(ProfileKeys.RivalRun, RivalRuns.Pack(run));
-        var outcome = BotRace.Race(new RaceRequest(60, bike, Reaction: reaction) { GarageDone = true }, profile);
+        var outcome = BotRace.Race(new RaceRequest(60, bike, Reaction: reaction) { GarageDone = true }, profile, CoinsAtLine(start, c => gain = c));
 
         Assert.True(outcome.Finished);
         float mine = outcome.Player.Finish!.Value;
@@ -108,7 +120,7 @@ public class RivalRaceTests
         Assert.StartsWith(won ? "You Won!" : "You lost!", outcome.MenuText);
         Assert.Contains(RivalReplay.RiderName(run) + " Reaction: 0" + NumberFormat.Decimals(run.ReactionS, 3), outcome.MenuText);
         Assert.Equal(RivalReplay.RiderName(run), outcome.OpponentName);
-        Assert.Equal((won ? Tracks.Of(60).WinPrize : 0) + ridePay, outcome.CoinsGained);
+        Assert.Equal((won ? Tracks.Of(60).WinPrize : 0) + ridePay, gain);
         Assert.Equal(won ? 61 : 60, profile.GetInt(ProfileKeys.Maa));
     }
 
