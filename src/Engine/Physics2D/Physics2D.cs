@@ -166,21 +166,32 @@ public sealed class Physics2D : IWorldSystem
                 if (!f.IsSensor) continue;
                 // Its bounds where the body is now: a moving kinematic body's stored bounds may lag behind it.
                 f.Shape.ComputeAABB(out var box, ref placed, 0);
-                _world.QueryAABB(other =>
-                {
-                    if (other.Body != b && other.Body.BodyType != BodyType.Dynamic)
-                    {
-                        other.GetAABB(out var ob, 0);
-                        if (nkast.Aether.Physics2D.Collision.AABB.TestOverlap(ref box, ref ob) && _overlapNow.Add((f, other)) && !_overlapping.Contains((f, other))
-                            && b.Tag is GameObject a && other.Body.Tag is GameObject o)
-                            _touches.Add((a, o, true));
-                    }
-                    return true;
-                }, ref box);
+                _querySensor = f;
+                _queryBox = box;
+                _world.QueryAABB(_sensorQuery ??= SensorMeets, ref box);
             }
         }
         _overlapping.Clear();
         foreach (var p in _overlapNow) _overlapping.Add(p);
+    }
+
+    // The sensor being looked at and its bounds, for the query's callback: one delegate made once, no closure a step.
+    Fixture? _querySensor;
+    nkast.Aether.Physics2D.Collision.AABB _queryBox;
+    QueryReportFixtureDelegate? _sensorQuery;
+
+    bool SensorMeets(Fixture other)
+    {
+        var f = _querySensor!;
+        var b = f.Body;
+        if (other.Body != b && other.Body.BodyType != BodyType.Dynamic)
+        {
+            other.GetAABB(out var ob, 0);
+            if (nkast.Aether.Physics2D.Collision.AABB.TestOverlap(ref _queryBox, ref ob) && _overlapNow.Add((f, other)) && !_overlapping.Contains((f, other))
+                && b.Tag is GameObject a && other.Body.Tag is GameObject o)
+                _touches.Add((a, o, true));
+        }
+        return true;
     }
 
     static void Tell(GameObject to, GameObject other, bool trigger)
