@@ -9,8 +9,9 @@ namespace ClutchDrop.Desktop.Bench;
 
 /// <summary>
 /// The rivals' calls of `clutchdrop bench backend`: one client on loopback, one call at a time, as a player's
-/// game makes them. 20 riders share 15 quarter-mile runs each (so the kept-runs cap prunes), then the runs are
-/// fetched at random and the lists read, best first and near a time.
+/// game makes them. 20 riders share 15 quarter-mile runs each (copies of runs the game recorded in headless races
+/// on five bikes; the kept-runs cap prunes), then the runs are fetched at random and the lists read, best first
+/// and near a time.
 /// </summary>
 public static class RunsBench
 {
@@ -26,6 +27,7 @@ public static class RunsBench
         http.DefaultRequestHeaders.Add(BackendApi.TitleHeader, options.TitleId);
         try
         {
+            var recorded = RecordedRuns();
             var random = new Random(7);
             var uploads = new List<double>();
             var fetches = new List<double>();
@@ -39,8 +41,13 @@ public static class RunsBench
                 ticket = login?.GetProperty("SessionTicket").GetString() ?? "";
                 for (int i = 0; i < RunsPerRider; i++)
                 {
-                    var encoded = RunCodec.Encode(Run("Rider" + rider, 22f + (float)random.NextDouble() * 12f));
-                    bytes = encoded.Length;
+                    var run = recorded[random.Next(recorded.Count)];
+                    var encoded = RunCodec.Encode(new RecordedRun
+                    {
+                        Bike = run.Bike, RiderName = "Rider" + rider, Colours = run.Colours, Parts = run.Parts, Distance = run.Distance,
+                        ReactionS = run.ReactionS, ElapsedS = run.ElapsedS, GameVersion = run.GameVersion, Samples = run.Samples,
+                    });
+                    bytes = Math.Max(bytes, encoded.Length);
                     var answer = Post("/v1/runs/upload", new { Run = Convert.ToBase64String(encoded) }, ticket, out var ms);
                     uploads.Add(ms);
                     if (answer is not { } a) lost++;
@@ -48,7 +55,7 @@ public static class RunsBench
                 }
             }
             // The ids still kept (a quicker run may have pushed a rider's slowest out since), from the lists.
-            for (float near = 10f; near <= 24f; near += 0.5f)
+            for (float near = 5f; near <= 40f; near += 0.5f)
             {
                 if (Post("/v1/runs/list", new { Distance = "QuarterMile", NearS = near, MaxResultsCount = 50 }, ticket, out _) is not { } listed) { lost++; continue; }
                 foreach (var row in listed.GetProperty("Runs").EnumerateArray())
@@ -64,7 +71,7 @@ public static class RunsBench
             }
             for (int i = 0; i < Lists; i++)
             {
-                float? near = i % 2 == 0 ? null : 14f + (float)random.NextDouble() * 6f;
+                float? near = i % 2 == 0 ? null : 8f + (float)random.NextDouble() * 26f;
                 var answer = Post("/v1/runs/list", new { Distance = "QuarterMile", NearS = near, MaxResultsCount = 20 }, ticket, out var ms);
                 lists.Add(ms);
                 if (answer?.GetProperty("Runs").GetArrayLength() != 20) lost++;
@@ -77,7 +84,7 @@ public static class RunsBench
                 ["fetch_run_ms_p99"] = BenchStats.Round(BenchStats.Percentile(fetches, 0.99), 3),
                 ["list_runs_ms_median"] = BenchStats.Round(BenchStats.Median(lists), 3),
                 ["list_runs_ms_p99"] = BenchStats.Round(BenchStats.Percentile(lists, 0.99), 3),
-                ["run_bytes"] = bytes,
+                ["run_bytes_max"] = bytes,
                 ["runs_uploaded"] = uploads.Count,
                 ["runs_kept"] = kept,
                 ["runs_fetched_from"] = ids.Count,
@@ -105,23 +112,17 @@ public static class RunsBench
         }
     }
 
-    /// <summary>A quarter mile as a ride records it: a still reaction, then a steady pull toward a top speed.</summary>
-    static RecordedRun Run(string rider, float top)
+    /// <summary>Quarter miles the game itself recorded: headless races on five bikes, the slowest (the longest run) first.</summary>
+    static List<RecordedRun> RecordedRuns()
     {
-        const float reaction = 0.3f, step = RecordedRun.FixedStep;
-        var samples = new List<RunSample>();
-        float x = 0, v = 0, turn = 0;
-        for (int i = 0; x < Game.Modes.RaceSplits.Quarter; i++)
+        var runs = new List<RecordedRun>();
+        using var quiet = Engine.Log.Capture();
+        foreach (int bike in new[] { 0, 3, 6, 9, 13 })
         {
-            if (i * step >= reaction) v = MathF.Min(top, v + 9f * step);
-            x += v * step;
-            turn += v * step / 0.3f * 57.3f;
-            samples.Add(new RunSample(x, 0.4f + 0.003f * (i % 7), v < top ? 8f : 0f, turn, 1500f + v * 120f));
+            RecordedRun? run = null;
+            Game.Modes.BotRace.Race(new Game.Modes.RaceRequest(150, bike, Reaction: 0.2f), afterFrame: w => run ??= w.Find("gamelogic")?.GetComponent<Game.Modes.RunRecorder>()?.last);
+            runs.Add(run ?? throw new InvalidOperationException("the headless race on bike " + bike + " recorded no run"));
         }
-        return new RecordedRun
-        {
-            Bike = 5, RiderName = rider, Parts = [3, 3, 3, 3, 3, 3], Distance = RaceDistance.QuarterMile, ReactionS = reaction,
-            ElapsedS = samples.Count * step, GameVersion = Game.GameVersion.Text, Samples = samples.ToArray(),
-        };
+        return runs;
     }
 }
