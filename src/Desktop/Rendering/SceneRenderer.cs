@@ -66,16 +66,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var cam = cams[i];
             if (cam.TargetTexture == null || !cam.IsActiveAndEnabled) continue;
-            var target = _textures.Target(cam.TargetTexture);
-            Raylib.BeginTextureMode(target);
-            // Previews are small: they go without the sun's shadows.
-            Draw(world, cam, cam.TargetTexture.Width, cam.TargetTexture.Height, shadows: false);
-            Raylib.EndTextureMode();
+            // With the sun's shadows as the window has them (graphics High).
+            Draw(world, cam, cam.TargetTexture.Width, cam.TargetTexture.Height, into: _textures.Target(cam.TargetTexture));
         }
     }
 
-    /// <summary>Clears to the camera's background and draws the scene seen by it.</summary>
-    public void Draw(World world, EngineCamera cam, int width, int height, bool shadows = true)
+    /// <summary>
+    /// Clears to the camera's background and draws the scene seen by it, into <paramref name="into"/> when given
+    /// (after the sun's shadow map, which has a target of its own: raylib's targets do not nest).
+    /// </summary>
+    public void Draw(World world, EngineCamera cam, int width, int height, bool shadows = true, RenderTexture2D? into = null)
     {
         cam.Aspect = height > 0 ? width / (float)height : 1f;
         var t = cam.Transform;
@@ -100,6 +100,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             lightViewProjection = map.Render(_casters, _material, _white, _textures);
         }
 
+        if (into is { } target) Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(GlSpace.ToColor(cam.BackgroundColor.WithAlpha(1f)));
         Rlgl.SetClipPlanes(Math.Max(0.001f, cam.NearClip), Math.Max(cam.NearClip + 0.01f, cam.FarClip));
         Raylib.BeginMode3D(camera);
@@ -122,6 +123,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+        if (into != null) Raylib.EndTextureMode();
         LastDrawCount = drawn;
     }
 

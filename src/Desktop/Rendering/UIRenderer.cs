@@ -100,8 +100,10 @@ internal sealed unsafe class UIRenderer : IDisposable
     {
         var color = GlSpace.ToColor(raw.DrawColor);
         var uv = raw.UvRect;
-        if (raw.RenderTexture != null && _textures.HasTarget(raw.RenderTexture))
+        if (raw.RenderTexture != null)
         {
+            // Nothing until its camera has drawn a picture.
+            if (!_textures.HasTarget(raw.RenderTexture)) return;
             var tex = _textures.Target(raw.RenderTexture).Texture;
             // Render textures are stored bottom row first.
             var src = new Rectangle(uv.X * tex.Width, (1 - uv.Y) * tex.Height, uv.Width * tex.Width, -uv.Height * tex.Height);

@@ -7,7 +7,7 @@ namespace ClutchDrop.Tests.Desktop;
 
 /// <summary>
 /// Settings chosen in one run of the real program count in the next: the player's own throttle key rides the
-/// bike, and graphics High draws the sun's shadow under it.
+/// bike, and graphics High draws the sun's shadow under it, in the window and in the opponent list's preview.
 /// </summary>
 [Collection(ChildProcesses.Name)]
 public class SettingsProcessTests
@@ -65,6 +65,26 @@ public class SettingsProcessTests
         Assert.True(darker > 4 * lighter, "a shadow darkens: " + darker + " pixels darker, " + lighter + " lighter");
         var (awayDarker, awayLighter) = Compare(high, low, away);
         Assert.True(awayDarker + awayLighter < 50, "the faces turned from the sun take no shadow: " + (awayDarker + awayLighter) + " pixels differ");
+    }
+
+    [SkippableFact]
+    public void Graphics_high_draws_the_suns_shadows_in_the_opponent_lists_preview_too()
+    {
+        using var folder = new TempFolder();
+        var high = Path.Combine(folder.Path, "high.png");
+        var low = Path.Combine(folder.Path, "low.png");
+        // The first list opened and its first opponent chosen: its bike stands on its spot, seen by the preview camera.
+        const string Preview = "--scene 0 --frames 120 --send \"10:cup1button:Press\" --send \"20:levelrow1:click\"";
+        Shot(Preview + " --set shadow2=1 --out \"" + high + "\"");
+        Shot(Preview + " --set shadow2=0 --out \"" + low + "\"");
+
+        // The preview's lower half: the floor under the opponent's bike and the garage's bike.
+        var (darker, lighter) = Compare(high, low, (X0: 998, Y0: 300, X1: 1262, Y1: 375));
+        Assert.True(darker > 400, "graphics High should darken the preview's floor under the bikes; " + darker + " pixels darker, " + lighter + " lighter");
+        Assert.True(darker > 4 * lighter, "a shadow darkens: " + darker + " pixels darker, " + lighter + " lighter");
+        // The panel's help text under the preview takes no shadow.
+        var (textDarker, textLighter) = Compare(high, low, (X0: 1000, Y0: 400, X1: 1260, Y1: 450));
+        Assert.True(textDarker + textLighter < 20, "the panel under the preview does not change: " + (textDarker + textLighter) + " pixels differ");
     }
 
     /// <summary>Pixels in the box that are clearly darker and clearly lighter in the first picture than in the second.</summary>

@@ -62,7 +62,10 @@ public static class RivalsHud
 
         var side = UIFactory.Image(m, "rivalpanel", new Vector2(490, -40), new Vector2(290, 630), Panel).Transform;
         Label(side, "rivaltitle", "Rival", new Vector2(0, 284), new Vector2(270, 40), 30).Color = Accent;
-        UIFactory.RawImage(side, "rivalimage", new Vector2(0, 160), new Vector2(264, 150), OpponentPreview.Texture).RaycastTarget = false;
+        // The opponent list's preview, mirrored: the rival's bike stands on the same spot.
+        var picture = UIFactory.RawImage(side, "rivalimage", new Vector2(0, 160), new Vector2(264, 150), OpponentPreview.Texture);
+        picture.RaycastTarget = false;
+        picture.GameObject.AddComponent<Meta.RTtest>();
         var name = Label(side, "rivalnametext", "", new Vector2(0, 30), new Vector2(270, 110), 21);
         name.Wrap = true;
         name.Bold = true;
