@@ -38,7 +38,8 @@ public abstract class Collider : Component
     internal ColliderShape? Shape;
     internal Jitter2.Dynamics.RigidBody? StaticBody;
     internal Transform? CachedParent;
-    internal int SyncedVersion;
+    internal Action<Transform>? MoveWatch;   // set while static: queues it to follow its Transform
+    internal bool MoveQueued;
     internal long Serial;
     internal Vector3 OffsetInBody;      // the shape's centre in the body's frame, relative to the body's origin
     internal Quaternion RotationInBody = Quaternion.Identity;
@@ -63,6 +64,8 @@ public abstract class Collider : Component
         Shape = null;
         StaticBody = null;
         AttachedRigidbody = null;
+        MoveWatch = null;
+        MoveQueued = false;
     }
 
     /// <summary>The world-space axis-aligned box of this collider, or null while it is not in the physics.</summary>

@@ -10,6 +10,7 @@ namespace ClutchDrop.Engine;
 public sealed partial class PhysicsSystem
 {
     readonly List<Vector3> _frozenPositions = new();
+    readonly List<Collider> _movedStill = new();
 
     void IWorldSystem.OnFixedStep(World world, float step)
     {
@@ -194,18 +195,19 @@ public sealed partial class PhysicsSystem
             var rb = _bodies[i];
             if (rb.Transform.Version != rb.SyncedVersion) TeleportFromTransform(rb);
         }
-        for (int i = 0; i < _colliders.Count; i++)
+        // Only the still colliders whose Transform moved since the last step; a body's own colliders move with it.
+        for (int i = 0; i < _movedStill.Count; i++)
         {
-            var c = _colliders[i];
-            var t = c.Transform;
-            if (t.Version == c.SyncedVersion) continue;
-            c.SyncedVersion = t.Version;
+            var c = _movedStill[i];
+            c.MoveQueued = false;
             if (c.StaticBody == null) continue;
+            var t = c.Transform;
             var centre = t.Position + Vector3.Transform(c.Center * t.LossyScale, t.Rotation);
             if (Vector3.DistanceSquared(centre, c.StaticBody.Position) > 1e-12f) { c.StaticBody.Position = centre; _fullStepDue = true; }
             Quaternion current = c.StaticBody.Orientation;
             if (MathF.Abs(Quaternion.Dot(current, t.Rotation)) < 1f - 1e-7f) { c.StaticBody.Orientation = t.Rotation; _fullStepDue = true; }
         }
+        _movedStill.Clear();
     }
 
     void PreStep(float dt)

@@ -229,7 +229,6 @@ public sealed partial class PhysicsSystem
         _fullStepDue = true;
         var t = c.Transform;
         c.CachedParent = t.Parent;
-        c.SyncedVersion = t.Version;
         var scale = t.LossyScale;
         RigidBodyShape inner;
         try { inner = c.CreateShape(scale); }
@@ -272,6 +271,9 @@ public sealed partial class PhysicsSystem
             c.StaticBody = body;
             c.AttachedRigidbody = null;
             _byShape[shape.ShapeId] = c;
+            // Hundreds of these never move: instead of looking at each one every step, its Transform says when.
+            c.MoveWatch = _ => QueueStillMove(c);
+            t.Moved += c.MoveWatch;
         }
     }
 
@@ -285,6 +287,7 @@ public sealed partial class PhysicsSystem
         {
             _world.Remove(c.StaticBody);
             c.StaticBody = null;
+            StopWatching(c);
         }
         else if (c.AttachedRigidbody is { Body: { } body } rb)
         {
@@ -294,6 +297,19 @@ public sealed partial class PhysicsSystem
         }
         c.Shape = null;
         c.AttachedRigidbody = null;
+    }
+
+    void QueueStillMove(Collider c)
+    {
+        if (c.MoveQueued) return;
+        c.MoveQueued = true;
+        _movedStill.Add(c);
+    }
+
+    static void StopWatching(Collider c)
+    {
+        if (c.MoveWatch != null) c.Transform.Moved -= c.MoveWatch;
+        c.MoveWatch = null;
     }
 
     // ---------------------------------------------------------------- body properties

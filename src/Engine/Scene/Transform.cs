@@ -30,6 +30,9 @@ public sealed class Transform
     /// <summary>Bumped whenever this node's world placement may have changed; renderers key caches on it.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Told of every bump of <see cref="Version"/>: the physics keeps a still collider's body where its object went.</summary>
+    internal Action<Transform>? Moved;
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -223,6 +226,7 @@ public sealed class Transform
     void MarkDirty()
     {
         Version++;
+        Moved?.Invoke(this);
         if (_dirty) return;
         _dirty = true;
         foreach (var c in _children) c.MarkDirtyFromParent();
@@ -231,6 +235,7 @@ public sealed class Transform
     void MarkDirtyFromParent()
     {
         Version++;
+        Moved?.Invoke(this);
         if (_dirty) return;
         _dirty = true;
         foreach (var c in _children) c.MarkDirtyFromParent();

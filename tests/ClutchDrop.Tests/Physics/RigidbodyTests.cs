@@ -326,12 +326,17 @@ public class RigidbodyTests
         Assert.InRange(rb.Transform.Position.Z, 28.5f, 29.5f);
     }
 
-    [Fact]
-    public void A_still_collider_moved_by_code_is_met_where_it_went()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_still_collider_moved_by_code_is_met_where_it_went(bool byItsParent)
     {
         var (f, rb, wall) = GlideAtAWall();
+        var holder = new GameObject(f.World, "holder");
+        wall.Transform.SetParent(holder.Transform, keepWorldPlacement: true);
         f.Steps(5);
-        wall.Transform.Position = new Vector3(0, 3f, 60f);
+        if (byItsParent) holder.Transform.Position = new Vector3(0, 0, 30f);
+        else wall.Transform.Position = new Vector3(0, 3f, 60f);
         f.Steps(3);
         Assert.Equal(1, f.Physics.AwakeShapeCount);
         Assert.True(f.Physics.Raycast(new Vector3(0, 3f, 40f), Vector3.UnitZ, out var hit, 100f));
