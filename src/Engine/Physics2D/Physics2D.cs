@@ -128,7 +128,9 @@ public sealed class Physics2D : IWorldSystem
             if (b == null) continue;
             var t = rb.Transform;
             if (b.BodyType == BodyType.Kinematic) Follow(b, t, step);
-            else if (rb.GravityScale != 0f) b.ApplyForce(A(Gravity * rb.GravityScale * b.Mass));
+            // Only on an awake body: a force wakes what it pushes, so every prop at rest (a light hanging on its
+            // hinge) was kept awake and solved every step. World gravity spares a sleeping body the same way.
+            else if (rb.GravityScale != 0f && b.Awake) b.ApplyForce(A(Gravity * rb.GravityScale * b.Mass));
         }
         _world.Step(step);
         foreach (var rb in _bodies)

@@ -40,4 +40,7 @@ public sealed class Rigidbody2D : Component
     }
 
     public System.Numerics.Vector2 Velocity => Body != null ? Physics2D.V(Body.LinearVelocity) : default;
+
+    /// <summary>Moving, or not yet long at rest: a body at rest falls asleep and costs its step nothing until something wakes it.</summary>
+    public bool IsAwake => Body?.Awake ?? false;
 }

@@ -1,0 +1,36 @@
+using System.Numerics;
+using ClutchDrop.Engine;
+
+namespace ClutchDrop.Tests.Physics;
+
+public class Physics2DTests
+{
+    [Fact]
+    public void A_prop_at_rest_falls_asleep_and_a_kinematic_body_striking_it_wakes_it()
+    {
+        var f = new PhysicsFixture();
+        var ground = new GameObject(f.World, "ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider2D>().Size = new Vector2(40f, 1f);
+        var prop = new GameObject(f.World, "prop");
+        prop.Transform.Position = new Vector3(0, 1f, 0);
+        prop.AddComponent<BoxCollider2D>().Size = new Vector2(0.5f, 0.5f);
+        var body = prop.AddComponent<Rigidbody2D>();
+        f.Steps(150);
+        Assert.False(body.IsAwake, "still awake after three seconds at rest");
+        Assert.Equal(0.25f, prop.Transform.Position.Y, 0.02f);
+
+        // A kinematic pusher sliding in along the ground shoves it on.
+        var pusher = new GameObject(f.World, "pusher");
+        pusher.Transform.Position = new Vector3(-3f, 0.25f, 0);
+        pusher.AddComponent<BoxCollider2D>().Size = new Vector2(0.5f, 0.5f);
+        pusher.AddComponent<Rigidbody2D>().IsKinematic = true;
+        for (int i = 0; i < 60; i++)
+        {
+            pusher.Transform.Position += new Vector3(0.1f, 0, 0);
+            f.Steps(1);
+        }
+        Assert.True(prop.Transform.Position.X > 2f, "the prop was shoved to " + prop.Transform.Position);
+        Assert.Equal(0.25f, prop.Transform.Position.Y, 0.05f);
+    }
+}
