@@ -15,7 +15,12 @@ public sealed class Physics2D : IWorldSystem
     readonly nkast.Aether.Physics2D.Dynamics.World _world = new(new AVec(0, 0));
     readonly List<Rigidbody2D> _bodies = new();
     readonly List<(GameObject A, GameObject B, bool Trigger)> _touches = new();
-    readonly List<(BoxCollider2D Box, Body Body)> _still = new();
+    readonly List<(BoxCollider2D Box, Fixture Fixture)> _still = new();
+    /// <summary>
+    /// One still body carries every still shape, each placed where its object is: the solver walks its bodies
+    /// several times a step, and a body per still shape (the ground under the whole road) made that hundreds.
+    /// </summary>
+    Body? _ground;
 
     public Vector2 Gravity { get; set; } = new(0, -9.81f);
     public int BodyCount => _bodies.Count;
@@ -41,13 +46,24 @@ public sealed class Physics2D : IWorldSystem
     }
 
     /// <summary>A shape on an object without a body of its own: still, like the ground.</summary>
-    internal void AddStill(BoxCollider2D box) => _still.Add((box, NewBody(box.GameObject, BodyType.Static)));
+    internal void AddStill(BoxCollider2D box)
+    {
+        if (_ground == null)
+        {
+            _ground = new Body { BodyType = BodyType.Static };
+            _world.Add(_ground);
+        }
+        var t = box.Transform;
+        float angle = AngleOf(t.Rotation);
+        var at = new Vector2(t.Position.X, t.Position.Y) + Vector2.Transform(box.Offset, Matrix3x2.CreateRotation(angle));
+        _still.Add((box, AddBox(_ground, box, at, angle)));
+    }
 
     internal void RemoveStill(BoxCollider2D box)
     {
         int i = _still.FindIndex(s => s.Box == box);
         if (i < 0) return;
-        _world.Remove(_still[i].Body);
+        _ground?.Remove(_still[i].Fixture);
         _still.RemoveAt(i);
     }
 
@@ -58,16 +74,23 @@ public sealed class Physics2D : IWorldSystem
         _world.Add(body);
         body.SetTransform(new AVec(t.Position.X, t.Position.Y), AngleOf(t.Rotation));
         body.IgnoreGravity = true;
-        foreach (var box in o.GetComponents<BoxCollider2D>())
-        {
-            var f = body.CreateFixture(new nkast.Aether.Physics2D.Collision.Shapes.PolygonShape(
-                nkast.Aether.Physics2D.Common.PolygonTools.CreateRectangle(box.Size.X / 2f, box.Size.Y / 2f, A(box.Offset), 0f), 1f));
-            f.IsSensor = box.IsTrigger;
-            f.Tag = box;
-            f.OnCollision += Touched;
-        }
+        foreach (var box in o.GetComponents<BoxCollider2D>()) AddBox(body, box, box.Offset, 0f);
         return body;
     }
+
+    /// <summary>A box's shape on a body, centred and turned as given in the body's frame.</summary>
+    Fixture AddBox(Body body, BoxCollider2D box, Vector2 centre, float angle)
+    {
+        var f = body.CreateFixture(new nkast.Aether.Physics2D.Collision.Shapes.PolygonShape(
+            nkast.Aether.Physics2D.Common.PolygonTools.CreateRectangle(box.Size.X / 2f, box.Size.Y / 2f, A(centre), angle), 1f));
+        f.IsSensor = box.IsTrigger;
+        f.Tag = box;
+        f.OnCollision += Touched;
+        return f;
+    }
+
+    /// <summary>The object a shape belongs to (the still shapes share one body).</summary>
+    static GameObject? OwnerOf(Fixture f) => f.Tag is BoxCollider2D box ? box.GameObject : f.Body.Tag as GameObject;
 
     internal void Remove(Rigidbody2D rb)
     {
@@ -84,7 +107,7 @@ public sealed class Physics2D : IWorldSystem
 
     bool Touched(Fixture sender, Fixture other, Contact contact)
     {
-        if (sender.Body.Tag is GameObject a && other.Body.Tag is GameObject b)
+        if (OwnerOf(sender) is { } a && OwnerOf(other) is { } b)
             _touches.Add((a, b, sender.IsSensor || other.IsSensor));
         return true;
     }
@@ -190,7 +213,7 @@ public sealed class Physics2D : IWorldSystem
         {
             other.GetAABB(out var ob, 0);
             if (nkast.Aether.Physics2D.Collision.AABB.TestOverlap(ref _queryBox, ref ob) && _overlapNow.Add((f, other)) && !_overlapping.Contains((f, other))
-                && b.Tag is GameObject a && other.Body.Tag is GameObject o)
+                && b.Tag is GameObject a && OwnerOf(other) is { } o)
                 _touches.Add((a, o, true));
         }
         return true;
@@ -208,6 +231,7 @@ public sealed class Physics2D : IWorldSystem
         foreach (var rb in _bodies) rb.Body = null;
         _bodies.Clear();
         _still.Clear();
+        _ground = null;
         _overlapping.Clear();
         _touches.Clear();
         _world.Clear();

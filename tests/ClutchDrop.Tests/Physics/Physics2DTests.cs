@@ -33,4 +33,26 @@ public class Physics2DTests
         Assert.True(prop.Transform.Position.X > 2f, "the prop was shoved to " + prop.Transform.Position);
         Assert.Equal(0.25f, prop.Transform.Position.Y, 0.05f);
     }
+
+    [Theory]
+    [InlineData(15f, true)]    // over the shelf its offset puts beside its object
+    [InlineData(10f, false)]   // over the object itself: nothing there
+    public void A_still_shape_stands_where_its_object_turned_and_offset_put_it(float dropAt, bool lands)
+    {
+        var f = new PhysicsFixture();
+        // Turned half a turn about z, the offset (-5, 0.5) points to x 15, y -0.5: a shelf whose top is at y 0.
+        var shelf = new GameObject(f.World, "shelf");
+        shelf.Transform.Position = new Vector3(10f, 0f, 0);
+        shelf.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+        var box = shelf.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(4f, 1f);
+        box.Offset = new Vector2(-5f, 0.5f);
+        var prop = new GameObject(f.World, "prop");
+        prop.Transform.Position = new Vector3(dropAt, 1f, 0);
+        prop.AddComponent<BoxCollider2D>().Size = new Vector2(0.5f, 0.5f);
+        prop.AddComponent<Rigidbody2D>();
+        f.Steps(100);
+        if (lands) Assert.Equal(0.25f, prop.Transform.Position.Y, 0.02f);
+        else Assert.True(prop.Transform.Position.Y < -5f, "it fell past: " + prop.Transform.Position);
+    }
 }
