@@ -65,6 +65,9 @@ public static class SimCommand
                 // to know when it ends. Loops are never made without a mixer.
                 GameClips.Prepare(ClipGroup.Effect);
                 AwaitOptimisedCode();
+                // The unseen race's world is garbage now: collected here, it does not stop the measured race.
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
             }
             var outcome = BotRace.Race(request, store);
             Console.Out.Write(parse.GetValue(json) ? TimeSlipReport.Json(outcome) + "\n" : TimeSlipReport.Text(outcome));
