@@ -128,6 +128,7 @@ public sealed class gamelogic : Component
         difficult = p.readInt(ProfileKeys.Difficult);
         textt = Find(SceneNames.CurrentWheelie);
         valot = Find("startlight");
+        ShowTree(true);
         laptime = Find("timeattacktext");
         Invoke(nameof(findparts2), 1f);
         maa = p.readInt(ProfileKeys.Maa);
@@ -189,6 +190,7 @@ public sealed class gamelogic : Component
             if (Label(textt) is { } prompt && (prompt.Value == "Release Clutch!" || prompt.Value.Contains("Perfect") || prompt.Value.Contains("Low")))
                 prompt.Value = "";
             SetLight(empty);
+            if (!Tracks.Of(maa).KeepsStartTree) ShowTree(false);
         }
 
         if (mytimer <= RaceClock.GreenAt) return;
@@ -236,6 +238,12 @@ public sealed class gamelogic : Component
     void SetLight(Texture2D? picture)
     {
         if (picture != null && valot?.GetComponent<Image>() is { } image) image.Texture = picture;
+    }
+
+    /// <summary>Shows or hides the start tree; it stays findable, so a new countdown can bring it back.</summary>
+    void ShowTree(bool shown)
+    {
+        if (valot?.GetComponent<Image>() is { } image) image.Enabled = shown;
     }
 
     static Text? Label(GameObject? o) => o?.GetComponent<Text>();
@@ -373,6 +381,7 @@ public sealed class gamelogic : Component
         itsemaalissa = vihollinenmaalissa = liikkuuko = said = 0;
         playing = 1;
         mytimer = 0;
+        ShowTree(true);
         Child(Find(SceneNames.GameMenu), 0)?.SetActive(true);
     }
 }

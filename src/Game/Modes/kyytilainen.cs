@@ -6,7 +6,7 @@ namespace ClutchDrop.Game.Modes;
 /// <summary>
 /// The passenger riding pillion in the side-view physics: on the first knock the joints that hold "katumies2"
 /// to the bike let go, the passenger and the rear wheel get heavier, and the passenger falls off under
-/// "Bottom" ("Bottom2" where there is no "Bottom"), gone 100 steps later.
+/// "Bottom" ("Bottom2" where there is no "Bottom"), gone 100 steps later. The rider's crash drops it the same way.
 /// </summary>
 public sealed class kyytilainen : Component, IContact2DReceiver
 {
@@ -19,8 +19,17 @@ public sealed class kyytilainen : Component, IContact2DReceiver
     public void OnCollisionEnter2D(GameObject other)
     {
         if (kerran != 0) return;
-        kerran = 1;
+        FallOff();
         Find(SceneNames.Sound1)?.GetComponent<sound1>()?.soitaennatys();
+    }
+
+    /// <summary>
+    /// Lets go of the bike, once: a knock, or the rider's crash (which brings its own sound, so no fanfare here).
+    /// </summary>
+    public void FallOff()
+    {
+        if (kerran != 0) return;
+        kerran = 1;
         if (Find(SceneNames.Mopo) is { } bike)
             foreach (var joint in bike.GetComponentsInChildren<Joint2D>(includeInactive: true))
                 if (joint is SpringJoint2D or HingeJoint2D && joint.ConnectedBody?.GameObject.Name == "katumies2") Destroy(joint);

@@ -31,6 +31,12 @@ public sealed class wheeliechallenge : Component
 
     public override void Start()
     {
+        if (!Tracks.Of(this.Profile().readInt(ProfileKeys.Maa)).HasWheelieChallenge)
+        {
+            // Target, ring and flag go; the arrow stays hidden on the camera.
+            gameObject.SetActive(false);
+            return;
+        }
         timerobject = Find(SceneNames.TimeAttackText);
         mopo = Find(SceneNames.Mopo);
         challengerecord = this.Profile().readInt(ProfileKeys.ChallengeRecord);

@@ -1,12 +1,14 @@
 using System.Numerics;
 using ClutchDrop.Engine;
 using ClutchDrop.Game.Audio;
+using ClutchDrop.Game.Content;
+using ClutchDrop.Game.Modes;
 
 namespace ClutchDrop.Game.Riding;
 
 /// <summary>
 /// The rider "Player" on the bike. Every end of a ride comes through <see cref="kaatuunytt"/>: the rider
-/// comes off, the ragdoll takes his place, the wheels fly off, the engine goes quiet, the bike stops and the
+/// comes off, the ragdoll takes his place, the wheels fly off, a pillion passenger lets go, the engine goes quiet, the bike stops and the
 /// ride menu shows its message. It also pauses the ride on the device back key.
 /// </summary>
 public sealed class BikeAnimation : Component
@@ -52,11 +54,12 @@ public sealed class BikeAnimation : Component
         katumieskaatuu();
     }
 
-    /// <summary>The fall proper, once per rider: ragdoll, loose wheels, silence, and the menu's message.</summary>
+    /// <summary>The fall proper, once per rider: ragdoll, loose wheels, the passenger off, silence, and the menu's message.</summary>
     public void katumieskaatuu()
     {
         Find(SceneNames.BikeSpawn)?.GetComponent<bikespawn>()?.createrigid();
         ThrowWheels();
+        Find(PassengerModel.Passenger)?.GetComponent<kyytilainen>()?.FallOff();
 
         // A restart sends the whistle "findparts" and it comes back.
         try { turbosound.Hush(Find(SceneNames.Sound4)); }

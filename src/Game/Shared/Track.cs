@@ -43,6 +43,18 @@ public readonly record struct Track(int Number)
     /// <summary>The bike carries a passenger riding pillion: the daily event's ride through town.</summary>
     public bool CarriesPillion => Mode == TrackMode.DailyEvent;
 
+    /// <summary>
+    /// The wheelie challenge's chain can start: not on the daily event, whose course crosses the chain's starting
+    /// point and whose clock is the label the chain would write.
+    /// </summary>
+    public bool HasWheelieChallenge => Mode != TrackMode.DailyEvent;
+
+    /// <summary>
+    /// The start tree stays up, lights out, once the race is under way; the daily event's course lies in town,
+    /// where the tree goes with its lights.
+    /// </summary>
+    public bool KeepsStartTree => Mode != TrackMode.DailyEvent;
+
     /// <summary>Every number but the free rides races.</summary>
     public bool HasRace => !RidesFree;
 

@@ -92,6 +92,64 @@ public class DailyEventTests
         Assert.True(ev.IsDestroyed);
     }
 
+    static bool TreeDrawn(Ride r)
+    {
+        var canvas = r.World.FindObjectOfType<Canvas>()!;
+        return UISystem.For(r.World).Layout(canvas).Any(i => i.Element.GameObject.Name == "startlight");
+    }
+
+    [Theory]
+    [InlineData(Tracks.DailyEvent, false)]
+    [InlineData(5, true)]
+    public void The_start_tree_shows_through_the_countdown_and_on_the_daily_event_goes_with_its_lights(int track, bool staysUp)
+    {
+        var ride = DailyEvent(track: track);
+        var bot = new RiderBot();
+        ride.Host.BeforeFrame += bot.Drive;
+        var referee = ride.Obj("gamelogic").GetComponent<gamelogic>()!;
+        // A new profile's lights come on 6 s after the start and go out 12 s after it.
+        ride.Seconds(7f);
+        Assert.True(TreeDrawn(ride), "the tree is up while its lights count down");
+        Assert.True(ride.Host.RunUntil(_ => referee.mytimer > 8.1f, 60 * 10));
+        Assert.Equal(staysUp, TreeDrawn(ride));
+        ride.Seconds(3f);
+        Assert.Equal(staysUp, TreeDrawn(ride));
+
+        // A restart counts the lights down again, with the tree up.
+        ride.Obj("restart").GetComponent<Game.Meta.restart>()!.restart2();
+        ride.Seconds(1f);
+        Assert.True(referee.mytimer < 6f && TreeDrawn(ride), "the tree is back for the new countdown");
+        Assert.True(ride.Host.RunUntil(_ => referee.mytimer > 8.1f, 60 * 12));
+        Assert.Equal(staysUp, TreeDrawn(ride));
+    }
+
+    [Fact]
+    public void Riding_the_daily_event_s_course_past_the_challenge_s_start_leaves_the_challenge_asleep()
+    {
+        var ride = DailyEvent();
+        var bot = new RiderBot();
+        ride.Host.BeforeFrame += bot.Drive;
+        var target = ride.World.AllObjects().Single(o => o.Name == "wheelietarget");
+        var challenge = target.GetComponent<wheeliechallenge>()!;
+        var arrow = ride.Obj("Main Camera").Transform.GetChild(0).GameObject;
+        var label = ride.Obj("timeattacktext").GetComponent<Text>()!;
+        var daily = ride.Obj("dailyevent").GetComponent<dailyevent>()!;
+        float past = challenge.Transform.Position.X + 20f;
+        Assert.True(past - ride.Bike.Transform.Position.X < 300f, "the course crosses the challenge's start");
+        var shown = new HashSet<string>();
+        bool through = ride.Host.RunUntil(_ =>
+        {
+            // From the event's first step on, the label is its clock.
+            if (daily.mytime < dailyevent.Seconds) shown.Add(label.Value);
+            Assert.False(arrow.ActiveInHierarchy, "no arrow on the daily event");
+            return ride.Bike.Transform.Position.X > past;
+        }, 60 * 25);
+        Assert.True(through, "the bike rode past the challenge's start, at x " + ride.Bike.Transform.Position.X);
+        Assert.False(target.ActiveInHierarchy, "no target, ring or flag on the daily event");
+        Assert.Equal(0, challenge.isgoal);
+        Assert.All(shown, text => Assert.EndsWith(" S. time left", text));
+    }
+
     [Fact]
     public void Free_riding_shows_no_daily_event()
     {

@@ -103,4 +103,39 @@ public class PillionPassengerTests
         ride.Seconds(2f);
         Assert.True(passenger.IsDestroyed, "gone 100 steps after the knock");
     }
+    [Fact]
+    public void When_the_daily_event_s_time_runs_out_the_crash_drops_the_passenger_as_a_knock_does()
+    {
+        var ride = new Ride(p =>
+        {
+            GarageVisit.Open(p.Store, RidingWorldTests.MidBike, seed: 1);
+            p.writeInt(ProfileKeys.Maa, Tracks.DailyEvent);
+            p.writeInt(ProfileKeys.Eka, 1);
+        });
+        var bot = new RiderBot();
+        ride.Host.BeforeFrame += bot.Drive;
+        var bike = ride.Bike;
+        var passenger = ride.Obj(PassengerModel.Passenger);
+        var seat = passenger.GetComponent<kyytilainen>()!;
+        var body = passenger.GetComponent<Rigidbody2D>()!;
+        var wheel = ride.Obj(PassengerModel.RearWheel).GetComponent<Rigidbody2D>()!;
+        var held = bike.GetComponents<Joint2D>().Where(j => j.ConnectedBody?.GameObject == passenger).ToList();
+        var rider = ride.Obj("Player").GetComponent<Game.Riding.BikeAnimation>()!;
+        ride.Seconds(10f);
+        Assert.Equal(0, seat.kerran);
+
+        // The last seconds of the event: the time runs out on the road and the rider crashes.
+        ride.Obj("dailyevent").GetComponent<dailyevent>()!.mytime = 1.5f;
+        Assert.True(ride.Host.RunUntil(_ => rider.time == 1, 60 * 2), "the time ran out");
+        ride.Host.RunFrame();
+        Assert.Equal(1, seat.kerran);
+        Assert.All(held, j => Assert.True(j.IsDestroyed));
+        Assert.Equal("Bottom", passenger.Transform.Parent?.GameObject.Name);
+        Assert.Equal((3f, 3f, 3f), (body.GravityScale, body.Mass, wheel.Mass));
+        float y = passenger.Transform.Position.Y;
+        ride.Seconds(0.4f);
+        Assert.True(passenger.Transform.Position.Y < y - 0.3f, "the passenger falls from " + y + " to " + passenger.Transform.Position.Y);
+        ride.Seconds(2f);
+        Assert.True(passenger.IsDestroyed, "gone 100 steps after the crash");
+    }
 }
