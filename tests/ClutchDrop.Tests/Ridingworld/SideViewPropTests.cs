@@ -58,25 +58,59 @@ public class SideViewPropTests
 
 public class PillionPassengerTests
 {
-    [Fact]
-    public void The_daily_event_s_bike_carries_a_passenger_who_rides_along_until_a_beam_knocks_them_off_under_Bottom()
+    /// <summary>The daily event's bike with its passenger, ridden by the bot.</summary>
+    sealed class Pillion
     {
-        var ride = new Ride(p =>
+        public readonly Ride Ride = new(p =>
         {
             GarageVisit.Open(p.Store, RidingWorldTests.MidBike, seed: 1);
             p.writeInt(ProfileKeys.Maa, Tracks.DailyEvent);
             p.writeInt(ProfileKeys.Eka, 1);
         });
-        var bot = new RiderBot();
-        ride.Host.BeforeFrame += bot.Drive;
-        var bike = ride.Bike;
-        var passenger = ride.Obj(PassengerModel.Passenger);
-        var rider = passenger.GetComponent<kyytilainen>()!;
-        var wheel = ride.Obj(PassengerModel.RearWheel).GetComponent<Rigidbody2D>()!;
-        var held = bike.GetComponents<Joint2D>().Where(j => j.ConnectedBody?.GameObject == passenger).ToList();
-        Assert.Equal(2, held.Count);
-        Assert.Contains(held, j => j is HingeJoint2D);
-        Assert.Contains(held, j => j is SpringJoint2D);
+        public readonly GameObject Bike, Passenger;
+        public readonly kyytilainen Seat;
+        public readonly Rigidbody2D Wheel;
+        public readonly List<Joint2D> Held;
+
+        public Pillion()
+        {
+            Ride.Host.BeforeFrame += new RiderBot().Drive;
+            Bike = Ride.Bike;
+            Passenger = Ride.Obj(PassengerModel.Passenger);
+            Seat = Passenger.GetComponent<kyytilainen>()!;
+            Wheel = Ride.Obj(PassengerModel.RearWheel).GetComponent<Rigidbody2D>()!;
+            Held = Bike.GetComponents<Joint2D>().Where(j => j.ConnectedBody?.GameObject == Passenger).ToList();
+        }
+
+        /// <summary>Once let go: free of the bike, heavier, under "Bottom", and falling over the next half second.</summary>
+        public void FallsOff()
+        {
+            Ride.Host.RunFrame();
+            Assert.Equal(1, Seat.kerran);
+            Assert.All(Held, j => Assert.True(j.IsDestroyed));
+            Assert.Equal("Bottom", Passenger.Transform.Parent?.GameObject.Name);
+            var body = Passenger.GetComponent<Rigidbody2D>()!;
+            Assert.Equal((3f, 3f, 3f), (body.GravityScale, body.Mass, Wheel.Mass));
+            float y = Passenger.Transform.Position.Y;
+            Ride.Seconds(0.5f);
+            Assert.True(Passenger.Transform.Position.Y < y - 0.3f, "the passenger falls from " + y + " to " + Passenger.Transform.Position.Y);
+        }
+
+        public void IsGoneSoon()
+        {
+            Ride.Seconds(2f);
+            Assert.True(Passenger.IsDestroyed, "gone 100 steps after letting go");
+        }
+    }
+
+    [Fact]
+    public void The_daily_event_s_bike_carries_a_passenger_who_rides_along_until_a_beam_knocks_them_off_under_Bottom()
+    {
+        var f = new Pillion();
+        var (ride, bike, passenger) = (f.Ride, f.Bike, f.Passenger);
+        Assert.Equal(2, f.Held.Count);
+        Assert.Contains(f.Held, j => j is HingeJoint2D);
+        Assert.Contains(f.Held, j => j is SpringJoint2D);
 
         // Through the start and away: the passenger keeps its seat behind the rider.
         ride.Seconds(10f);
@@ -84,58 +118,30 @@ public class PillionPassengerTests
         Assert.True(bike.Transform.Position.X > WorldLayout.Game.FreeRideStart + 20f, "the bike rode off");
         ride.Seconds(0.5f);
         Assert.True(Vector3.Distance(seat, passenger.Transform.Position - bike.Transform.Position) < 0.25f, "the passenger rides along");
-        Assert.Equal(0, rider.kerran);
+        Assert.Equal(0, f.Seat.kerran);
 
         // A beam across the road at the passenger's chest, which the bike's own shape passes under.
         var beam = new GameObject(ride.World, "beam");
         beam.Transform.Position = new Vector3(bike.Transform.Position.X + 12f, passenger.Transform.Position.Y + 0.5f, 0);
         beam.AddComponent<BoxCollider2D>().Size = new Vector2(0.3f, 0.3f);
-        Assert.True(ride.Host.RunUntil(_ => rider.kerran == 1, 60 * 3), "the beam knocked the passenger");
-        ride.Host.RunFrame();
-        Assert.All(held, j => Assert.True(j.IsDestroyed));
-        Assert.Equal("Bottom", passenger.Transform.Parent?.GameObject.Name);
-        var body = passenger.GetComponent<Rigidbody2D>()!;
-        Assert.Equal((3f, 3f, 3f), (body.GravityScale, body.Mass, wheel.Mass));
-        float y = passenger.Transform.Position.Y;
-        ride.Seconds(0.5f);
-        Assert.True(passenger.Transform.Position.Y < y - 0.3f, "the passenger falls from " + y + " to " + passenger.Transform.Position.Y);
+        Assert.True(ride.Host.RunUntil(_ => f.Seat.kerran == 1, 60 * 3), "the beam knocked the passenger");
+        f.FallsOff();
         Assert.True(bike.Transform.Position.X > passenger.Transform.Position.X + 2f, "left behind as the bike rides on");
-        ride.Seconds(2f);
-        Assert.True(passenger.IsDestroyed, "gone 100 steps after the knock");
+        f.IsGoneSoon();
     }
+
     [Fact]
     public void When_the_daily_event_s_time_runs_out_the_crash_drops_the_passenger_as_a_knock_does()
     {
-        var ride = new Ride(p =>
-        {
-            GarageVisit.Open(p.Store, RidingWorldTests.MidBike, seed: 1);
-            p.writeInt(ProfileKeys.Maa, Tracks.DailyEvent);
-            p.writeInt(ProfileKeys.Eka, 1);
-        });
-        var bot = new RiderBot();
-        ride.Host.BeforeFrame += bot.Drive;
-        var bike = ride.Bike;
-        var passenger = ride.Obj(PassengerModel.Passenger);
-        var seat = passenger.GetComponent<kyytilainen>()!;
-        var body = passenger.GetComponent<Rigidbody2D>()!;
-        var wheel = ride.Obj(PassengerModel.RearWheel).GetComponent<Rigidbody2D>()!;
-        var held = bike.GetComponents<Joint2D>().Where(j => j.ConnectedBody?.GameObject == passenger).ToList();
-        var rider = ride.Obj("Player").GetComponent<Game.Riding.BikeAnimation>()!;
-        ride.Seconds(10f);
-        Assert.Equal(0, seat.kerran);
+        var f = new Pillion();
+        var rider = f.Ride.Obj("Player").GetComponent<Game.Riding.BikeAnimation>()!;
+        f.Ride.Seconds(10f);
+        Assert.Equal(0, f.Seat.kerran);
 
         // The last seconds of the event: the time runs out on the road and the rider crashes.
-        ride.Obj("dailyevent").GetComponent<dailyevent>()!.mytime = 1.5f;
-        Assert.True(ride.Host.RunUntil(_ => rider.time == 1, 60 * 2), "the time ran out");
-        ride.Host.RunFrame();
-        Assert.Equal(1, seat.kerran);
-        Assert.All(held, j => Assert.True(j.IsDestroyed));
-        Assert.Equal("Bottom", passenger.Transform.Parent?.GameObject.Name);
-        Assert.Equal((3f, 3f, 3f), (body.GravityScale, body.Mass, wheel.Mass));
-        float y = passenger.Transform.Position.Y;
-        ride.Seconds(0.4f);
-        Assert.True(passenger.Transform.Position.Y < y - 0.3f, "the passenger falls from " + y + " to " + passenger.Transform.Position.Y);
-        ride.Seconds(2f);
-        Assert.True(passenger.IsDestroyed, "gone 100 steps after the crash");
+        f.Ride.Obj("dailyevent").GetComponent<dailyevent>()!.mytime = 1.5f;
+        Assert.True(f.Ride.Host.RunUntil(_ => rider.time == 1, 60 * 2), "the time ran out");
+        f.FallsOff();
+        f.IsGoneSoon();
     }
 }
