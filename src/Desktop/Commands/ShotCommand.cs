@@ -26,21 +26,22 @@ public static class ShotCommand
         var hold = new Option<string[]>("--hold") { Description = "controls held from --hold-from on: " + string.Join(", ", Enum.GetNames<Control>()), AllowMultipleArgumentsPerToken = true };
         var holdFrom = new Option<int>("--hold-from") { Description = "the frame the controls go down", DefaultValueFactory = _ => 0 };
         var holdKey = new Option<string[]>("--hold-key") { Description = "keyboard keys held from --hold-from on, by name (Up, K, ...), as the keyboard would send them", AllowMultipleArgumentsPerToken = true };
+        var holdPad = new Option<string[]>("--hold-pad") { Description = "gamepad buttons held from --hold-from on, by name (RightFaceDown, LeftTrigger1, ...), as a first gamepad would send them", AllowMultipleArgumentsPerToken = true };
         var holdUntil = new Option<int>("--hold-until") { Description = "the frame the --hold controls come up again (the keys stay down)", DefaultValueFactory = _ => int.MaxValue };
         var profileOut = new Option<string>("--profile-out") { Description = "write the profile as the shot left it to this JSON file (the form of --profile)" };
         var at = new Option<float?>("--at") { Description = "scene 1: a free ride that starts at this x of the riding world (the town is around 3400 to 4700)", HelpName = "X" };
         var bot = new Option<bool>("--bot") { Description = "let the built-in rider race (clutch through the lights, launch on green, full throttle)" };
         // Debugging aid, not listed: "FRAME:OBJECT:OPERATION" sends an operation by name before that frame (a crash, an explosion).
         var send = new Option<string[]>("--send") { Hidden = true, AllowMultipleArgumentsPerToken = false, DefaultValueFactory = _ => Array.Empty<string>() };
-        var cmd = new Command("shot", "Run a scene for some frames in a window and save the picture as PNG.") { scene, frames, output, profile, set, hold, holdFrom, send, bot, holdKey, profileOut, holdUntil, at };
+        var cmd = new Command("shot", "Run a scene for some frames in a window and save the picture as PNG.") { scene, frames, output, profile, set, hold, holdFrom, send, bot, holdKey, profileOut, holdUntil, at, holdPad };
         cmd.SetAction(parse => Run(new Request(parse.GetValue(scene), parse.GetValue(frames), parse.GetValue(output)!, parse.GetValue(profile),
             parse.GetValue(set) ?? Array.Empty<string>(), parse.GetValue(hold) ?? Array.Empty<string>(), parse.GetValue(holdFrom),
-            parse.GetValue(send) ?? Array.Empty<string>(), parse.GetValue(bot), parse.GetValue(holdKey) ?? Array.Empty<string>(), parse.GetValue(profileOut), parse.GetValue(holdUntil), parse.GetValue(at))));
+            parse.GetValue(send) ?? Array.Empty<string>(), parse.GetValue(bot), parse.GetValue(holdKey) ?? Array.Empty<string>(), parse.GetValue(profileOut), parse.GetValue(holdUntil), parse.GetValue(at), parse.GetValue(holdPad) ?? Array.Empty<string>())));
         return cmd;
     }
 
     public sealed record Request(string? Scene, int Frames, string Output, string? ProfileFile = null, string[]? Sets = null,
-        string[]? Holds = null, int HoldFrom = 0, string[]? Sends = null, bool Bot = false, string[]? HoldKeys = null, string? ProfileOut = null, int HoldUntil = int.MaxValue, float? At = null);
+        string[]? Holds = null, int HoldFrom = 0, string[]? Sends = null, bool Bot = false, string[]? HoldKeys = null, string? ProfileOut = null, int HoldUntil = int.MaxValue, float? At = null, string[]? HoldPads = null);
 
     public static int Run(string? sceneArg, int frames, string output) => Run(new Request(sceneArg, frames, output));
 
@@ -61,6 +62,13 @@ public static class ShotCommand
             if (!Enum.TryParse<Raylib_cs.KeyboardKey>(k, ignoreCase: true, out var key) || key == Raylib_cs.KeyboardKey.Null)
                 return Fail("--hold-key " + k + " is not a key name (Up, Space, K, ...)");
             keys.Add(key);
+        }
+        var pads = new List<Raylib_cs.GamepadButton>();
+        foreach (var b in r.HoldPads ?? Array.Empty<string>())
+        {
+            if (!Enum.TryParse<Raylib_cs.GamepadButton>(b, ignoreCase: true, out var button) || button == Raylib_cs.GamepadButton.Unknown || int.TryParse(b, out _))
+                return Fail("--hold-pad " + b + " is not a gamepad button (" + string.Join(", ", Enum.GetNames<Raylib_cs.GamepadButton>().Skip(1)) + ")");
+            pads.Add(button);
         }
         var calls = new List<(int Frame, string Target, string Operation)>();
         foreach (var s in r.Sends ?? Array.Empty<string>())
@@ -118,6 +126,7 @@ public static class ShotCommand
             {
                 host.HeldControls = i >= r.HoldFrom && i < r.HoldUntil ? held : null;
                 host.HeldKeys = i >= r.HoldFrom ? keys : null;
+                host.HeldPadButtons = i >= r.HoldFrom && pads.Count > 0 ? pads : null;
                 rider?.Drive(world);
                 foreach (var c in calls)
                     if (c.Frame == i)

@@ -36,6 +36,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Keyboard keys held down as if on the keyboard: they go through the player's key map like real ones.</summary>
     public IReadOnlyList<KeyboardKey>? HeldKeys { get => _input.HeldKeys; set => _input.HeldKeys = value; }
 
+    /// <summary>Gamepad buttons held down as if on a first gamepad: they go through the player's button map like real ones.</summary>
+    public IReadOnlyList<GamepadButton>? HeldPadButtons { get => _input.HeldPadButtons; set => _input.HeldPadButtons = value; }
+
     /// <summary>The window lost (false) or got back (true) the focus, after the world's systems were told.</summary>
     public event Action<bool>? FocusChanged;
 

@@ -70,6 +70,12 @@ internal sealed class InputMapper
 
     bool KeyDown(KeyboardKey key) => Raylib.IsKeyDown(key) || (HeldKeys != null && HeldKeys.Contains(key));
 
+    /// <summary>Buttons of a first gamepad to treat as held (scripted shots; the pad counts as plugged in).</summary>
+    public IReadOnlyList<GamepadButton>? HeldPadButtons { get; set; }
+
+    bool PadDown(bool plugged, GamepadButton button) =>
+        (plugged && Raylib.IsGamepadButtonDown(0, button)) || (HeldPadButtons != null && HeldPadButtons.Contains(button));
+
     /// <summary>Whether the wheel at this pointer (pixels, y up) scrolls a list instead of pinching the view.</summary>
     public Func<Vector2, bool>? Scrolls { get; set; }
 
@@ -87,11 +93,15 @@ internal sealed class InputMapper
         input.PadPressed = -1;
 
         float stick = 0;
-        if (Raylib.IsGamepadAvailable(0))
+        bool plugged = Raylib.IsGamepadAvailable(0);
+        if (plugged || HeldPadButtons != null)
         {
-            foreach (var (button, control) in Pad) if (bound.Pad(control) == InputBindings.None && Raylib.IsGamepadButtonDown(0, button)) _held[(int)control] = true;
+            foreach (var (button, control) in Pad) if (bound.Pad(control) == InputBindings.None && PadDown(plugged, button)) _held[(int)control] = true;
             for (int i = 0; i < ControlCount; i++)
-                if (bound.Pad((Control)i) is var own && own != InputBindings.None && Raylib.IsGamepadButtonDown(0, (GamepadButton)own)) _held[i] = true;
+                if (bound.Pad((Control)i) is var own && own != InputBindings.None && PadDown(plugged, (GamepadButton)own)) _held[i] = true;
+        }
+        if (plugged)
+        {
             if (bound.Pad(Control.Throttle) == InputBindings.None && Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > TriggerDown) _held[(int)Control.Throttle] = true;
             if (bound.Pad(Control.Clutch) == InputBindings.None && Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) > TriggerDown) _held[(int)Control.Clutch] = true;
             stick = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);

@@ -6,8 +6,8 @@ using ClutchDrop.Tests.Storage;
 namespace ClutchDrop.Tests.Desktop;
 
 /// <summary>
-/// Settings chosen in one run of the real program count in the next: the player's own throttle key rides the
-/// bike, and graphics High draws the sun's shadow under it, in the window and in the opponent list's preview.
+/// Settings chosen in one run of the real program count in the next: the player's own throttle key and gamepad
+/// button ride the bike, and graphics High draws the sun's shadow under it, in the window and in the opponent list's preview.
 /// </summary>
 [Collection(ChildProcesses.Name)]
 public class SettingsProcessTests
@@ -37,6 +37,20 @@ public class SettingsProcessTests
         float old = BikeX(Shot(Hold("Up")));
         Assert.True(own > start + 10, "the rebound key K should ride the bike away from " + start + "; it got to " + own);
         Assert.True(MathF.Abs(old - start) < 1, "Up no longer drives the throttle, yet the bike got from " + start + " to " + old);
+    }
+
+    [SkippableFact]
+    public void A_gamepad_button_the_player_gave_the_throttle_rides_the_bike_and_does_nothing_unbound()
+    {
+        // The host has no gamepad device to fake: the button is held where the window would read the first pad.
+        using var folder = new TempFolder();
+        var png = Path.Combine(folder.Path, "ride.png");
+        string Hold(string binding) => Ride + binding + " --hold-pad RightFaceLeft --hold Clutch --hold-from 20 --hold-until 80 --frames 200 --out \"" + png + "\"";
+        float start = BikeX(Shot(Ride + " --frames 20 --out \"" + png + "\""));
+        float own = BikeX(Shot(Hold(" --set padbindthrottle=" + (int)GamepadButton.RightFaceLeft)));
+        float unbound = BikeX(Shot(Hold("")));
+        Assert.True(own > start + 10, "the button given to the throttle should ride the bike away from " + start + "; it got to " + own);
+        Assert.True(MathF.Abs(unbound - start) < 1, "the button drives nothing by default, yet the bike got from " + start + " to " + unbound);
     }
 
     [SkippableFact]
