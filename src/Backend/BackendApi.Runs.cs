@@ -8,7 +8,9 @@ namespace ClutchDrop.Backend;
 
 /// <summary>
 /// Recorded runs, which other players race as rivals: kept only when the game's own check finds them possible
-/// on their bike, listed per distance and fetched whole. Every call needs a session ticket.
+/// on their bike, listed per distance and fetched whole. Every call needs a session ticket. A run is shown under
+/// its uploader's display name as the boards know it, never the name in its bytes (anyone can write any name
+/// there); an uploader without one is shown as the game's nameless rider.
 /// </summary>
 public sealed partial class BackendApi
 {
@@ -50,7 +52,7 @@ public sealed partial class BackendApi
         foreach (var r in rows)
             answer.Runs.Add(new RunListEntry
             {
-                Id = r.Id.ToString(CultureInfo.InvariantCulture), RiderName = r.RiderName, Bike = r.Bike,
+                Id = r.Id.ToString(CultureInfo.InvariantCulture), RiderName = ShownName(r.DisplayName), Bike = r.Bike,
                 Distance = ((RaceDistance)r.Distance).ToString(), ElapsedS = (float)r.Elapsed, ReactionS = (float)r.Reaction,
             });
         return Ok(answer);
@@ -59,9 +61,18 @@ public sealed partial class BackendApi
     async Task<IResult> FetchRun(long account, RunFetchRequest body)
     {
         if (!long.TryParse(body.Id, NumberStyles.None, CultureInfo.InvariantCulture, out var id)) return Error(400, "Id is not a run's id");
-        var bytes = await _store.GetRunAsync(id);
-        return bytes == null ? Error(404, "no run has the id " + id.ToString(CultureInfo.InvariantCulture)) : Ok(new RunFetchAnswer { Run = Convert.ToBase64String(bytes) });
+        if (await _store.GetRunAsync(id) is not { } stored) return Error(404, "no run has the id " + id.ToString(CultureInfo.InvariantCulture));
+        RecordedRun run;
+        try { run = RunCodec.Decode(stored.Data); }
+        catch (FormatException e) { return Error(500, "the stored run " + id.ToString(CultureInfo.InvariantCulture) + " cannot be read: " + e.Message); }
+        // The bytes as kept when they already carry the name; else the same run written again under it.
+        string name = ShownName(stored.DisplayName);
+        var bytes = run.RiderName == name ? stored.Data : RunCodec.Encode(run.WithRiderName(name));
+        return Ok(new RunFetchAnswer { Run = Convert.ToBase64String(bytes) });
     }
+
+    /// <summary>The name a run is shown under: its account's display name, or the nameless rider's.</summary>
+    static string ShownName(string? displayName) => displayName ?? RecordedRun.NamelessRider;
 
     static RaceDistance? DistanceNamed(string? name) =>
         RunDistances.FirstOrDefault(d => d.ToString() == name) is var d && d != RaceDistance.None ? d : null;

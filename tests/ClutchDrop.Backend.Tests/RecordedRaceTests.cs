@@ -4,7 +4,7 @@ using ClutchDrop.Game.Modes;
 
 namespace ClutchDrop.Backend.Tests;
 
-/// <summary>Runs the game itself records in a headless race are the runs the backend takes.</summary>
+/// <summary>Runs the game itself records in a headless race are the runs the backend takes and gives back, under the uploader's name.</summary>
 public sealed class RecordedRaceTests
 {
     /// <param name="maxBytes">what the run may take: a 1/4 mile fits in 8 KiB on any bike</param>
@@ -23,10 +23,12 @@ public sealed class RecordedRaceTests
         Assert.InRange(bytes.Length, 1, maxBytes);
 
         await using var b = await BackendHarness.StartAsync(postgres: false);
-        var (ticket, _) = await b.Login("bot");
+        var (ticket, _) = await BackendContract.LoginNamed(b, "bot", "Bot");
         var (status, answer) = await b.Call("/v1/runs/upload", new { Run = Convert.ToBase64String(bytes) }, ticket);
         Assert.True(status == HttpStatusCode.OK, answer.ToString());
         var (_, fetched) = await b.Call("/v1/runs/fetch", new { Id = answer.GetProperty("Id").GetString() }, ticket);
-        Assert.Equal(bytes, Convert.FromBase64String(fetched.GetProperty("Run").GetString()!));
+        Assert.NotEqual("Bot", recorded.RiderName);
+        // Written again under the account's name, every sample as it was recorded.
+        Assert.Equal(RunCodec.Encode(recorded.WithRiderName("Bot")), Convert.FromBase64String(fetched.GetProperty("Run").GetString()!));
     }
 }

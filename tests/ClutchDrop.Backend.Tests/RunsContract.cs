@@ -21,6 +21,21 @@ public abstract partial class BackendContract
             .Select(e => (e.GetProperty("Id").GetString()!, e.GetProperty("RiderName").GetString()!, e.GetProperty("ElapsedS").GetSingle())).ToList();
     }
 
+    /// <summary>A login whose account has the display name (none when null): the name its runs are shown under.</summary>
+    internal static async Task<(string Ticket, string PlayerId)> LoginNamed(BackendHarness b, string customId, string? displayName)
+    {
+        var login = await b.Login(customId);
+        if (displayName != null) Assert.Equal(HttpStatusCode.OK, (await b.Call("/v1/displayname", new { DisplayName = displayName }, login.Ticket)).Status);
+        return login;
+    }
+
+    static async Task<RecordedRun> Fetch(BackendHarness b, string ticket, string id)
+    {
+        var (status, body) = await b.Call("/v1/runs/fetch", new { Id = id }, ticket);
+        Assert.Equal(HttpStatusCode.OK, status);
+        return RunCodec.Decode(Convert.FromBase64String(body.GetProperty("Run").GetString()!));
+    }
+
     /// <summary>Six riders' runs, each quick in its own way: a rider's top speed sets the elapsed time.</summary>
     static readonly (string Rider, float Top, RaceDistance Distance)[] Field =
     [
@@ -36,7 +51,7 @@ public abstract partial class BackendContract
         string ticket = "";
         foreach (var f in Field)
         {
-            (ticket, _) = await b.Login("rider-" + f.Rider);
+            (ticket, _) = await LoginNamed(b, "rider-" + f.Rider, f.Rider);
             var (status, body) = await Upload(b, ticket, FieldRun(f));
             Assert.Equal(HttpStatusCode.OK, status);
             Assert.True(body.GetProperty("Kept").GetBoolean());
@@ -67,7 +82,7 @@ public abstract partial class BackendContract
     public async Task AKeptRunComesBackByteForByteWithItsSummary()
     {
         await using var b = await Start();
-        var (ticket, id) = await b.Login("me");
+        var (ticket, id) = await LoginNamed(b, "me", "Me");
         var run = RunFixture.Ride(bike: 6, topUnitsPerS: 33f, reaction: 0.42f, parts: [2, 3, 1, 5, 4, 2], rider: "Me");
         var (status, answer) = await Upload(b, ticket, run, playerId: id);
         Assert.Equal(HttpStatusCode.OK, status);
@@ -86,6 +101,52 @@ public abstract partial class BackendContract
         Assert.Equal(HttpStatusCode.NotFound, missing);
         Assert.Contains("no run", why.GetProperty("ErrorMessage").GetString());
         Assert.Equal(HttpStatusCode.BadRequest, (await b.Call("/v1/runs/fetch", new { Id = "1; DROP TABLE runs" }, ticket)).Status);
+    }
+
+    /// <summary>
+    /// The name in a run's bytes is the uploader's to write: lists and fetches show the account's display name as
+    /// it is now, or the nameless rider's for an account without one, and the run is otherwise the same.
+    /// </summary>
+    [SkippableFact]
+    public async Task ARunIsShownUnderItsUploadersDisplayNameWhateverNameItCarries()
+    {
+        await using var b = await Start();
+        var (ada, _) = await LoginNamed(b, "ada", "Ada");
+        var uploads = new (string CustomId, string? DisplayName, string Carried, float Top, string Shown)[]
+        {
+            ("ada", "Ada", "Ada", 30f, "Ada"),                             // an honest run
+            ("forger", "Forger", "Ada", 34f, "Forger"),                    // another player's name
+            ("nameless", null, "Ada", 38f, RecordedRun.NamelessRider),     // no display name: not the carried one either
+        };
+        var ids = new List<string>();
+        foreach (var u in uploads)
+        {
+            var (ticket, _) = await LoginNamed(b, u.CustomId, u.DisplayName);
+            var (status, answer) = await Upload(b, ticket, RunFixture.Ride(topUnitsPerS: u.Top, rider: u.Carried));
+            Assert.Equal(HttpStatusCode.OK, status);
+            ids.Add(answer.GetProperty("Id").GetString()!);
+        }
+        async Task Shows(params string[] names)
+        {
+            var shown = ids.Zip(names).OrderBy(r => r.First, StringComparer.Ordinal).ToList();
+            foreach (var near in new float?[] { null, 15f })
+                Assert.Equal(shown, (await Runs(b, ada, RaceDistance.QuarterMile, near)).Select(r => (r.Id, r.Rider)).OrderBy(r => r.Id, StringComparer.Ordinal));
+            for (int i = 0; i < uploads.Length; i++)
+            {
+                var (_, body) = await b.Call("/v1/runs/fetch", new { Id = ids[i] }, ada);
+                // The same run, samples and all, under the shown name.
+                var expected = RunFixture.Ride(topUnitsPerS: uploads[i].Top, rider: names[i]);
+                Assert.Equal(RunCodec.Encode(expected), Convert.FromBase64String(body.GetProperty("Run").GetString()!));
+                Assert.Null(RunCheck.Refusal(await Fetch(b, ada, ids[i]), BikeCatalogue.Bikes));
+            }
+        }
+        await Shows(uploads.Select(u => u.Shown).ToArray());
+        // A later name shows on the runs already kept, as it does on the boards; a name set at last replaces the nameless one.
+        var (forger, _) = await b.Login("forger");
+        var (nameless, _) = await b.Login("nameless");
+        await b.Call("/v1/displayname", new { DisplayName = "Reformed" }, forger);
+        await b.Call("/v1/displayname", new { DisplayName = "Named Now" }, nameless);
+        await Shows("Ada", "Reformed", "Named Now");
     }
 
     [SkippableFact]
@@ -150,7 +211,7 @@ public abstract partial class BackendContract
     {
         await using var b = await Start();
         var (ticket, _) = await b.Login("grinder");
-        var (other, _) = await b.Login("other");
+        var (other, _) = await LoginNamed(b, "other", "Other");
         Assert.Equal(HttpStatusCode.OK, (await Upload(b, other, RunFixture.Ride(topUnitsPerS: 10f, rider: "Other"))).Status);
         // Slower and slower: each upload past the cap is not kept; then a quick one pushes the slowest out.
         var tops = Enumerable.Range(0, Limits.MaxKeptRuns + 2).Select(i => 30f - i).ToList();

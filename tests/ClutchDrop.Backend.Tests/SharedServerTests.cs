@@ -88,7 +88,7 @@ public class SharedServerTests
             string ticket = "";
             for (int p = 0; p < 8; p++)
             {
-                (ticket, _) = await b.Login("install" + p);
+                (ticket, _) = await BackendContract.LoginNamed(b, "install" + p, "Rider" + p);
                 // Eighteen runs each, from few distinct speeds: many equal times, and more than a rider keeps.
                 for (int r = 0; r < 18; r++)
                 {

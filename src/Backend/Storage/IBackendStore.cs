@@ -6,11 +6,17 @@ public readonly record struct BoardRow(string DisplayName, int Value);
 /// <summary>An analytics event as stored: when it happened, its name and its data as a flat JSON object.</summary>
 public readonly record struct StoredEvent(DateTimeOffset Time, string Name, string Data);
 
-/// <summary>A recorded run as stored: the fields its lists show and the run's bytes as uploaded (checked).</summary>
+/// <summary>A recorded run as stored: the fields its lists show and the run's bytes as uploaded (checked), its own rider's name in them.</summary>
 public sealed record StoredRun(int Distance, int Bike, string RiderName, double Elapsed, double Reaction, byte[] Data);
 
-/// <summary>A stored run as a list shows it.</summary>
-public readonly record struct RunRow(long Id, string RiderName, int Bike, int Distance, double Elapsed, double Reaction);
+/// <summary>
+/// A stored run as a list shows it; <paramref name="DisplayName"/> is the uploading account's display name as it is
+/// now (null when the account has none), never the name the run's bytes carry.
+/// </summary>
+public readonly record struct RunRow(long Id, string? DisplayName, int Bike, int Distance, double Elapsed, double Reaction);
+
+/// <summary>A stored run's bytes and its uploading account's display name as it is now (null when none).</summary>
+public readonly record struct RunData(byte[] Data, string? DisplayName);
 
 /// <summary>
 /// Where the backend keeps accounts, session tickets, statistics, boards and user data. Every value from
@@ -62,8 +68,8 @@ public interface IBackendStore : IDisposable
     /// <summary>Runs of a distance: quickest first, or with <paramref name="near"/> closest to that time first (ties quickest first, then oldest).</summary>
     Task<IReadOnlyList<RunRow>> ListRunsAsync(int distance, double? near, int count);
 
-    /// <summary>A run's bytes, or null when no run has the id.</summary>
-    Task<byte[]?> GetRunAsync(long id);
+    /// <summary>A run's bytes with its account's display name, or null when no run has the id.</summary>
+    Task<RunData?> GetRunAsync(long id);
 
     /// <summary>A trivial query: is the database there.</summary>
     Task<bool> PingAsync();

@@ -200,26 +200,27 @@ public abstract class SqlBackendStore : IBackendStore
             return (id, true);
         });
 
+    // The name is the account's as it is now (joined, not copied), so a later change of display name shows on every run.
     public async Task<IReadOnlyList<RunRow>> ListRunsAsync(int distance, double? near, int count)
     {
         await using var c = await OpenAsync();
-        const string columns = "SELECT id, rider_name, bike, distance, elapsed, reaction FROM runs WHERE distance = @d ";
+        const string columns = "SELECT r.id, a.display_name, r.bike, r.distance, r.elapsed, r.reaction FROM runs r JOIN accounts a ON a.id = r.account WHERE r.distance = @d ";
         await using var lease = near is { } time
-            ? Command(c, null, columns + "ORDER BY ABS(elapsed - @near), elapsed, id LIMIT @n", ("d", distance), ("near", time), ("n", count))
-            : Command(c, null, columns + "ORDER BY elapsed, id LIMIT @n", ("d", distance), ("n", count));
+            ? Command(c, null, columns + "ORDER BY ABS(r.elapsed - @near), r.elapsed, r.id LIMIT @n", ("d", distance), ("near", time), ("n", count))
+            : Command(c, null, columns + "ORDER BY r.elapsed, r.id LIMIT @n", ("d", distance), ("n", count));
         var rows = new List<RunRow>(count);
         await using var r = await lease.Command.ExecuteReaderAsync();
         while (await r.ReadAsync())
-            rows.Add(new RunRow(r.GetInt64(0), r.GetString(1), r.GetInt32(2), r.GetInt32(3), r.GetDouble(4), r.GetDouble(5)));
+            rows.Add(new RunRow(r.GetInt64(0), r.IsDBNull(1) ? null : r.GetString(1), r.GetInt32(2), r.GetInt32(3), r.GetDouble(4), r.GetDouble(5)));
         return rows;
     }
 
-    public async Task<byte[]?> GetRunAsync(long id)
+    public async Task<RunData?> GetRunAsync(long id)
     {
         await using var c = await OpenAsync();
-        await using var lease = Command(c, null, "SELECT data FROM runs WHERE id = @i", ("i", id));
+        await using var lease = Command(c, null, "SELECT r.data, a.display_name FROM runs r JOIN accounts a ON a.id = r.account WHERE r.id = @i", ("i", id));
         await using var r = await lease.Command.ExecuteReaderAsync();
-        return await r.ReadAsync() ? r.GetFieldValue<byte[]>(0) : null;
+        return await r.ReadAsync() ? new RunData(r.GetFieldValue<byte[]>(0), r.IsDBNull(1) ? null : r.GetString(1)) : null;
     }
 
     public async Task<bool> PingAsync()

@@ -78,7 +78,7 @@ public sealed class RunRecorder : Component
     public static string NameOf(string name)
     {
         name = name.Trim();
-        if (name.Length == 0) return "Rider";
+        if (name.Length == 0) return RecordedRun.NamelessRider;
         return name.Length > RunCheck.MaxNameLength ? name[..RunCheck.MaxNameLength].TrimEnd() : name;
     }
 

@@ -10,6 +10,9 @@ public sealed class RecordedRun
 {
     public const float FixedStep = 0.02f;
 
+    /// <summary>The name a run carries for a rider who gave none.</summary>
+    public const string NamelessRider = "Rider";
+
     public int Bike { get; init; }
     public string RiderName { get; init; } = "";
     /// <summary>The profile's paint values of the bike, by profile key, as the profile writes them.</summary>
@@ -22,4 +25,11 @@ public sealed class RecordedRun
     public string GameVersion { get; init; } = "";
     public RunSample[] Samples { get; init; } = [];
     public float StepS { get; init; } = FixedStep;
+
+    /// <summary>The same run under another rider's name.</summary>
+    public RecordedRun WithRiderName(string name) => new()
+    {
+        Bike = Bike, RiderName = name, Colours = Colours, Parts = Parts, Distance = Distance,
+        ReactionS = ReactionS, ElapsedS = ElapsedS, GameVersion = GameVersion, Samples = Samples, StepS = StepS,
+    };
 }
