@@ -58,7 +58,11 @@ public class BackendClientTests
         BackendResult<BackendSession> login = default;
         client.Login("racer", true, r => login = r);
         Pump(host, () => login.Ok);
+        BackendResult<bool> named = default;
+        client.UpdateDisplayName(login.Value!, "Racer", r => named = r);
+        Pump(host, () => named.Ok);
 
+        // The names the runs carry are not the ones shown: the account's is.
         var quick = RunFixture.Ride(bike: 2, topUnitsPerS: 30f, rider: "Quick");
         var slow = RunFixture.Ride(bike: 2, topUnitsPerS: 22f, rider: "Slow");
         BackendResult<string> up1 = default, up2 = default, cheat = default;
@@ -72,14 +76,14 @@ public class BackendClientTests
         client.ListRuns(login.Value!, RaceDistance.QuarterMile, null, 10, r => best = r);
         client.ListRuns(login.Value!, RaceDistance.QuarterMile, slow.ElapsedS + 0.1f, 1, r => near = r);
         Pump(host, () => best.Ok && near.Ok);
-        Assert.Equal(new[] { new RunSummary(up2.Value!, "Quick", 2, RaceDistance.QuarterMile, quick.ElapsedS, quick.ReactionS), new RunSummary(up1.Value!, "Slow", 2, RaceDistance.QuarterMile, slow.ElapsedS, slow.ReactionS) }, best.Value);
-        Assert.Equal("Slow", Assert.Single(near.Value!).RiderName);
+        Assert.Equal(new[] { new RunSummary(up2.Value!, "Racer", 2, RaceDistance.QuarterMile, quick.ElapsedS, quick.ReactionS), new RunSummary(up1.Value!, "Racer", 2, RaceDistance.QuarterMile, slow.ElapsedS, slow.ReactionS) }, best.Value);
+        Assert.Equal(up1.Value, Assert.Single(near.Value!).Id);
 
         BackendResult<RecordedRun> fetched = default, missing = default;
         client.FetchRun(login.Value!, up2.Value!, r => fetched = r);
         client.FetchRun(login.Value!, "424242", r => missing = r);
         Pump(host, () => fetched.Ok && missing.Error is { Length: > 0 });
-        Assert.Equal(RunCodec.Encode(quick), RunCodec.Encode(fetched.Value!));
+        Assert.Equal(RunCodec.Encode(quick.WithRiderName("Racer")), RunCodec.Encode(fetched.Value!));
         Assert.Contains("404", missing.Error);
     }
 

@@ -111,7 +111,10 @@ public class RivalListTests
     {
         await using var online = await OnlineGarage.Open(p => p.writeText(ProfileKeys.MyName, "Me"));
         var ana = Eighth("Ana", 4, 40f);
-        await online.Call("/v1/runs/upload", new { Run = RivalRuns.Pack(ana), PlayerId = "" }, await online.Login("ana-installation-0123456789"));
+        var anasTicket = await online.Login("ana-installation-0123456789");
+        await online.Call("/v1/displayname", new { DisplayName = "Ana" }, anasTicket);
+        // The run says it is another rider's: the list and the race name its account's rider.
+        await online.Call("/v1/runs/upload", new { Run = RivalRuns.Pack(ana.WithRiderName("Me")), PlayerId = "" }, anasTicket);
         var g = online.Garage;
         g.Press("gotoplay");
         g.Press("rivalsbutton");
@@ -123,5 +126,6 @@ public class RivalListTests
         var replay = g.Get<RivalReplay>("enemy");
         Assert.Equal(ana.Samples.Length, replay.run!.Samples.Length);
         Assert.Equal(ana.Samples[^1].X, replay.run.Samples[^1].X, 0.01f);
+        Assert.Equal("Ana", replay.run.RiderName);
     }
 }
