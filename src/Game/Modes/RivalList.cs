@@ -104,13 +104,16 @@ public sealed class RivalList : Component
 
     void Done() => Status(rows.Count == 0 ? NoRunsText : "Best runs, and runs close to your best");
 
-    /// <summary>The backend's rows beside the ones shown, quickest first; the backend's copy of the own run is the own row.</summary>
+    /// <summary>
+    /// The backend's rows beside the ones shown, quickest first; the backend's copy of the own run is the own row.
+    /// The copy is known by its bike and times, not its name: the backend shows the account's name, not the run's.
+    /// </summary>
     void Take(IReadOnlyList<RunSummary> found, RecordedRun? own)
     {
         foreach (var r in found)
         {
             if (r.Distance != distance || rows.Any(x => x.Id == r.Id)) continue;
-            if (own != null && r.Bike == own.Bike && r.RiderName == own.RiderName && Math.Abs(r.ElapsedS - own.ElapsedS) < 0.0005f) continue;
+            if (own != null && r.Bike == own.Bike && Math.Abs(r.ElapsedS - own.ElapsedS) < 0.0005f && Math.Abs(r.ReactionS - own.ReactionS) < 0.0005f) continue;
             rows.Add(r);
         }
         rows.Sort((a, b) => a.ElapsedS.CompareTo(b.ElapsedS));

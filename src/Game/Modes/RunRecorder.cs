@@ -89,14 +89,27 @@ public sealed class RunRecorder : Component
         {
             if (IsDestroyed) return;
             if (!login.Ok || login.Value == null) { Log.Message("the run is kept here only: " + login.Error); return; }
-            backend.UploadRun(login.Value, run, r =>
+            var session = login.Value;
+            // Others see a run under the account's display name, as on the boards: the player's name goes first
+            // (the name the boards send), so a player who never opened a board is not shown nameless.
+            var p = this.Profile();
+            if (!p.contains(ProfileKeys.MyName) || string.IsNullOrWhiteSpace(p.readText(ProfileKeys.MyName))) { Send(backend, session, run); return; }
+            backend.UpdateDisplayName(session, p.readText(ProfileKeys.MyName), named =>
             {
                 if (IsDestroyed) return;
-                if (r.Ok) { uploadedId = r.Value; Log.Message("run sent to the backend"); }
-                else Log.Message("the run is kept here only: " + r.Error);
+                if (!named.Ok) Log.Message("the run goes under the account's name as it was: " + named.Error);
+                Send(backend, session, run);
             });
         });
     }
+
+    void Send(IBackendClient backend, BackendSession session, RecordedRun run) =>
+        backend.UploadRun(session, run, r =>
+        {
+            if (IsDestroyed) return;
+            if (r.Ok) { uploadedId = r.Value; Log.Message("run sent to the backend"); }
+            else Log.Message("the run is kept here only: " + r.Error);
+        });
 
     BikeControl? Bike() => Find(SceneNames.Mopo)?.GetComponent<BikeControl>();
 

@@ -75,16 +75,22 @@ public class RivalListTests
         Assert.Equal(replay.run.ElapsedS, referee.enemylaptime, 0.001f);
     }
 
+    /// <summary>The Rivals window of the 1/8 mile opened on a profile with its own best run, the backend holding the others.</summary>
+    static (Showroom Garage, ScriptedBackend Backend, string[] Rows) RivalsWithOwnBest(RecordedRun own, params RecordedRun[] others)
+    {
+        var (g, backend) = Garage(p => p.writeText(ProfileKeys.BestRun(8), RivalRuns.Pack(own)));
+        backend.Runs.AddRange(others);
+        g.Press("gotoplay");
+        g.Press("rivalsbutton");
+        Settle(g);
+        return (g, backend, ShownRows(g));
+    }
+
     [Fact]
     public void Each_distance_lists_its_own_runs_and_the_players_own_best_even_offline()
     {
         var own = Eighth("Me", 2, 25f);
-        var (g, backend) = Garage(p => p.writeText(ProfileKeys.BestRun(8), RivalRuns.Pack(own)));
-        backend.Runs.AddRange([Eighth("Ana", 4, 40f), RunFixture.Ride(5, 50f, rider: "Cy")]);
-        g.Press("gotoplay");
-        g.Press("rivalsbutton");
-        Settle(g);
-        var rows = ShownRows(g);
+        var (g, backend, rows) = RivalsWithOwnBest(own, Eighth("Ana", 4, 40f), RunFixture.Ride(5, 50f, rider: "Cy"));
         Assert.Equal(2, rows.Length);
         Assert.StartsWith("1. Ana", rows[0]);
         Assert.StartsWith("2. You", rows[1]);
@@ -104,6 +110,22 @@ public class RivalListTests
         Assert.StartsWith("Offline", g.Label("rivalstatus"));
         g.Press("rivalrow1");
         Assert.True(g.Get<Button>("rivalrace").Interactable);
+    }
+
+    /// <summary>The backend lists the player's own run under the account's name, whatever the run says: it is still the own row.</summary>
+    [Theory]
+    [InlineData("Me")]
+    [InlineData("Me Renamed")]
+    [InlineData(RecordedRun.NamelessRider)]
+    public void The_backends_copy_of_the_own_run_is_the_own_row_under_any_name(string listedAs)
+    {
+        var own = Eighth("Me", 2, 25f);
+        // Another rider on the same bike, as quick but slower off the line, is no copy of it.
+        var twin = own.WithRiderName("Twin").With(reaction: own.ReactionS + 0.1f);
+        var (_, _, rows) = RivalsWithOwnBest(own, Eighth("Ana", 4, 40f), own.WithRiderName(listedAs), twin);
+        Assert.Equal(3, rows.Length);
+        Assert.StartsWith("1. Ana", rows[0]);
+        Assert.Equal(["Twin", "You"], rows[1..].Select(r => r[3..].Split("  ")[0]).Order(StringComparer.Ordinal));
     }
 
     [Fact]

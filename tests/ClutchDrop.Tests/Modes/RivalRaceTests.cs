@@ -41,8 +41,8 @@ public class RivalRaceTests
         var run = KeptRun(profile, RaceDistance.EighthMile);
         Assert.Equal(first.Player.Finish, run.ElapsedS);
         Assert.Equal(3, run.Bike);
-        // The finished run went to the backend too, after a login.
-        Assert.Equal(["login", "upload run"], backend!.Calls);
+        // The finished run went to the backend too, after a login and the new player's name.
+        Assert.Equal(["login", "displayname " + profile.GetText(ProfileKeys.MyName), "upload run"], backend!.Calls);
         Assert.Equal(run.Samples.Length, Assert.Single(backend.Runs).Samples.Length);
         Assert.Equal(run.ElapsedS, backend.Runs[0].ElapsedS);
         // A sample per step from green to the step that crossed the line.
@@ -122,6 +122,25 @@ public class RivalRaceTests
         Assert.Equal(RivalReplay.RiderName(run), outcome.OpponentName);
         Assert.Equal((won ? Tracks.Of(60).WinPrize : 0) + ridePay, gain);
         Assert.Equal(won ? 61 : 60, profile.GetInt(ProfileKeys.Maa));
+    }
+
+    /// <summary>A run is shown under the account's display name: a named player's name goes to the account before the run, and a refused name keeps nothing back.</summary>
+    [Theory]
+    [InlineData("Ace", null)]
+    [InlineData("Ace", "400: DisplayName has control characters")]
+    [InlineData("   ", null)]
+    public void A_finished_run_is_sent_after_the_players_name(string name, string? nameError)
+    {
+        Tests.Meta.ScriptedBackend? backend = null;
+        // The name as the player gave it in the garage, read when the ride's services start.
+        var (_, profile, _) = Record(60, 3, 0.2f, w =>
+        {
+            ProfileStore.Of(w).writeText(ProfileKeys.MyName, name);
+            return backend = new Tests.Meta.ScriptedBackend(w.MainThread) { NameError = nameError };
+        });
+        string[] expected = string.IsNullOrWhiteSpace(name) ? ["login", "upload run"] : ["login", "displayname " + name, "upload run"];
+        Assert.Equal(expected, backend!.Calls);
+        Assert.Equal(KeptRun(profile, RaceDistance.EighthMile).ElapsedS, Assert.Single(backend.Runs).ElapsedS);
     }
 
     [Fact]
