@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using ClutchDrop.Desktop.Commands;
 using ClutchDrop.Desktop.Hosting;
+using ClutchDrop.Desktop.Rendering;
 using ClutchDrop.Engine;
 using ClutchDrop.Game.Content.Audio;
 using ClutchDrop.Game;
@@ -30,8 +31,13 @@ public static class RenderBench
             world.Store.SetInt(Game.ProfileKeys.Maa, Game.Tracks.FreeRiding);
             Game.Modes.RideStart.RequestAt(world, x);
         }
+        long l0 = Stopwatch.GetTimestamp();
         world.LoadSceneNow(scene);
+        double loadMs = BenchStats.Ms(Stopwatch.GetTimestamp() - l0);
+        l0 = Stopwatch.GetTimestamp();
+        // The first frame builds the renderer's buffers of the world's still ground and scenery.
         host.Step(1f / 60f);
+        double firstFrameMs = BenchStats.Ms(Stopwatch.GetTimestamp() - l0);
         double startup = host.StartupSeconds ?? double.NaN;
         sounds = sounds.ContinueWith(_ => GameClips.Prepare(), TaskScheduler.Default);
         // The frames are timed on a quiet machine.
@@ -58,7 +64,8 @@ public static class RenderBench
         var full = new List<double>(frames);
         var shadowed = new List<double>(frames);
         var empty = new List<double>(frames);
-        long allocated = 0, calls = 0, triangles = 0, uploaded = 0;
+        long allocated = 0;
+        DrawCounts counts = default;
         // The sun of the scene, if it has one: every frame is drawn once with graphics Low and once High.
         var sun = world.Find("Directional Light")?.GetComponent<Engine.Light>();
         for (int i = 0; i < frames; i++)
@@ -74,10 +81,7 @@ public static class RenderBench
             full.Add(BenchStats.Ms(Stopwatch.GetTimestamp() - t0));
             allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
             // The draw counts are those of the Low frames.
-            var drawn = host.TakeDrawCounts();
-            calls += drawn.DrawCalls;
-            triangles += drawn.Triangles;
-            uploaded += drawn.VerticesUploaded;
+            counts += host.TakeDrawCounts();
             if (sun != null)
             {
                 sun.Shadows = Engine.LightShadows.Soft;
@@ -90,6 +94,9 @@ public static class RenderBench
             host.DrawEmpty();
             empty.Add(BenchStats.Ms(Stopwatch.GetTimestamp() - t0));
         }
+        // Then fewer frames again, each part waited for apart: where a frame's time goes.
+        var passesLow = Passes(host, sun, KeepBreak, Math.Min(frames, 200), Engine.LightShadows.None);
+        var passesHigh = sun != null ? Passes(host, sun, KeepBreak, Math.Min(frames, 200), Engine.LightShadows.Soft) : null;
         var (meshes, ui) = host.LastDrawCounts;
         double median = BenchStats.Median(full), emptyMedian = BenchStats.Median(empty);
         var line = BenchStats.Json(new Dictionary<string, object>
@@ -105,9 +112,10 @@ public static class RenderBench
             ["frames"] = frames,
             ["meshes_drawn"] = meshes,
             ["ui_elements_drawn"] = ui,
-            ["draw_calls_per_frame"] = calls / (double)frames,
-            ["triangles_per_frame"] = triangles / (double)frames,
-            ["vertices_uploaded_per_frame"] = uploaded / (double)frames,
+            ["draw_calls_per_frame"] = counts.DrawCalls / (double)frames,
+            ["triangles_per_frame"] = counts.Triangles / (double)frames,
+            ["vertices_drawn_per_frame"] = counts.VerticesDrawn / (double)frames,
+            ["vertices_uploaded_per_frame"] = counts.VerticesUploaded / (double)frames,
             ["median_ms"] = median,
             ["p99_ms"] = BenchStats.Percentile(full, 0.99),
             ["shadows_high_median_ms"] = shadowed.Count > 0 ? BenchStats.Median(shadowed) : double.NaN,
@@ -117,8 +125,33 @@ public static class RenderBench
             ["ratio"] = emptyMedian > 0 ? median / emptyMedian : double.NaN,
             ["alloc_bytes_per_frame"] = allocated / (double)frames,
             ["startup_ms"] = startup * 1000,
+            ["scene_load_ms"] = loadMs,
+            ["first_frame_ms"] = firstFrameMs,
+            ["passes_low_median_ms"] = passesLow,
+            ["passes_high_median_ms"] = (object?)passesHigh ?? "no sun",
         });
         host.Close();
         return line;
+    }
+
+    /// <summary>The median time of each part of the frame (the world's frame, render textures, shadow map, view, UI, present).</summary>
+    static Dictionary<string, object> Passes(DesktopHost host, Engine.Light? sun, Action keepBreak, int frames, Engine.LightShadows shadows)
+    {
+        var samples = new List<double>[PassTimer.Count];
+        for (int p = 0; p < samples.Length; p++) samples[p] = new List<double>(frames);
+        host.Passes.Enabled = true;
+        for (int i = 0; i < frames; i++)
+        {
+            keepBreak();
+            if (sun != null) sun.Shadows = shadows;
+            host.Passes.Clear();
+            host.Step(1f / 60f);
+            for (int p = 0; p < samples.Length; p++) samples[p].Add(host.Passes.Totals[p]);
+        }
+        host.Passes.Enabled = false;
+        host.TakeDrawCounts();
+        var result = new Dictionary<string, object>();
+        foreach (var pass in Enum.GetValues<FramePass>()) result[pass.ToString().ToLowerInvariant()] = BenchStats.Median(samples[(int)pass]);
+        return result;
     }
 }

@@ -52,11 +52,14 @@ public sealed class DesktopHost : IDisposable
     public int Height => Raylib.GetScreenHeight();
     public bool HasAudio => _mixer != null;
 
+    /// <summary>The benchmark's clock of each part of the frame (off unless it is turned on).</summary>
+    public PassTimer Passes { get; } = new();
+
     /// <summary>Mesh renderers and UI elements drawn in the last frame.</summary>
     public (int Meshes, int UI) LastDrawCounts => (_scene?.LastDrawCount ?? 0, _ui?.LastDrawCount ?? 0);
 
-    /// <summary>The 3D drawing's draw calls, triangles and uploaded vertices since the last call.</summary>
-    public (long DrawCalls, long Triangles, long VerticesUploaded) TakeDrawCounts() => _scene?.TakeCounts() ?? default;
+    /// <summary>The 3D drawing's draw calls, triangles and vertices since the last call.</summary>
+    public DrawCounts TakeDrawCounts() => _scene?.TakeCounts() ?? default;
 
     /// <summary>Opens the window; false (with a log line) when no window can be opened, for example without a display.</summary>
     public bool Open(int width = 1280, int height = 720, bool vsync = true, bool audio = true)
@@ -94,7 +97,7 @@ public sealed class DesktopHost : IDisposable
         World.Display.VSync = vsync;
         InputMapper.Describe(World.Input);
         _textures = new TextureCache();
-        _scene = new SceneRenderer(_textures);
+        _scene = new SceneRenderer(_textures) { Passes = Passes };
         _ui = new UIRenderer(_textures);
         if (audio)
         {
@@ -117,6 +120,7 @@ public sealed class DesktopHost : IDisposable
     public void Step(float dt, string? screenshot = null)
     {
         // The wheel over a panel scrolls it; elsewhere it pinches the view.
+        Passes.Begin();
         _input.Scrolls ??= p => UISystem.For(World).HitTest(p, World.Input.ScreenSize).HitUI;
         _input.Update(World.Input, dt);
         if (HeldControls != null) foreach (var c in HeldControls) World.Input.SetControl(c, true);
@@ -129,6 +133,7 @@ public sealed class DesktopHost : IDisposable
             World.ApplicationFocus(focused);
             FocusChanged?.Invoke(focused);
         }
+        Passes.Mark(FramePass.Logic);
         Draw(screenshot);
     }
 
@@ -162,13 +167,17 @@ public sealed class DesktopHost : IDisposable
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
         _scene!.DrawTargets(World);
+        Passes.Mark(FramePass.Targets);
         var camObj = World.Find(MainCameraName);
         var cam = camObj?.GetComponent<Engine.Camera>();
         if (cam != null && cam.Enabled) _scene.Draw(World, cam, w, h);
         else Raylib.ClearBackground(new Color(24, 26, 30, 255));
+        Passes.Mark(FramePass.Scene);
         _ui!.Draw(World, w, h, World.Time.UnscaledTime);
+        Passes.Mark(FramePass.UI);
         if (screenshot != null) Save(screenshot);
         Raylib.EndDrawing();
+        Passes.Mark(FramePass.Present);
         StartupSeconds ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
     }
 

@@ -26,7 +26,9 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 viewPos;
         uniform vec3 ambient;
         uniform mat4 lightVP;
+        #ifdef TEXTURED
         out vec2 fragTexCoord;
+        #endif
         out vec4 fragColor;
         out vec3 fragAdd;
         #ifdef SHADOWS
@@ -73,20 +75,26 @@ internal sealed unsafe class LitShader : IDisposable
             fragSlope = sqrt(max(1.0 - facing * facing, 0.0)) / max(facing, 0.2);
             fragLight = lightVP * vec4(vertexPosition, 1.0);
             #endif
+            #ifdef TEXTURED
             fragTexCoord = vertexTexCoord;
+            #endif
             fragColor = vec4(col, vertexColor.a);
             fragAdd = add;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // See-through texels of a texture leave holes (decals, stickers); a material's own alpha blends.
+    // See-through texels of a texture leave holes (decals, stickers); a material's own alpha blends. Surfaces
+    // without a texture take a program that neither reads one nor can discard a pixel, so software GL can test
+    // depth before it shades and skips what is hidden.
     // The shadow code is compiled only into the shadowed program: software GL runs a branch's texture reads and
     // its varyings for every pixel even when a uniform turns it off, so frames without shadows use a program
     // that has none.
     const string Fragment = """
         #version 330
+        #ifdef TEXTURED
         in vec2 fragTexCoord;
+        #endif
         in vec4 fragColor;
         in vec3 fragAdd;
         uniform sampler2D texture0;
@@ -117,9 +125,13 @@ internal sealed unsafe class LitShader : IDisposable
         #endif
         void main()
         {
+            #ifdef TEXTURED
             vec4 tex = texture(texture0, fragTexCoord);
             if (tex.a < 0.5) discard;
             vec4 base = tex * colDiffuse * fragColor;
+            #else
+            vec4 base = colDiffuse * fragColor;
+            #endif
             #ifdef SHADOWS
             if (fragLoss.r + fragLoss.g + fragLoss.b > 0.001)
                 base.rgb *= 1.0 - fragLoss * (1.0 - sunlit());
@@ -131,12 +143,15 @@ internal sealed unsafe class LitShader : IDisposable
     public readonly Shader Shader;
     /// <summary>Whether this program reads the sun's shadow map.</summary>
     public readonly bool Shadows;
+    /// <summary>Whether this program reads the surface's texture (and drops its see-through texels).</summary>
+    public readonly bool Textured;
     readonly int _lightDir, _lightColor, _viewPos, _ambient, _lightVP, _shadowMap, _shadowTexel;
 
-    public LitShader(bool shadows)
+    public LitShader(bool shadows, bool textured = true)
     {
         Shadows = shadows;
-        Shader = Raylib.LoadShaderFromMemory(Variant(Vertex, shadows), Variant(Fragment, shadows));
+        Textured = textured;
+        Shader = Raylib.LoadShaderFromMemory(Variant(Vertex, shadows, textured), Variant(Fragment, shadows, textured));
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
@@ -146,12 +161,11 @@ internal sealed unsafe class LitShader : IDisposable
         _shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
     }
 
-    /// <summary>The source with the shadow code switched on or left out (the define goes after the version line).</summary>
-    static string Variant(string source, bool shadows)
+    /// <summary>The source with the shadow and texture code switched on or left out (the defines go after the version line).</summary>
+    static string Variant(string source, bool shadows, bool textured)
     {
-        if (!shadows) return source;
         int line = source.IndexOf('\n') + 1;
-        return source[..line] + "#define SHADOWS\n" + source[line..];
+        return source[..line] + (shadows ? "#define SHADOWS\n" : "") + (textured ? "#define TEXTURED\n" : "") + source[line..];
     }
 
     /// <summary>Shadows from the map bound at <see cref="ShadowMap.Slot"/> (the shadowed program only).</summary>

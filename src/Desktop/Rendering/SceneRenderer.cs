@@ -18,26 +18,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     readonly MeshCache _meshes = new();
     readonly TextureCache _textures;
-    readonly LitShader _shader;
+    readonly LitShader _shader, _plainShader;
     // The same surfaces with the sun's shadow map, made when shadows are first asked for.
-    LitShader? _shadowShader;
+    LitShader? _shadowShader, _shadowPlainShader;
     readonly Raylib_cs.Material _material;
     readonly Raylib_cs.Texture2D _white;
     readonly Raylib_cs.Texture2D _particleTexture;
     readonly WorldBatcher _batcher;
+    // Ground and scenery that never move, in buffers of their own per stretch of the world.
+    readonly StillGeometry _still;
+    readonly List<MeshRenderer> _movingList = new(), _stillList = new();
     ShadowMap? _shadows;
     // The shadow map draws only what can reach its box, batched apart from the view's geometry.
     readonly WorldBatcher _casters;
     readonly List<MeshRenderer> _casterList = new();
     int _batchScene = int.MinValue;
+    // Made once: a frame's shadow pass allocates nothing.
+    readonly Action<Raylib_cs.Material> _drawCasters;
 
     public SceneRenderer(TextureCache textures)
     {
         _textures = textures;
         _batcher = new WorldBatcher(_meshes);
+        _still = new StillGeometry(_meshes);
         _casters = new WorldBatcher(_meshes);
+        _drawCasters = depth =>
+        {
+            _casters.Draw(depth, _white, _textures, transparent: false, LitPrograms.Only(depth.Shader));
+            if (_shadows != null) _still.DrawCasters(_shadows, depth, _white, _textures);
+        };
         _shader = new LitShader(shadows: false);
-        if (!_shader.IsValid) Log.Warning("the lit shader did not compile; surfaces are drawn unlit");
+        _plainShader = new LitShader(shadows: false, textured: false);
+        if (!_shader.IsValid || !_plainShader.IsValid) Log.Warning("the lit shader did not compile; surfaces are drawn unlit");
         _material = Raylib.LoadMaterialDefault();
         _white = _material.Maps[0].Texture;
         if (_shader.IsValid) _material.Shader = _shader.Shader;
@@ -47,15 +59,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetTextureFilter(_particleTexture, TextureFilter.Bilinear);
     }
 
+    /// <summary>The benchmark's clock: the sun's shadow map is charged apart from the view.</summary>
+    public Hosting.PassTimer? Passes { get; init; }
+
     /// <summary>Mesh renderers drawn in the last frame (for the benchmark's sanity check).</summary>
     public int LastDrawCount { get; private set; }
 
     /// <summary>Draw calls, triangles and uploaded vertices of every draw since the last call, which starts them again.</summary>
-    public (long DrawCalls, long Triangles, long VerticesUploaded) TakeCounts()
+    public DrawCounts TakeCounts()
     {
         var c = _batcher.Counts;
         _batcher.Counts = default;
-        return c;
+        return c + _still.TakeCounts();
     }
 
     /// <summary>Draws into every camera's render texture (cameras that feed a RawImage).</summary>
@@ -83,35 +98,56 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var eye = camera.Position;
 
         var reg = RenderRegistry.For(world);
-        if (world.CurrentScene != _batchScene) { _batcher.Reset(); _casters.Reset(); _batchScene = world.CurrentScene; }
+        if (world.CurrentScene != _batchScene) { _batcher.Reset(); _casters.Reset(); _still.Reset(); _batchScene = world.CurrentScene; }
         var (lightDir, lightColor, ambient, shadowed) = LightOf(reg.Lights);
-        var view = new ViewVolume(camera, cam.Aspect, Math.Max(cam.NearClip + 0.01f, cam.FarClip), !cam.Orthographic);
-        int drawn = _batcher.Gather(reg.MeshRenderers, lightDir, lightColor, ambient, view);
+        var view = new ViewVolume(camera, cam.Aspect, Math.Max(cam.NearClip + 0.01f, cam.FarClip), !cam.Orthographic, height);
+        _movingList.Clear();
+        _stillList.Clear();
+        var all = reg.MeshRenderers;
+        for (int i = 0; i < all.Count; i++) (all[i].Static ? _stillList : _movingList).Add(all[i]);
+        int drawn = _batcher.Gather(_movingList, lightDir, lightColor, ambient, view)
+                    + _still.Gather(_stillList, lightDir, lightColor, ambient, view);
         // The sun's depth goes first, into its own target, before this view's clear.
         var map = shadows && shadowed != null && _shader.IsValid ? ShadowsFor(shadowed.ShadowResolution) : null;
-        var lit = map != null ? _shadowShader! : _shader;
+        var (lit, plain) = map != null ? (_shadowShader!, _shadowPlainShader!) : (_shader, _plainShader);
         var material = _material;
         if (lit.IsValid) material.Shader = lit.Shader;
         var lightViewProjection = Matrix4x4.Identity;
         if (map != null)
         {
             map.Frame(lightDir, eye, Vector3.Normalize(camera.Target - camera.Position));
-            GatherCasters(map, reg.MeshRenderers, lightDir, lightColor, ambient);
-            lightViewProjection = map.Render(_casters, _material, _white, _textures);
+            GatherCasters(map, _movingList, lightDir, lightColor, ambient);
+            lightViewProjection = map.Render(_material, _drawCasters);
+            Passes?.Mark(Hosting.FramePass.Shadows);
         }
 
         if (into is { } target) Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(GlSpace.ToColor(cam.BackgroundColor.WithAlpha(1f)));
         Rlgl.SetClipPlanes(Math.Max(0.001f, cam.NearClip), Math.Max(cam.NearClip + 0.01f, cam.FarClip));
         Raylib.BeginMode3D(camera);
+        // Shadows fall only within the map's square: surfaces beyond it take the programs without the map.
+        LitPrograms sunlit = default, unshadowed = default;
         if (lit.IsValid)
         {
-            lit.SetLight(Vector3.Normalize(lightDir), lightColor, eye);
-            if (map != null) lit.SetShadows(map, lightViewProjection, ambient);
+            var toSun = Vector3.Normalize(lightDir);
+            _shader.SetLight(toSun, lightColor, eye);
+            _plainShader.SetLight(toSun, lightColor, eye);
+            unshadowed = new LitPrograms(_shader, _plainShader);
+            sunlit = unshadowed;
+            if (map != null)
+            {
+                lit.SetLight(toSun, lightColor, eye);
+                plain.SetLight(toSun, lightColor, eye);
+                lit.SetShadows(map, lightViewProjection, ambient);
+                plain.SetShadows(map, lightViewProjection, ambient);
+                sunlit = new LitPrograms(lit, plain);
+            }
         }
-        _batcher.Draw(material, _white, _textures, transparent: false);
+        _batcher.Draw(material, _white, _textures, transparent: false, sunlit);
+        _still.Draw(material, _white, _textures, transparent: false, sunlit, unshadowed, map);
         Rlgl.DisableDepthMask();
-        _batcher.Draw(material, _white, _textures, transparent: true);
+        _still.Draw(material, _white, _textures, transparent: true, sunlit, unshadowed, map);
+        _batcher.Draw(material, _white, _textures, transparent: true, sunlit);
         Rlgl.DisableBackfaceCulling();
         var skids = reg.SkidMarks;
         for (int i = 0; i < skids.Count; i++) if (skids[i].IsActiveAndEnabled) DrawSkidMarks(skids[i], world.Time.TimeAsDouble);
@@ -144,11 +180,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             if (!r.CastShadows || !r.IsActiveAndEnabled) continue;
-            var d = _meshes.Data(r.Mesh);
-            var m = r.Transform.LocalToWorld;
-            var centre = GlSpace.Point(Vector3.Transform(GlSpace.Point(d.Centre), m));
-            float scale = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
-            if (map.Reaches(centre, d.Radius * scale)) _casterList.Add(r);
+            var (centre, radius) = WorldBatcher.Sphere(r, _meshes.Data(r.Mesh));
+            if (map.Reaches(centre, radius)) _casterList.Add(r);
         }
         // The light's box is the only bound: what the camera does not see can still throw a shadow into view.
         _casters.Gather(_casterList, lightDir, lightColor, ambient, ViewVolume.All);
@@ -160,9 +193,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_shadowShader == null)
         {
             _shadowShader = new LitShader(shadows: true);
-            if (!_shadowShader.IsValid) Log.Warning("the shadowed lit shader did not compile; the sun casts no shadows");
+            _shadowPlainShader = new LitShader(shadows: true, textured: false);
+            if (!_shadowShader.IsValid || !_shadowPlainShader.IsValid) Log.Warning("the shadowed lit shader did not compile; the sun casts no shadows");
         }
-        if (!_shadowShader.IsValid) return null;
+        if (!_shadowShader.IsValid || !_shadowPlainShader!.IsValid) return null;
         int size = resolution switch { ShadowResolution.Low => 512, ShadowResolution.High => 2048, _ => 1024 };
         if (_shadows?.Size != size)
         {
@@ -238,11 +272,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _batcher.Dispose();
+        _still.Dispose();
         _shadows?.Dispose();
         _casters.Dispose();
         _meshes.Dispose();
         Raylib.UnloadTexture(_particleTexture);
         _shader.Dispose();
+        _plainShader.Dispose();
         _shadowShader?.Dispose();
+        _shadowPlainShader?.Dispose();
     }
 }

@@ -77,8 +77,27 @@ internal sealed unsafe class ShadowMap : IDisposable
             && MathF.Abs(Vector3.Dot(d, _dir)) <= Back + radius;
     }
 
-    /// <summary>Draws the depth of the casters' opaque groups seen from the light; gives the light's view-projection (raylib's layout).</summary>
-    public Matrix4x4 Render(WorldBatcher casters, Raylib_cs.Material material, Raylib_cs.Texture2D white, TextureCache textures)
+    /// <summary>Whether a box (GL space, axis-aligned) can throw a shadow into the box: it overlaps it along the light's three axes.</summary>
+    public bool ReachesBox(Vector3 min, Vector3 max)
+    {
+        var d = (min + max) / 2f - _focus;
+        var e = (max - min) / 2f;
+        return MathF.Abs(Vector3.Dot(d, _right)) <= Reach + Vector3.Dot(e, Vector3.Abs(_right))
+            && MathF.Abs(Vector3.Dot(d, _up)) <= Reach + Vector3.Dot(e, Vector3.Abs(_up))
+            && MathF.Abs(Vector3.Dot(d, _dir)) <= Back + Vector3.Dot(e, Vector3.Abs(_dir));
+    }
+
+    /// <summary>Whether a box (GL space) can take a shadow from the map: some of it lies across the map's square.</summary>
+    public bool Covers(Vector3 min, Vector3 max)
+    {
+        var d = (min + max) / 2f - _focus;
+        var e = (max - min) / 2f;
+        return MathF.Abs(Vector3.Dot(d, _right)) <= Reach + Vector3.Dot(e, Vector3.Abs(_right))
+            && MathF.Abs(Vector3.Dot(d, _up)) <= Reach + Vector3.Dot(e, Vector3.Abs(_up));
+    }
+
+    /// <summary>Draws the casters' depth seen from the light (<paramref name="draw"/> gets the depth-only material); gives the light's view-projection (raylib's layout).</summary>
+    public Matrix4x4 Render(Raylib_cs.Material material, Action<Raylib_cs.Material> draw)
     {
         var dir = _dir;
         var lightUp = _up;
@@ -105,7 +124,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         var projection = Rlgl.GetMatrixProjection();
         var depthOnly = material;
         depthOnly.Shader = _depthShader;
-        casters.Draw(depthOnly, white, textures, transparent: false);
+        draw(depthOnly);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         return Raymath.MatrixMultiply(view, projection);

@@ -9,11 +9,12 @@ namespace ClutchDrop.Desktop.Rendering;
 internal readonly struct ViewVolume
 {
     readonly Vector3 _eye, _forward, _right, _up;
-    readonly float _tanX, _tanY, _secX, _secY, _far;
+    readonly float _tanX, _tanY, _secX, _secY, _far, _halfHeight;
     public readonly bool Everything;
 
-    public ViewVolume(Raylib_cs.Camera3D cam, float aspect, float far, bool perspective)
+    public ViewVolume(Raylib_cs.Camera3D cam, float aspect, float far, bool perspective, int heightPixels = 0)
     {
+        _halfHeight = heightPixels / 2f;
         _eye = cam.Position;
         _forward = Vector3.Normalize(cam.Target - cam.Position);
         _right = Vector3.Normalize(Vector3.Cross(_forward, cam.Up));
@@ -25,6 +26,33 @@ internal readonly struct ViewVolume
         _far = far;
         Everything = !perspective;
     }
+
+    /// <summary>
+    /// About how many pixels a sphere's radius covers on screen (for the level of detail); without a screen
+    /// height, or behind the eye, as good as infinite.
+    /// </summary>
+    public float PixelRadius(Vector3 centre, float radius)
+    {
+        if (Everything || _halfHeight <= 0) return float.MaxValue;
+        float z = Vector3.Dot(centre - _eye, _forward);
+        if (z <= radius) return float.MaxValue;
+        return radius / (z * _tanY) * _halfHeight;
+    }
+
+    /// <summary>Whether any of a box (GL space, axis-aligned) can be in view: no side of the view has all of it outside.</summary>
+    public bool SeesBox(Vector3 min, Vector3 max)
+    {
+        if (Everything) return true;
+        var c = (min + max) / 2f - _eye;
+        var e = (max - min) / 2f;
+        bool Outside(Vector3 n, float offset) => Vector3.Dot(c, n) - Vector3.Dot(e, Vector3.Abs(n)) > offset;
+        if (Outside(-_forward, 0f) || Outside(_forward, _far)) return false;
+        if (Outside(_right - _forward * _tanX, 0f) || Outside(-_right - _forward * _tanX, 0f)) return false;
+        return !Outside(_up - _forward * _tanY, 0f) && !Outside(-_up - _forward * _tanY, 0f);
+    }
+
+    /// <summary>How far the nearest point of a box (GL space) is from the eye.</summary>
+    public float DistanceTo(Vector3 min, Vector3 max) => Vector3.Distance(Vector3.Clamp(_eye, min, max), _eye);
 
     /// <summary>A volume that sees everything (no culling).</summary>
     public static ViewVolume All => new(default, 1f, 1f, perspective: false);

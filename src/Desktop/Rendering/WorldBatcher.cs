@@ -18,6 +18,9 @@ namespace ClutchDrop.Desktop.Rendering;
 internal sealed unsafe class WorldBatcher : IDisposable
 {
     const int MaxChunkVertices = ushort.MaxValue;
+    // Screen radii (pixels) under which a round primitive takes its medium (16 slices) and its coarse (10) mesh:
+    // a circle of radius r drawn with n sides strays r (1 - cos(pi / n)) from its outline, under half a pixel here.
+    const float FullDetailPixels = 10f, MediumDetailPixels = 5f;
 
     /// <summary>What was written for one renderer at one place of a chunk, to see whether it must be again.</summary>
     struct Entry
@@ -49,6 +52,7 @@ internal sealed unsafe class WorldBatcher : IDisposable
         public ushort[] I = null!;
         public int Vertices, Indices;
         public bool Uploaded;
+        public int GpuVertices, GpuTriangles;
         public Entry[] Entries = new Entry[64];
         public int EntryCount, LastEntryCount, LastVertices, LastIndices;
         public int DirtyFrom = int.MaxValue, DirtyTo, DirtyIndexFrom = int.MaxValue, DirtyIndexTo;
@@ -74,13 +78,51 @@ internal sealed unsafe class WorldBatcher : IDisposable
     Vector3 _toLight, _lightColor, _ambient;
     bool _relightAll;
 
-    public WorldBatcher(MeshCache meshes) { _meshes = meshes; }
+    readonly int _minCapacity;
+
+    /// <summary>A batcher whose buffers start at <paramref name="minCapacity"/> vertices and double as they fill (one built once can start at its size).</summary>
+    public WorldBatcher(MeshCache meshes, int minCapacity = 4096)
+    {
+        _meshes = meshes;
+        _minCapacity = minCapacity;
+    }
 
     /// <summary>What the drawing cost since the batcher was last asked: draw calls, triangles drawn and vertices sent to the GPU.</summary>
-    public (long DrawCalls, long Triangles, long VerticesUploaded) Counts;
+    public DrawCounts Counts;
 
     /// <summary>Collects the renderers' triangles, lit by a directional light (GL space).</summary>
     public int Gather(List<MeshRenderer> renderers, Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, in ViewVolume view)
+    {
+        Begin(lightDirection, lightColor, ambient);
+        int n = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled) continue;
+            var data = _meshes.Data(r.Mesh);
+            var (centre, radius) = Sphere(r, data);
+            if (!view.Sees(centre, radius)) continue;
+            // Round parts small on screen take a coarser mesh, as long as their outline stays within half a pixel.
+            if (MeshCache.HasDetails(r.Mesh.Kind))
+            {
+                float px = view.PixelRadius(centre, RoundRadius(r));
+                if (px < FullDetailPixels) data = _meshes.Data(r.Mesh, px < MediumDetailPixels ? 2 : 1);
+            }
+            if (Add(r, data)) n++;
+        }
+        End();
+        return n;
+    }
+
+    /// <summary>Collects pieces of renderers' meshes (each drawn with its renderer's place and materials), lit as by <see cref="Gather"/>.</summary>
+    public void GatherParts(List<(MeshRenderer Renderer, MeshCache.MeshData Data)> parts, Vector3 lightDirection, Vector3 lightColor, Vector3 ambient)
+    {
+        Begin(lightDirection, lightColor, ambient);
+        foreach (var (r, data) in parts) Add(r, data);
+        End();
+    }
+
+    void Begin(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient)
     {
         var toLight = -Vector3.Normalize(lightDirection);
         _relightAll = toLight != _toLight || lightColor != _lightColor || ambient != _ambient;
@@ -92,27 +134,28 @@ internal sealed unsafe class WorldBatcher : IDisposable
             g.Used = 0;
             foreach (var c in g.Chunks) { c.Vertices = 0; c.Indices = 0; c.EntryCount = 0; }
         }
-        int n = 0;
-        for (int i = 0; i < renderers.Count; i++)
+    }
+
+    /// <summary>Appends one renderer's passes over <paramref name="data"/>; false when none is drawn.</summary>
+    bool Add(MeshRenderer r, MeshCache.MeshData data)
+    {
+        var mats = r.Materials;
+        // Every material of the list is a pass over the whole mesh (see MeshRenderer.PassCount).
+        bool any = false;
+        for (int k = 0; k < Math.Max(1, mats.Length); k++)
         {
-            var r = renderers[i];
-            if (!r.IsActiveAndEnabled) continue;
-            var data = _meshes.Data(r.Mesh);
-            if (!InView(view, r, data)) continue;
-            var mats = r.Materials;
-            // Every material of the list is a pass over the whole mesh (see MeshRenderer.PassCount).
-            bool any = false;
-            for (int k = 0; k < Math.Max(1, mats.Length); k++)
-            {
-                var mat = mats.Length > 0 ? mats[k] : null;
-                if (mats.Length > 0 && !r.IsPass(k)) continue;
-                if (mat != null && mat.Color.A <= 0f) continue;
-                var group = GroupFor(mat?.Texture, mat != null && mat.Color.A < 0.999f, data.TwoSided);
-                Append(group, data, r, mat);
-                any = true;
-            }
-            if (any) n++;
+            var mat = mats.Length > 0 ? mats[k] : null;
+            if (mats.Length > 0 && !r.IsPass(k)) continue;
+            if (mat != null && mat.Color.A <= 0f) continue;
+            var group = GroupFor(mat?.Texture, mat != null && mat.Color.A < 0.999f, data.TwoSided);
+            Append(group, data, r, mat);
+            any = true;
         }
+        return any;
+    }
+
+    void End()
+    {
         foreach (var g in _groups)
             foreach (var c in g.Chunks)
             {
@@ -121,16 +164,24 @@ internal sealed unsafe class WorldBatcher : IDisposable
                 c.LastVertices = c.Vertices;
                 c.LastIndices = c.Indices;
             }
-        return n;
     }
 
-    static bool InView(in ViewVolume view, MeshRenderer r, MeshCache.MeshData d)
+    /// <summary>The radius of a round primitive's round part (across its axis, y; a sphere's largest), metres.</summary>
+    static float RoundRadius(MeshRenderer r)
     {
-        if (view.Everything) return true;
+        var m = r.Transform.LocalToWorld;
+        float x = new Vector3(m.M11, m.M12, m.M13).Length(), z = new Vector3(m.M31, m.M32, m.M33).Length();
+        float across = MathF.Max(x, z);
+        return 0.5f * (r.Mesh.Kind == MeshKind.Sphere ? MathF.Max(across, new Vector3(m.M21, m.M22, m.M23).Length()) : across);
+    }
+
+    /// <summary>A renderer's bounding sphere in GL space.</summary>
+    public static (Vector3 Centre, float Radius) Sphere(MeshRenderer r, MeshCache.MeshData d)
+    {
         var m = r.Transform.LocalToWorld;
         var centre = GlSpace.Point(Vector3.Transform(GlSpace.Point(d.Centre), m));
         float scale = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
-        return view.Sees(centre, d.Radius * scale);
+        return (centre, d.Radius * scale);
     }
 
     Group GroupFor(EngineTexture? texture, bool transparent, bool twoSided)
@@ -218,10 +269,10 @@ internal sealed unsafe class WorldBatcher : IDisposable
         c.T2[v] = new Vector2(look.Metallic, look.Pearl);
     }
 
-    static void Reserve(Chunk c, int vertices, int indices)
+    void Reserve(Chunk c, int vertices, int indices)
     {
         if (vertices <= c.Capacity && indices <= c.IndexCapacity) return;
-        int cap = Math.Min(MaxChunkVertices, Math.Max(vertices, Math.Max(4096, c.Capacity * 2)));
+        int cap = Math.Min(MaxChunkVertices, Math.Max(vertices, Math.Max(_minCapacity, c.Capacity * 2)));
         int icap = Math.Max(indices, Math.Max(cap * 2, c.IndexCapacity * 2));
         Array.Resize(ref c.P, cap);
         Array.Resize(ref c.N, cap);
@@ -230,9 +281,20 @@ internal sealed unsafe class WorldBatcher : IDisposable
         Array.Resize(ref c.T, cap);
         Array.Resize(ref c.T2, cap);
         Array.Resize(ref c.I, icap);
+        c.Capacity = cap;
+        c.IndexCapacity = icap;
+        // New buffers, made on the chunk's first draw: everything written so far goes up again.
+        c.MarkDirty(0, c.Vertices, 0, c.Indices);
+        c.LastEntryCount = 0;
+    }
+
+    /// <summary>The GPU's buffers of the chunk's capacity, made when it is first drawn (a chunk never seen costs the GPU nothing).</summary>
+    static void EnsureBuffers(Chunk c)
+    {
+        if (c.Uploaded && c.GpuVertices >= c.Capacity && c.GpuTriangles * 3 >= c.IndexCapacity) return;
         if (c.Uploaded) Raylib.UnloadMesh(c.Mesh);
         // The GPU buffers take the full capacity; each frame fills what it uses.
-        var mesh = new RlMesh(cap, icap / 3);
+        var mesh = new RlMesh(c.Capacity, c.IndexCapacity / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
@@ -242,17 +304,19 @@ internal sealed unsafe class WorldBatcher : IDisposable
         mesh.AllocIndices();
         Raylib.UploadMesh(ref mesh, true);
         c.Mesh = mesh;
+        c.GpuVertices = c.Capacity;
+        c.GpuTriangles = c.IndexCapacity / 3;
         c.Uploaded = true;
-        c.Capacity = cap;
-        c.IndexCapacity = icap;
-        // New buffers: everything written so far goes up again.
         c.MarkDirty(0, c.Vertices, 0, c.Indices);
-        c.LastEntryCount = 0;
     }
 
-    /// <summary>Draws the opaque or the see-through groups; the caller sets the shader's light first.</summary>
-    public void Draw(Raylib_cs.Material material, Raylib_cs.Texture2D white, TextureCache textures, bool transparent)
+    /// <summary>
+    /// Draws the opaque or the see-through groups with <paramref name="programs"/> (the material's own program
+    /// where they have none); the caller sets their light first.
+    /// </summary>
+    public void Draw(Raylib_cs.Material material, Raylib_cs.Texture2D white, TextureCache textures, bool transparent, in LitPrograms programs = default)
     {
+        var own = material.Shader;
         var maps = material.Maps;
         maps[0].Color = Color.White;
         // Opaque surfaces need no blending, and software GL saves a read of every pixel they cover.
@@ -261,13 +325,13 @@ internal sealed unsafe class WorldBatcher : IDisposable
         {
             if (g.Transparent != transparent) continue;
             maps[0].Texture = g.Texture != null ? textures.Get(g.Texture) : white;
+            material.Shader = programs.For(g.Texture != null, own);
             if (g.TwoSided) Rlgl.DisableBackfaceCulling();
             foreach (var c in g.Chunks)
             {
                 if (c.Indices == 0) continue;
-                Counts.VerticesUploaded += Upload(c);
-                Counts.DrawCalls++;
-                Counts.Triangles += c.Indices / 3;
+                EnsureBuffers(c);
+                Counts += new DrawCounts(1, c.Indices / 3, c.Vertices, Upload(c));
                 var mesh = c.Mesh;
                 mesh.TriangleCount = c.Indices / 3;
                 mesh.VertexCount = c.Vertices;

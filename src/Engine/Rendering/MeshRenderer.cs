@@ -7,6 +7,12 @@ public sealed class MeshRenderer : Component
     public Material[] Materials = Array.Empty<Material>();
     public bool CastShadows = true;
 
+    /// <summary>
+    /// Stands still with the same mesh and materials for the scene's life (ground, scenery): a renderer may then
+    /// keep it in buffers of its own built once. A move still shows, at the cost of building them again.
+    /// </summary>
+    public bool Static;
+
     /// <summary>The first material; setting it replaces the first slot.</summary>
     public Material? Material
     {

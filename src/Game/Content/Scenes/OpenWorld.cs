@@ -87,13 +87,15 @@ public static class OpenWorld
         for (float x0 = start; x0 < end - 0.01f; x0 += layout.ChunkLength)
         {
             float x1 = MathF.Min(end, x0 + layout.ChunkLength), a = x0;
-            SharedChunk(parent, layout, "worldchunk", x0, x1, m =>
+            var chunk = SharedChunk(parent, layout, "worldchunk", x0, x1, m =>
             {
                 var cx = Samples(layout, a, x1);
                 var cy = cx.Select(layout.GroundAt).ToList();
                 GroundBands(m, layout, cx, cy, a);
                 RoadPaint(m, layout, a, x1);
             });
+            // The ground only takes shadows: nothing lies below it to be shaded.
+            if (chunk?.GetComponent<MeshRenderer>() is { } flat) flat.CastShadows = false;
         }
         foreach (var j in layout.Jumps) Jump(parent, layout, j);
     }
@@ -208,6 +210,7 @@ public static class OpenWorld
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Materials = new[] { ContentMaterials.For(parent.GameObject.World).Named("worldvertexcolour", Rgba.White) };
+        r.Static = true;
         return o;
     }
 
@@ -217,7 +220,7 @@ public static class OpenWorld
     static readonly ConditionalWeakTable<WorldLayout, ConcurrentDictionary<(string, float), Lazy<Mesh?>>> Merged = new();
 
     /// <summary>A stretch's renderer on the shared mesh that <paramref name="fill"/> makes the first time; an empty stretch gets none.</summary>
-    static void SharedChunk(Transform parent, WorldLayout layout, string name, float x0, float x1, Action<MergedMesh> fill)
+    static GameObject? SharedChunk(Transform parent, WorldLayout layout, string name, float x0, float x1, Action<MergedMesh> fill)
     {
         var meshes = Merged.GetValue(layout, static _ => new ConcurrentDictionary<(string, float), Lazy<Mesh?>>());
         var mesh = meshes.GetOrAdd((name, x0), _ => new Lazy<Mesh?>(() =>
@@ -226,7 +229,7 @@ public static class OpenWorld
             fill(m);
             return m.IsEmpty ? null : m.ToMesh(name + (int)x0 + "-" + (int)x1, new Vector3(x0, 0, 0));
         })).Value;
-        if (mesh != null) Place(parent, name, mesh, x0);
+        return mesh != null ? Place(parent, name, mesh, x0) : null;
     }
 
     // ---------------------------------------------------------------- scenery by zone

@@ -95,12 +95,12 @@ public static class RidingWorld
         {
             float x = RoadStart + i * 160f + (i % 3) * 37f;
             float h = 30f + (i * 53 % 40);
-            Ball(parent, "hill" + i, new Vector3(x, -4f, 420f + (i % 4) * 40f), new Vector3(260f, h * 2, 120f), hills);
+            Ball(parent, "hill" + i, new Vector3(x, -4f, 420f + (i % 4) * 40f), new Vector3(260f, h * 2, 120f), hills).GetComponent<MeshRenderer>()!.Static = true;
         }
         for (int i = 0; i < 30; i++)
         {
             float x = RoadStart + i * 130f + (i * 71 % 60);
-            Ball(parent, "cloud" + i, new Vector3(x, 90f + (i * 29 % 50), 600f), new Vector3(70f + (i * 17 % 40), 14f, 10f), clouds);
+            Ball(parent, "cloud" + i, new Vector3(x, 90f + (i * 29 % 50), 600f), new Vector3(70f + (i * 17 % 40), 14f, 10f), clouds).GetComponent<MeshRenderer>()!.Static = true;
         }
     }
 

@@ -1,0 +1,234 @@
+using System.Numerics;
+using ClutchDrop.Engine;
+
+namespace ClutchDrop.Desktop.Rendering;
+
+/// <summary>
+/// The renderers marked static, their triangles sorted into cells of the world (slabs along x, short near the
+/// road and long for the far scenery; apart for what casts no shadow), each cell in vertex buffers of its own,
+/// lit and sent to the GPU once.
+/// Each frame only the cells whose box the camera can see are drawn, nearest first, and only those near the
+/// bike go into the sun's shadow map. Nothing is written again unless a member moves, comes or goes, or the
+/// light changes.
+/// </summary>
+internal sealed class StillGeometry : IDisposable
+{
+    /// <summary>A near cell's length along x, metres: about what the view shows of the road at once.</summary>
+    public const float NearLength = 50f;
+    /// <summary>A far cell's length along x, metres (the far scenery is seen over a long stretch anyway).</summary>
+    public const float FarLength = 200f;
+    /// <summary>Triangles whose middle lies this far behind the road (scene z, metres) belong to the far cells.</summary>
+    public const float FarFrom = 100f;
+    /// <summary>How far beyond the view along x a stretch is sorted in, metres: a few seconds of riding ahead.</summary>
+    public const float Lead = 400f;
+
+    sealed class Cell
+    {
+        public required WorldBatcher Batch;
+        public readonly List<(MeshRenderer Renderer, MeshCache.MeshData Data)> Parts = new();
+        public bool Dirty = true, CastsShadows;
+        public Vector3 Min, Max;
+        public float Distance;
+    }
+
+    sealed class Member
+    {
+        public int Version, Seen;
+        public bool Casts;
+        public Engine.Mesh Mesh = null!;
+        public readonly List<Cell> Cells = new();
+    }
+
+    readonly MeshCache _meshes;
+    readonly Dictionary<(int X, bool Far, bool Casts), Cell> _cellIndex = new();
+    readonly List<Cell> _cells = new();
+    readonly Dictionary<MeshRenderer, Member> _members = new(ReferenceEqualityComparer.Instance);
+    readonly List<MeshRenderer> _gone = new();
+    // The cells in view, nearest first: what is drawn first hides what is behind it before it is shaded.
+    readonly List<Cell> _inView = new();
+    readonly Dictionary<(int X, bool Far), List<int>> _split = new();
+    Vector3 _lightDirection, _lightColor, _ambient;
+    int _frame;
+
+    public StillGeometry(MeshCache meshes) { _meshes = meshes; }
+
+    /// <summary>Files this frame's static renderers into their cells, builds the changed cells and finds those in view; gives how many renderers are in view.</summary>
+    public int Gather(List<MeshRenderer> still, Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, in ViewVolume view)
+    {
+        _frame++;
+        bool relight = lightDirection != _lightDirection || lightColor != _lightColor || ambient != _ambient;
+        _lightDirection = lightDirection;
+        _lightColor = lightColor;
+        _ambient = ambient;
+        int seen = 0;
+        for (int i = 0; i < still.Count; i++)
+        {
+            var r = still[i];
+            if (!r.IsActiveAndEnabled) continue;
+            int version = r.Transform.Version;
+            if (_members.TryGetValue(r, out var m))
+            {
+                seen++;
+                m.Seen = _frame;
+                if (m.Version == version && ReferenceEquals(m.Mesh, r.Mesh) && m.Casts == r.CastShadows) continue;
+                Leave(r, m);
+            }
+            else
+            {
+                // A stretch far down the road is sorted in when the view comes near it, not all at the start.
+                if (!Near(r, view)) continue;
+                _members[r] = m = new Member();
+                seen++;
+            }
+            m.Version = version;
+            m.Mesh = r.Mesh;
+            m.Casts = r.CastShadows;
+            m.Seen = _frame;
+            Join(r, m);
+        }
+        if (seen < _members.Count)
+        {
+            // Some went (destroyed or switched off): their cells are built again without them.
+            foreach (var (r, m) in _members) if (m.Seen != _frame) _gone.Add(r);
+            foreach (var r in _gone) { Leave(r, _members[r]); _members.Remove(r); }
+            _gone.Clear();
+        }
+        int inView = 0;
+        _inView.Clear();
+        foreach (var c in _cells)
+        {
+            if (c.Dirty || relight) Build(c);
+            if (c.Parts.Count == 0 || !view.SeesBox(c.Min, c.Max)) continue;
+            inView += c.Parts.Count;
+            c.Distance = view.DistanceTo(c.Min, c.Max);
+            int at = _inView.Count;
+            while (at > 0 && _inView[at - 1].Distance > c.Distance) at--;
+            _inView.Insert(at, c);
+        }
+        return inView;
+    }
+
+    /// <summary>Whether a renderer's box, stretched by <see cref="Lead"/> along x, is in view.</summary>
+    bool Near(MeshRenderer r, in ViewVolume view)
+    {
+        var (lo, hi) = _meshes.Bounds(r.Mesh);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        Enclose(lo, hi, r, ref min, ref max);
+        return view.SeesBox(min - new Vector3(Lead, 0, 0), max + new Vector3(Lead, 0, 0));
+    }
+
+    /// <summary>Grows a box (GL space) around a box of a renderer's own frame as the renderer places it in the world.</summary>
+    static void Enclose(Vector3 lo, Vector3 hi, MeshRenderer r, ref Vector3 min, ref Vector3 max)
+    {
+        var m = GlSpace.Mirror * r.Transform.LocalToWorld * GlSpace.Mirror;
+        for (int k = 0; k < 8; k++)
+        {
+            var p = Vector3.Transform(new Vector3((k & 1) == 0 ? lo.X : hi.X, (k & 2) == 0 ? lo.Y : hi.Y, (k & 4) == 0 ? lo.Z : hi.Z), m);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+    }
+
+    /// <summary>Sorts a renderer's triangles into the cells their middles fall in (in the world as it stands now).</summary>
+    void Join(MeshRenderer r, Member member)
+    {
+        var d = _meshes.Data(r.Mesh);
+        var model = GlSpace.Mirror * r.Transform.LocalToWorld * GlSpace.Mirror;
+        foreach (var list in _split.Values) list.Clear();
+        for (int t = 0; t * 3 + 2 < d.Indices.Length; t++)
+        {
+            var mid = (d.Positions[d.Indices[t * 3]] + d.Positions[d.Indices[t * 3 + 1]] + d.Positions[d.Indices[t * 3 + 2]]) / 3f;
+            var key = CellOf(GlSpace.Point(Vector3.Transform(mid, model)));
+            if (!_split.TryGetValue(key, out var tris)) _split[key] = tris = new List<int>();
+            tris.Add(t);
+        }
+        foreach (var (key, tris) in _split)
+        {
+            if (tris.Count == 0) continue;
+            var cell = CellAt((key.Item1, key.Item2, r.CastShadows));
+            cell.Parts.Add((r, MeshCache.Subset(d, tris)));
+            cell.Dirty = true;
+            member.Cells.Add(cell);
+        }
+    }
+
+    /// <summary>The cell a point of the scene (not GL space) falls in: its slab along x, near the road or far behind it.</summary>
+    public static (int X, bool Far) CellOf(Vector3 scenePoint)
+    {
+        bool far = scenePoint.Z >= FarFrom;
+        return ((int)MathF.Floor(scenePoint.X / (far ? FarLength : NearLength)), far);
+    }
+
+    static void Leave(MeshRenderer r, Member member)
+    {
+        foreach (var cell in member.Cells)
+        {
+            cell.Parts.RemoveAll(p => ReferenceEquals(p.Renderer, r));
+            cell.Dirty = true;
+        }
+        member.Cells.Clear();
+    }
+
+    Cell CellAt((int, bool, bool) key)
+    {
+        if (!_cellIndex.TryGetValue(key, out var c))
+        {
+            c = new Cell { Batch = new WorldBatcher(_meshes, minCapacity: 256), CastsShadows = key.Item3 };
+            _cellIndex[key] = c;
+            _cells.Add(c);
+        }
+        return c;
+    }
+
+    void Build(Cell c)
+    {
+        // Nearest the side camera first: it stands in front of the road, where GL z is largest.
+        c.Parts.Sort(static (a, b) => b.Data.Max.Z.CompareTo(a.Data.Max.Z));
+        c.Batch.GatherParts(c.Parts, _lightDirection, _lightColor, _ambient);
+        c.Dirty = false;
+        c.Min = new Vector3(float.MaxValue);
+        c.Max = new Vector3(float.MinValue);
+        foreach (var (r, d) in c.Parts) Enclose(d.Min, d.Max, r, ref c.Min, ref c.Max);
+    }
+
+    /// <summary>
+    /// Draws the cells in view (opaque or see-through groups): those the sun's map covers with
+    /// <paramref name="shadowed"/>, the others with <paramref name="plain"/>, which reads no shadow map.
+    /// </summary>
+    public void Draw(Raylib_cs.Material material, Raylib_cs.Texture2D white, TextureCache textures, bool transparent, in LitPrograms shadowed, in LitPrograms plain, ShadowMap? map)
+    {
+        foreach (var c in _inView)
+            c.Batch.Draw(material, white, textures, transparent, map != null && map.Covers(c.Min, c.Max) ? shadowed : plain);
+    }
+
+    /// <summary>Draws the opaque cells that can throw a shadow into the sun's box, whether the camera sees them or not.</summary>
+    public void DrawCasters(ShadowMap map, Raylib_cs.Material material, Raylib_cs.Texture2D white, TextureCache textures)
+    {
+        foreach (var c in _cells)
+            if (c.CastsShadows && c.Parts.Count > 0 && map.ReachesBox(c.Min, c.Max)) c.Batch.Draw(material, white, textures, transparent: false, LitPrograms.Only(material.Shader));
+    }
+
+    /// <summary>Draw calls, triangles and vertices of the cells' draws since the last call.</summary>
+    public DrawCounts TakeCounts()
+    {
+        DrawCounts sum = default;
+        foreach (var c in _cells)
+        {
+            sum += c.Batch.Counts;
+            c.Batch.Counts = default;
+        }
+        return sum;
+    }
+
+    /// <summary>Forgets every cell (a new scene).</summary>
+    public void Reset()
+    {
+        foreach (var c in _cells) c.Batch.Dispose();
+        _cells.Clear();
+        _cellIndex.Clear();
+        _members.Clear();
+    }
+
+    public void Dispose() => Reset();
+}
