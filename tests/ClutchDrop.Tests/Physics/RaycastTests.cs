@@ -80,4 +80,54 @@ public class RaycastTests
         Assert.True(f.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
         Assert.Equal(8f, hit.Distance, 1e-2f);   // along z the capsule reaches 2 m from its centre
     }
+
+    /// <summary>A 2 m cube turned 45 degrees about z, still at (0, 0, 0) or on a body at (10, -2, 0) as a child 2 m above it.</summary>
+    static Vector3 TurnedCube(PhysicsFixture f, bool onBody)
+    {
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4);
+        f.World.BeginBuild();
+        var cube = new GameObject(f.World, "cube");
+        if (onBody)
+        {
+            var holder = new GameObject(f.World, "holder");
+            holder.Transform.Position = new Vector3(10, -2, 0);
+            holder.AddComponent<Rigidbody>().IsKinematic = true;
+            cube.Transform.SetParent(holder.Transform, keepWorldPlacement: false);
+            cube.Transform.LocalPosition = new Vector3(0, 2, 0);
+            cube.Transform.LocalRotation = turn;
+        }
+        else cube.Transform.Rotation = turn;
+        cube.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
+        f.World.EndBuild();
+        f.Steps(1);
+        return onBody ? new Vector3(10, 0, 0) : Vector3.Zero;
+    }
+
+    [Theory]
+    [InlineData(false, 0.3f, 5f, 3.88579f, 1f)]     // down onto the upper right face
+    [InlineData(false, -0.3f, 5f, 3.88579f, -1f)]   // down onto the upper left face
+    [InlineData(false, 0.3f, -5f, 3.88579f, 1f)]    // up onto the lower right face
+    [InlineData(false, 3f, 5f, -1f, 0f)]            // beside it: a miss
+    [InlineData(false, 0f, 0f, 0f, 0f)]             // from inside: met at once
+    [InlineData(true, 0.3f, 5f, 3.88579f, 1f)]      // the same, the cube a turned child of a body
+    [InlineData(true, -0.3f, -5f, 3.88579f, -1f)]
+    public void A_turned_box_is_met_on_the_face_the_ray_reaches(bool onBody, float x, float y, float distance, float normalX)
+    {
+        var f = new PhysicsFixture();
+        var at = TurnedCube(f, onBody);
+        // From above the ray goes down, from below up (from inside: down).
+        float up = y < 0 ? 1f : -1f;
+        bool hit = f.Physics.Raycast(at + new Vector3(x, y, 0), new Vector3(0, up, 0), out var h, 10f);
+        Assert.Equal(distance >= 0, hit);
+        if (!hit) return;
+        Assert.Equal(distance, h.Distance, 1e-3f);
+        if (distance == 0) return;
+        Assert.Equal(new Vector3(normalX * 0.70711f, -up * 0.70711f, 0), h.Normal, new Vec3Near(1e-3f));
+    }
+
+    sealed class Vec3Near(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
+    }
 }
