@@ -149,6 +149,13 @@ public sealed class Physics2D : IWorldSystem
         {
             var b = rb.Body;
             if (b == null) continue;
+            if (Leaving(rb))
+            {
+                // Gone at the end of the frame, so nothing to strike now: an object put in its place this frame
+                // (a bike respawned where the old one lies) would take a knock from it.
+                if (b.Enabled) b.Enabled = false;
+                continue;
+            }
             var t = rb.Transform;
             if (b.BodyType == BodyType.Kinematic) Follow(b, t, step);
             // Only on an awake body: a force wakes what it pushes, so every prop at rest (a light hanging on its
@@ -175,6 +182,15 @@ public sealed class Physics2D : IWorldSystem
         }
     }
 
+    /// <summary>The body's object, or one it hangs under, is to be destroyed at the end of this frame.</summary>
+    static bool Leaving(Rigidbody2D rb)
+    {
+        if (rb.IsDestroyPending) return true;
+        for (var t = rb.Transform; t != null; t = t.Parent)
+            if (t.GameObject.IsDestroyPending) return true;
+        return false;
+    }
+
     // Box2D pairs a kinematic trigger with nothing but free bodies; a light hanging still must also notice the
     // ground and other still shapes, so triggers of kinematic bodies look for overlaps themselves.
     readonly HashSet<(Fixture, Fixture)> _overlapping = new(), _overlapNow = new();
@@ -184,7 +200,7 @@ public sealed class Physics2D : IWorldSystem
         _overlapNow.Clear();
         foreach (var rb in _bodies)
         {
-            if (rb.Body is not { BodyType: BodyType.Kinematic } b) continue;
+            if (rb.Body is not { BodyType: BodyType.Kinematic, Enabled: true } b) continue;
             b.GetTransform(out var placed);
             foreach (var f in b.FixtureList)
             {

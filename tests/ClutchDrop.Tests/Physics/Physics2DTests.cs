@@ -55,4 +55,35 @@ public class Physics2DTests
         if (lands) Assert.Equal(0.25f, prop.Transform.Position.Y, 0.02f);
         else Assert.True(prop.Transform.Position.Y < -5f, "it fell past: " + prop.Transform.Position);
     }
+
+    sealed class Knocks : Component, IContact2DReceiver
+    {
+        public readonly List<string> By = new();
+        public void OnCollisionEnter2D(GameObject other) => By.Add(other.Name);
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("old", false)]        // destroyed at the end of the frame
+    [InlineData("oldholder", false)]  // the object it hangs under is
+    public void A_body_on_its_way_out_strikes_nothing_put_in_its_place(string? leaving, bool struck)
+    {
+        var f = new PhysicsFixture();
+        var holder = new GameObject(f.World, "oldholder");
+        var old = new GameObject("old", holder.Transform);
+        old.AddComponent<BoxCollider2D>().Size = new Vector2(2f, 2f);
+        old.AddComponent<Rigidbody2D>().IsKinematic = true;
+        f.Steps(1);
+
+        // The replacement, made in the frame the old one is let go, where the old one still stands.
+        if (leaving != null) f.World.Destroy(f.World.Find(leaving));
+        var fresh = new GameObject(f.World, "fresh");
+        fresh.Transform.Position = new Vector3(0.5f, 0.5f, 0);
+        fresh.AddComponent<BoxCollider2D>().Size = new Vector2(0.5f, 0.5f);
+        fresh.AddComponent<Rigidbody2D>().GravityScale = 0f;
+        var knocks = fresh.AddComponent<Knocks>();
+        f.Steps(1);
+        Assert.Equal(struck, knocks.By.Contains("old"));
+        Assert.Equal(struck, fresh.Transform.Position != new Vector3(0.5f, 0.5f, 0));
+    }
 }

@@ -88,8 +88,69 @@ public class DailyEventTests
         }
         Assert.Equal(1, rider.time);
         Assert.InRange(steps * 0.02f, 28.99f, 29.03f);
-        ride.Seconds(0.1f);
-        Assert.True(ev.IsDestroyed);
+        EndsWithTheCourseStanding(ride, daily);
+    }
+
+    /// <summary>
+    /// Past the time-up crash: the label no longer claims time left, the clock has stopped, and the chosen
+    /// layout still stands in town for a restart.
+    /// </summary>
+    static void EndsWithTheCourseStanding(Ride ride, dailyevent daily)
+    {
+        var label = ride.Obj("timeattacktext").GetComponent<Text>()!;
+        Assert.Equal("", label.Value);
+        float left = daily.mytime;
+        ride.Seconds(2f);
+        Assert.Equal("", label.Value);
+        Assert.Equal(left, daily.mytime);
+        var ev = daily.GameObject;
+        Assert.True(ev.ActiveInHierarchy, "the event is still in town");
+        Assert.Equal(new[] { daily.random }, Enumerable.Range(0, 4).Where(i => ev.Transform.GetChild(i).GameObject.ActiveInHierarchy));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_restart_counts_the_event_from_30_again_on_its_layout_and_the_time_runs_out_after_29_s(bool afterTimeUp)
+    {
+        var ride = DailyEvent();
+        var daily = ride.Obj("dailyevent").GetComponent<dailyevent>()!;
+        var label = ride.Obj("timeattacktext").GetComponent<Text>()!;
+        int layout = daily.random;
+        ride.Seconds(1f);
+        if (afterTimeUp)
+        {
+            // The last seconds of the first ride, then the crash and the ride menu.
+            var first = ride.Obj("Player").GetComponent<BikeAnimation>()!;
+            daily.mytime = 1.5f;
+            Assert.True(ride.Host.RunUntil(_ => first.time == 1, 60 * 2), "the time ran out");
+            EndsWithTheCourseStanding(ride, daily);
+            ride.Seconds(3f);
+        }
+        else daily.mytime = 15f;
+
+        ride.Obj("restart").GetComponent<Game.Meta.restart>()!.restart2();
+        long from = ride.World.Time.FixedStepCount;
+        Assert.True(ride.Host.RunUntil(_ => label.Value != "", 5), "the clock shows again");
+        Assert.Equal("30 S. time left", label.Value);
+        Assert.Equal(layout, daily.random);
+        Assert.True(TreeDrawn(ride), "the start lights count down again");
+        // The new bike carries a passenger of its own, seated.
+        var passenger = ride.Obj(PassengerModel.Passenger);
+        var seat = passenger.GetComponent<kyytilainen>()!;
+        Assert.Equal(2, ride.Bike.GetComponents<Joint2D>().Count(j => j.ConnectedBody?.GameObject == passenger));
+
+        var rider = ride.Obj("Player").GetComponent<BikeAnimation>()!;
+        Assert.Equal(0, rider.time);
+        bool seated = true;
+        Assert.True(ride.Host.RunUntil(_ =>
+        {
+            if (rider.time == 0) seated &= seat.kerran == 0;
+            return rider.time == 1;
+        }, 60 * 31), "the restarted event ran out");
+        Assert.True(seated, "the passenger kept the seat until the time ran out");
+        Assert.InRange((ride.World.Time.FixedStepCount - from) * 0.02f, 28.97f, 29.05f);
+        EndsWithTheCourseStanding(ride, daily);
     }
 
     static bool TreeDrawn(Ride r)
