@@ -22,6 +22,12 @@ public sealed class BackendOptions
     /// <summary>How long a session ticket stays good.</summary>
     public TimeSpan TicketLifetime { get; set; } = TimeSpan.FromHours(24);
 
+    /// <summary>
+    /// Whether Ctrl+C and SIGTERM stop the server: only for a server that is the whole process. A server hosted
+    /// inside another program leaves the process's signals to that program.
+    /// </summary>
+    public bool StopsOnSignals { get; set; }
+
     /// <summary>Log lines of the server (where it listens, failures); null keeps it quiet.</summary>
     public Action<string>? Log { get; set; }
 

@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace ClutchDrop.Backend;
@@ -51,6 +52,9 @@ public sealed class BackendServer : IAsyncDisposable
             k.AddServerHeader = false;
         });
         builder.WebHost.UseUrls("http://" + (options.Host.Contains(':') ? "[" + options.Host + "]" : options.Host) + ":" + options.Port);
+        // The framework's console lifetime takes Ctrl+C and SIGTERM for itself: inside the game they would stop
+        // the backend and never reach the game's loop.
+        if (!options.StopsOnSignals) builder.Services.AddSingleton<IHostLifetime, HostedLifetime>();
         configure?.Invoke(builder);
         var app = builder.Build();
         var store = BackendStores.Open(options.Database);
@@ -81,6 +85,13 @@ public sealed class BackendServer : IAsyncDisposable
         await _app.DisposeAsync();
         _limits.Dispose();
         _store.Dispose();
+    }
+
+    /// <summary>A lifetime that listens to no signal: the program around the server decides when it stops.</summary>
+    sealed class HostedLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
     }
 
     /// <summary>Hands the framework's warnings and errors to the server's log as plain lines (headers are never logged).</summary>

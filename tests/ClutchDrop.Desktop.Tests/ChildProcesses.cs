@@ -13,7 +13,10 @@ public sealed class ChildProcesses
 /// <summary>The built game beside the tests, started as its own process with its output read by the test.</summary>
 public static class GameProgram
 {
-    public static System.Diagnostics.Process Start(params string[] args)
+    public static System.Diagnostics.Process Start(params string[] args) => Start(null, args);
+
+    /// <summary>The game with these environment variables set on top of the test's own (a display, say).</summary>
+    public static System.Diagnostics.Process Start(IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "clutchdrop.dll");
         Assert.True(File.Exists(dll), "the game's dll is not beside the tests: " + dll);
@@ -23,6 +26,7 @@ public static class GameProgram
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (environment != null) foreach (var (name, value) in environment) start.Environment[name] = value;
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         return System.Diagnostics.Process.Start(start)!;

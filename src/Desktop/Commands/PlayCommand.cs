@@ -95,9 +95,11 @@ public static class PlayCommand
             profile.Store.Dispose();
             return 2;
         }
+        // Ctrl+C and SIGTERM end the loop below as the close button does.
+        using var signals = new QuitSignals();
         try
         {
-            using var host = new DesktopHost(world);
+            using var host = new DesktopHost(world) { Signals = signals };
             if (!host.Open()) return 3;
             var crash = CrashReport.Guard(world, dataFolder, () =>
             {

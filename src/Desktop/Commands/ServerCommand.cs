@@ -6,7 +6,7 @@ namespace ClutchDrop.Desktop.Commands;
 
 /// <summary>
 /// `clutchdrop server`: the backend alone, for a group of players whose games point at it with --backend.
-/// It listens on loopback unless told another address, and stops on Ctrl+C.
+/// It listens on loopback unless told another address, and stops on Ctrl+C or SIGTERM.
 /// </summary>
 public static class ServerCommand
 {
@@ -31,6 +31,7 @@ public static class ServerCommand
                 Database = database,
                 Host = parse.GetValue(host) ?? "127.0.0.1",
                 Port = parse.GetValue(port),
+                StopsOnSignals = true,
                 Log = line => Console.Out.WriteLine(line),
             });
         });

@@ -107,12 +107,15 @@ public sealed class DesktopHost : IDisposable
         return true;
     }
 
-    public bool CloseRequested => Raylib.WindowShouldClose() || World.QuitRequested;
+    /// <summary>Signals that close the game as the window's close button does; null while none are listened to.</summary>
+    public QuitSignals? Signals { get; set; }
+
+    public bool CloseRequested => Raylib.WindowShouldClose() || World.QuitRequested || Signals is { Requested: true };
 
     /// <summary>Plays until the window is closed.</summary>
     public void Run()
     {
-        while (!Raylib.WindowShouldClose() && !World.QuitRequested) Step(Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f));
+        while (!CloseRequested) Step(Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f));
         Close();
     }
 
