@@ -25,6 +25,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Raylib_cs.Texture2D _white;
     readonly Raylib_cs.Texture2D _particleTexture;
     readonly WorldBatcher _batcher;
+    // Each camera that draws into a picture has batchers of its own (its view and its shadow's casters): sharing
+    // them, two views would write each other's objects over again every frame (their culling, levels of detail
+    // and shadow boxes differ).
+    readonly Dictionary<EngineCamera, (WorldBatcher View, WorldBatcher Casters)> _targetBatchers = new(ReferenceEqualityComparer.Instance);
+    WorldBatcher _frameCasters;
     // Ground and scenery that never move, in buffers of their own per stretch of the world.
     readonly StillGeometry _still;
     readonly List<MeshRenderer> _movingList = new(), _stillList = new();
@@ -42,9 +47,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _batcher = new WorldBatcher(_meshes);
         _still = new StillGeometry(_meshes);
         _casters = new WorldBatcher(_meshes);
+        _frameCasters = _casters;
         _drawCasters = depth =>
         {
-            _casters.Draw(depth, _white, _textures, transparent: false, LitPrograms.Only(depth.Shader));
+            _frameCasters.Draw(depth, _white, _textures, transparent: false, LitPrograms.Only(depth.Shader));
             if (_shadows != null) _still.DrawCasters(_shadows, depth, _white, _textures);
         };
         _shader = new LitShader(shadows: false);
@@ -68,9 +74,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls, triangles and uploaded vertices of every draw since the last call, which starts them again.</summary>
     public DrawCounts TakeCounts()
     {
-        var c = _batcher.Counts;
+        var c = _batcher.Counts + _still.TakeCounts();
         _batcher.Counts = default;
-        return c + _still.TakeCounts();
+        foreach (var (view, _) in _targetBatchers.Values)
+        {
+            c += view.Counts;
+            view.Counts = default;
+        }
+        return c;
     }
 
     /// <summary>Draws into every camera's render texture (cameras that feed a RawImage).</summary>
@@ -98,14 +109,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var eye = camera.Position;
 
         var reg = RenderRegistry.For(world);
-        if (world.CurrentScene != _batchScene) { _batcher.Reset(); _casters.Reset(); _still.Reset(); _batchScene = world.CurrentScene; }
+        if (world.CurrentScene != _batchScene)
+        {
+            _batcher.Reset();
+            _casters.Reset();
+            _still.Reset();
+            DisposeTargetBatchers();
+            _batchScene = world.CurrentScene;
+        }
+        var (batcher, casters) = cam.TargetTexture == null ? (_batcher, _casters) : TargetBatchers(cam);
+        _frameCasters = casters;
         var (lightDir, lightColor, ambient, shadowed) = LightOf(reg.Lights);
         var view = new ViewVolume(camera, cam.Aspect, Math.Max(cam.NearClip + 0.01f, cam.FarClip), !cam.Orthographic, height);
         _movingList.Clear();
         _stillList.Clear();
         var all = reg.MeshRenderers;
         for (int i = 0; i < all.Count; i++) (all[i].Static ? _stillList : _movingList).Add(all[i]);
-        int drawn = _batcher.Gather(_movingList, lightDir, lightColor, ambient, view)
+        int drawn = batcher.Gather(_movingList, lightDir, lightColor, ambient, view)
                     + _still.Gather(_stillList, lightDir, lightColor, ambient, view);
         // The sun's depth goes first, into its own target, before this view's clear.
         var map = shadows && shadowed != null && _shader.IsValid ? ShadowsFor(shadowed.ShadowResolution) : null;
@@ -143,11 +163,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 sunlit = new LitPrograms(lit, plain);
             }
         }
-        _batcher.Draw(material, _white, _textures, transparent: false, sunlit);
+        batcher.Draw(material, _white, _textures, transparent: false, sunlit);
         _still.Draw(material, _white, _textures, transparent: false, sunlit, unshadowed, map);
         Rlgl.DisableDepthMask();
         _still.Draw(material, _white, _textures, transparent: true, sunlit, unshadowed, map);
-        _batcher.Draw(material, _white, _textures, transparent: true, sunlit);
+        batcher.Draw(material, _white, _textures, transparent: true, sunlit);
         Rlgl.DisableBackfaceCulling();
         var skids = reg.SkidMarks;
         for (int i = 0; i < skids.Count; i++) if (skids[i].IsActiveAndEnabled) DrawSkidMarks(skids[i], world.Time.TimeAsDouble);
@@ -184,7 +204,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (map.Reaches(centre, radius)) _casterList.Add(r);
         }
         // The light's box is the only bound: what the camera does not see can still throw a shadow into view.
-        _casters.Gather(_casterList, lightDir, lightColor, ambient, ViewVolume.All);
+        _frameCasters.Gather(_casterList, lightDir, lightColor, ambient, ViewVolume.All);
+    }
+
+    (WorldBatcher View, WorldBatcher Casters) TargetBatchers(EngineCamera cam)
+    {
+        if (!_targetBatchers.TryGetValue(cam, out var b)) _targetBatchers[cam] = b = (new WorldBatcher(_meshes), new WorldBatcher(_meshes));
+        return b;
+    }
+
+    void DisposeTargetBatchers()
+    {
+        foreach (var (view, casters) in _targetBatchers.Values) { view.Dispose(); casters.Dispose(); }
+        _targetBatchers.Clear();
     }
 
     /// <summary>The shadow map of a resolution step, made once and kept (remade when the step changes).</summary>
@@ -272,6 +304,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _batcher.Dispose();
+        DisposeTargetBatchers();
         _still.Dispose();
         _shadows?.Dispose();
         _casters.Dispose();

@@ -52,7 +52,8 @@ internal sealed unsafe class WorldBatcher : IDisposable
         public ushort[] I = null!;
         public int Vertices, Indices;
         public bool Uploaded;
-        public int GpuVertices, GpuTriangles;
+        // What the GPU's buffers hold, to know when the arrays outgrew them.
+        public int GpuVertices, GpuIndices;
         public Entry[] Entries = new Entry[64];
         public int EntryCount, LastEntryCount, LastVertices, LastIndices;
         public int DirtyFrom = int.MaxValue, DirtyTo, DirtyIndexFrom = int.MaxValue, DirtyIndexTo;
@@ -291,7 +292,7 @@ internal sealed unsafe class WorldBatcher : IDisposable
     /// <summary>The GPU's buffers of the chunk's capacity, made when it is first drawn (a chunk never seen costs the GPU nothing).</summary>
     static void EnsureBuffers(Chunk c)
     {
-        if (c.Uploaded && c.GpuVertices >= c.Capacity && c.GpuTriangles * 3 >= c.IndexCapacity) return;
+        if (c.Uploaded && c.GpuVertices == c.Capacity && c.GpuIndices == c.IndexCapacity) return;
         if (c.Uploaded) Raylib.UnloadMesh(c.Mesh);
         // The GPU buffers take the full capacity; each frame fills what it uses.
         var mesh = new RlMesh(c.Capacity, c.IndexCapacity / 3);
@@ -305,7 +306,7 @@ internal sealed unsafe class WorldBatcher : IDisposable
         Raylib.UploadMesh(ref mesh, true);
         c.Mesh = mesh;
         c.GpuVertices = c.Capacity;
-        c.GpuTriangles = c.IndexCapacity / 3;
+        c.GpuIndices = c.IndexCapacity;
         c.Uploaded = true;
         c.MarkDirty(0, c.Vertices, 0, c.Indices);
     }
