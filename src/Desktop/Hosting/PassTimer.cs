@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace ClutchDrop.Desktop.Hosting;
 
 /// <summary>The parts of a frame the benchmark times apart.</summary>
-public enum FramePass { Logic, Targets, Shadows, Scene, UI, Present }
+public enum FramePass { Logic, Targets, Gather, Shadows, Scene, UI, Present }
 
 /// <summary>
 /// Times each part of a frame for the render benchmark. Software GL works behind the calls, so when on it waits

@@ -127,6 +127,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < all.Count; i++) (all[i].Static ? _stillList : _movingList).Add(all[i]);
         int drawn = batcher.Gather(_movingList, lightDir, lightColor, ambient, view)
                     + _still.Gather(_stillList, lightDir, lightColor, ambient, view);
+        Passes?.Mark(Hosting.FramePass.Gather);
         // The sun's depth goes first, into its own target, before this view's clear.
         var map = shadows && shadowed != null && _shader.IsValid ? ShadowsFor(shadowed.ShadowResolution) : null;
         var (lit, plain) = map != null ? (_shadowShader!, _shadowPlainShader!) : (_shader, _plainShader);
