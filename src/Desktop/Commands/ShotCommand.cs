@@ -30,18 +30,21 @@ public static class ShotCommand
         var holdUntil = new Option<int>("--hold-until") { Description = "the frame the --hold controls come up again (the keys stay down)", DefaultValueFactory = _ => int.MaxValue };
         var profileOut = new Option<string>("--profile-out") { Description = "write the profile as the shot left it to this JSON file (the form of --profile)" };
         var at = new Option<float?>("--at") { Description = "scene 1: a free ride that starts at this x of the riding world (the town is around 3400 to 4700)", HelpName = "X" };
+        var press = new Option<string[]>("--press") { Description = "press these buttons (object names) one a frame from the first frame on, e.g. gotoplay cup1button levelrow1", AllowMultipleArgumentsPerToken = true };
         var bot = new Option<bool>("--bot") { Description = "let the built-in rider race (clutch through the lights, launch on green, full throttle)" };
         // Debugging aid, not listed: "FRAME:OBJECT:OPERATION" sends an operation by name before that frame (a crash, an explosion).
         var send = new Option<string[]>("--send") { Hidden = true, AllowMultipleArgumentsPerToken = false, DefaultValueFactory = _ => Array.Empty<string>() };
-        var cmd = new Command("shot", "Run a scene for some frames in a window and save the picture as PNG.") { scene, frames, output, profile, set, hold, holdFrom, send, bot, holdKey, profileOut, holdUntil, at, holdPad };
+        var cmd = new Command("shot", "Run a scene for some frames in a window and save the picture as PNG.") { scene, frames, output, profile, set, hold, holdFrom, send, bot, holdKey, profileOut, holdUntil, at, holdPad, press };
         cmd.SetAction(parse => Run(new Request(parse.GetValue(scene), parse.GetValue(frames), parse.GetValue(output)!, parse.GetValue(profile),
             parse.GetValue(set) ?? Array.Empty<string>(), parse.GetValue(hold) ?? Array.Empty<string>(), parse.GetValue(holdFrom),
-            parse.GetValue(send) ?? Array.Empty<string>(), parse.GetValue(bot), parse.GetValue(holdKey) ?? Array.Empty<string>(), parse.GetValue(profileOut), parse.GetValue(holdUntil), parse.GetValue(at), parse.GetValue(holdPad) ?? Array.Empty<string>())));
+            parse.GetValue(send) ?? Array.Empty<string>(), parse.GetValue(bot), parse.GetValue(holdKey) ?? Array.Empty<string>(), parse.GetValue(profileOut), parse.GetValue(holdUntil), parse.GetValue(at), parse.GetValue(holdPad) ?? Array.Empty<string>(),
+            parse.GetValue(press) ?? Array.Empty<string>())));
         return cmd;
     }
 
     public sealed record Request(string? Scene, int Frames, string Output, string? ProfileFile = null, string[]? Sets = null,
-        string[]? Holds = null, int HoldFrom = 0, string[]? Sends = null, bool Bot = false, string[]? HoldKeys = null, string? ProfileOut = null, int HoldUntil = int.MaxValue, float? At = null, string[]? HoldPads = null);
+        string[]? Holds = null, int HoldFrom = 0, string[]? Sends = null, bool Bot = false, string[]? HoldKeys = null, string? ProfileOut = null, int HoldUntil = int.MaxValue, float? At = null, string[]? HoldPads = null,
+        string[]? Presses = null);
 
     public static int Run(string? sceneArg, int frames, string output) => Run(new Request(sceneArg, frames, output));
 
@@ -119,6 +122,8 @@ public static class ShotCommand
         using var host = new DesktopHost(world) { FollowsDisplayOptions = false };
         if (!host.Open(vsync: false, audio: false)) return 3;
         world.LoadSceneNow(scene);
+        var presses = r.Presses ?? Array.Empty<string>();
+        if (r.Frames <= presses.Length) return Fail("--frames must be more than the " + presses.Length + " buttons of --press");
         try
         {
             // A fixed frame time, so the same command gives the same picture.
@@ -128,6 +133,12 @@ public static class ShotCommand
                 host.HeldKeys = i >= r.HoldFrom ? keys : null;
                 host.HeldPadButtons = i >= r.HoldFrom && pads.Count > 0 ? pads : null;
                 rider?.Drive(world);
+                // Each press gets a frame of its own, so the window it opens is up before the next one.
+                if (i >= 1 && i <= presses.Length)
+                {
+                    if (world.Find(presses[i - 1])?.GetComponent<Button>() is not { } button) return Fail("--press: no shown button \"" + presses[i - 1] + "\" at frame " + i);
+                    button.Press();
+                }
                 foreach (var c in calls)
                     if (c.Frame == i)
                     {

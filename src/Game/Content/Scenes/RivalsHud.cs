@@ -29,8 +29,7 @@ public static class RivalsHud
         var panel = UIFactory.Image(m, "rivallistpanel", new Vector2(-400, -40), new Vector2(470, 630), Panel).Transform;
         // Over the garage's own buttons below the bikes.
         UIFactory.Image(m, "rivalsmenubar", new Vector2(90, -310), new Vector2(510, 100), new Rgba(0.03f, 0.035f, 0.05f, 1f));
-        // Right of the garage's Menu button, which stays over the window's top left corner.
-        Label(panel, "rivallisttitle", "Rivals", new Vector2(130, 284), new Vector2(200, 40), 30).Color = Accent;
+        Label(panel, "rivallisttitle", "Rivals", TrackSelectHud.ListTitleAt, TrackSelectHud.ListTitleSize, 30).Color = Accent;
         Label(panel, "rivallisthint", "Race another rider's recorded run", new Vector2(0, 252), new Vector2(440, 26), 18).Color = Muted;
         var tabs = new (string Name, string Caption, Action<RivalList> Show)[]
         {

@@ -35,6 +35,12 @@ public static class TrackSelectHud
     /// <summary>Tracks for sale in the level window: a start further up a cup's ladder, and its price.</summary>
     public static readonly (int Track, int Price)[] ForSale = { (25, 10000), (150, 25000), (450, 60000) };
 
+    /// <summary>
+    /// Where the list windows put their titles: right of the garage's Menu button, which stays over the list
+    /// panel's top left corner (in the panel's own units).
+    /// </summary>
+    public static readonly Vector2 ListTitleAt = new(130, 284), ListTitleSize = new(200, 40);
+
     public sealed class Parts
     {
         public required GameObject LevelWindow, LevelMenu, Content;
@@ -174,7 +180,7 @@ public static class TrackSelectHud
         panel.SetSiblingIndex(0);
         // Between the two panels, over the garage's own buttons.
         UIFactory.Image(m, "levelmenubar", new Vector2(90, -310), new Vector2(510, 100), new Rgba(0.03f, 0.035f, 0.05f, 1f));
-        Label(panel, "levellisttitle", "Opponents", new Vector2(0, 284), new Vector2(440, 40), 30).Color = Accent;
+        Label(panel, "levellisttitle", "Opponents", ListTitleAt, ListTitleSize, 30).Color = Accent;
         Label(panel, "levellisthint", "Beat them from the bottom up", new Vector2(0, 252), new Vector2(440, 26), 18).Color = Muted;
 
         var viewport = UIFactory.Image(panel, "levellistview", new Vector2(0, -10), new Vector2(440, ViewHeight), new Rgba(0, 0, 0, 0.25f));
