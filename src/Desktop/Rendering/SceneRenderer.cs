@@ -124,7 +124,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _movingList.Clear();
         _stillList.Clear();
         var all = reg.MeshRenderers;
-        for (int i = 0; i < all.Count; i++) (all[i].Static ? _stillList : _movingList).Add(all[i]);
+        for (int i = 0; i < all.Count; i++)
+            if (cam.Sees(all[i])) (all[i].Static ? _stillList : _movingList).Add(all[i]);
         int drawn = batcher.Gather(_movingList, lightDir, lightColor, ambient, view)
                     + _still.Gather(_stillList, lightDir, lightColor, ambient, view);
         Passes?.Mark(Hosting.FramePass.Gather);
