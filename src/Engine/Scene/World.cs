@@ -637,11 +637,28 @@ public sealed class World
         list.Insert(at, obj);
     }
 
+    static int IndexOfId(List<GameObject> list, long id)
+    {
+        int lo = 0, hi = list.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = lo + ((hi - lo) >> 1);
+            long at = list[mid].Id;
+            if (at == id) return mid;
+            if (at < id) lo = mid + 1; else hi = mid - 1;
+        }
+        return -1;
+    }
+
     static void Unindex(Dictionary<string, List<GameObject>> index, string key, GameObject obj)
     {
         if (index.TryGetValue(key, out var list))
         {
-            list.Remove(obj);
+            // The list is in creation order: the object is found by its id, not compared with each of the
+            // thousands that share an untouched tag.
+            int at = IndexOfId(list, obj.Id);
+            if (at >= 0 && list[at] == obj) list.RemoveAt(at);
+            else list.Remove(obj);
             if (list.Count == 0) index.Remove(key);
         }
     }

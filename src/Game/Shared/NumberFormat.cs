@@ -23,11 +23,20 @@ public static class NumberFormat
         if (!double.IsFinite(value)) return "";
         decimal r = Math.Round(ToDecimal(value), decimals, MidpointRounding.AwayFromZero);
         if (r == 0) return "";
-        var s = r.ToString("0." + new string('#', decimals), CultureInfo.InvariantCulture);
-        if (s.StartsWith("0.")) s = s[1..];
-        else if (s.StartsWith("-0.")) s = "-" + s[2..];
-        return s;
+        // The race clock is written every step: the rounded value is printed with all its decimals and its
+        // trailing zeros cut in place, which makes one string instead of a custom format's several.
+        Span<char> text = stackalloc char[64];
+        if (!r.TryFormat(text, out int n, decimals < FixedFormats.Length ? FixedFormats[decimals] : "F" + decimals, CultureInfo.InvariantCulture))
+            return r.ToString("0." + new string('#', decimals), CultureInfo.InvariantCulture);
+        var s = text[..n];
+        if (s.IndexOf('.') >= 0) s = s.TrimEnd('0').TrimEnd('.');
+        bool negative = s[0] == '-';
+        var digits = negative ? s[1..] : s;
+        if (digits.StartsWith("0.")) return negative ? string.Concat("-", digits[1..]) : new string(digits[1..]);
+        return new string(s);
     }
+
+    static readonly string[] FixedFormats = { "F0", "F1", "F2", "F3", "F4", "F5", "F6" };
 
     // Decimal rounding sees 1.2345 as written, not as the binary number just below it.
     static decimal ToDecimal(double v) => v > 7.9e27 ? decimal.MaxValue : v < -7.9e27 ? decimal.MinValue : (decimal)v;
