@@ -57,6 +57,7 @@ public sealed class Physics2D : IWorldSystem
         float angle = AngleOf(t.Rotation);
         var at = new Vector2(t.Position.X, t.Position.Y) + Vector2.Transform(box.Offset, Matrix3x2.CreateRotation(angle));
         _still.Add((box, AddBox(_ground, box, at, angle)));
+        _stillVersion++;
     }
 
     internal void RemoveStill(BoxCollider2D box)
@@ -65,6 +66,7 @@ public sealed class Physics2D : IWorldSystem
         if (i < 0) return;
         _ground?.Remove(_still[i].Fixture);
         _still.RemoveAt(i);
+        _stillVersion++;
     }
 
     Body NewBody(GameObject o, BodyType type)
@@ -94,7 +96,11 @@ public sealed class Physics2D : IWorldSystem
 
     internal void Remove(Rigidbody2D rb)
     {
-        if (rb.Body != null) _world.Remove(rb.Body);
+        if (rb.Body != null)
+        {
+            foreach (var f in rb.Body.FixtureList) _sensorSeen.Remove(f);
+            _world.Remove(rb.Body);
+        }
         rb.Body = null;
         _bodies.Remove(rb);
     }
@@ -193,7 +199,24 @@ public sealed class Physics2D : IWorldSystem
 
     // Box2D pairs a kinematic trigger with nothing but free bodies; a light hanging still must also notice the
     // ground and other still shapes, so triggers of kinematic bodies look for overlaps themselves.
-    readonly HashSet<(Fixture, Fixture)> _overlapping = new(), _overlapNow = new();
+    HashSet<(Fixture, Fixture)> _overlapping = new(), _overlapNow = new();
+
+    /// <summary>
+    /// What a trigger's last search of the tree found among the still shapes, and where it stood: a trigger that
+    /// has not moved since, with the still shapes as they were, meets the same ones, and only the kinematic
+    /// bodies (a handful) are looked at again. The search walked the whole road's shapes for every light hanging still.
+    /// </summary>
+    sealed class SensorSeen
+    {
+        public AVec Position;
+        public float Angle;
+        public int StillVersion = -1;
+        public readonly List<Fixture> Still = new();
+    }
+
+    readonly Dictionary<Fixture, SensorSeen> _sensorSeen = new();
+    /// <summary>Counts every change of the still shapes, so a trigger's remembered still overlaps are known to be stale.</summary>
+    int _stillVersion;
 
     void SensorOverlaps()
     {
@@ -209,19 +232,41 @@ public sealed class Physics2D : IWorldSystem
                 f.Shape.ComputeAABB(out var box, ref placed, 0);
                 _querySensor = f;
                 _queryBox = box;
-                _world.QueryAABB(_sensorQuery ??= SensorMeets, ref box);
+                if (!_sensorSeen.TryGetValue(f, out var seen)) _sensorSeen[f] = seen = new SensorSeen();
+                if (seen.StillVersion == _stillVersion && seen.Position == b.Position && seen.Angle == b.Rotation)
+                {
+                    foreach (var other in seen.Still) SensorMeets(other);
+                    foreach (var other in _bodies)
+                        if (other.Body is { BodyType: BodyType.Kinematic, Enabled: true } k && k != b)
+                            foreach (var o in k.FixtureList) SensorMeets(o);
+                    continue;
+                }
+                _querySeen = seen;
+                seen.Still.Clear();
+                seen.Position = b.Position;
+                seen.Angle = b.Rotation;
+                seen.StillVersion = _stillVersion;
+                _world.QueryAABB(_sensorQuery ??= SensorFound, ref box);
+                _querySeen = null;
             }
         }
-        _overlapping.Clear();
-        foreach (var p in _overlapNow) _overlapping.Add(p);
+        (_overlapping, _overlapNow) = (_overlapNow, _overlapping);
     }
 
     // The sensor being looked at and its bounds, for the query's callback: one delegate made once, no closure a step.
     Fixture? _querySensor;
+    SensorSeen? _querySeen;
     nkast.Aether.Physics2D.Collision.AABB _queryBox;
     QueryReportFixtureDelegate? _sensorQuery;
 
-    bool SensorMeets(Fixture other)
+    bool SensorFound(Fixture other)
+    {
+        if (other.Body.BodyType == BodyType.Static) _querySeen!.Still.Add(other);
+        SensorMeets(other);
+        return true;
+    }
+
+    void SensorMeets(Fixture other)
     {
         var f = _querySensor!;
         var b = f.Body;
@@ -232,7 +277,6 @@ public sealed class Physics2D : IWorldSystem
                 && b.Tag is GameObject a && OwnerOf(other) is { } o)
                 _touches.Add((a, o, true));
         }
-        return true;
     }
 
     static void Tell(GameObject to, GameObject other, bool trigger)
@@ -249,6 +293,8 @@ public sealed class Physics2D : IWorldSystem
         _still.Clear();
         _ground = null;
         _overlapping.Clear();
+        _sensorSeen.Clear();
+        _stillVersion++;
         _touches.Clear();
         _world.Clear();
     }

@@ -86,4 +86,41 @@ public class Physics2DTests
         Assert.Equal(struck, knocks.By.Contains("old"));
         Assert.Equal(struck, fresh.Transform.Position != new Vector3(0.5f, 0.5f, 0));
     }
+
+    sealed class Hears : Component, IContact2DReceiver
+    {
+        public readonly List<string> By = new();
+        public void OnTriggerEnter2D(GameObject other) => By.Add(other.Name);
+    }
+
+    static GameObject Box(PhysicsFixture f, string name, float x, bool kinematic, bool trigger = false)
+    {
+        var o = new GameObject(f.World, name);
+        o.Transform.Position = new Vector3(x, 0, 0);
+        var box = o.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(1f, 1f);
+        box.IsTrigger = trigger;
+        if (kinematic) o.AddComponent<Rigidbody2D>().IsKinematic = true;
+        return o;
+    }
+
+    [Fact]
+    public void A_trigger_at_rest_hears_a_still_shape_made_over_it_once_and_again_when_it_is_made_anew()
+    {
+        var f = new PhysicsFixture();
+        Box(f, "ground", -5f, kinematic: false);
+        var trigger = Box(f, "trigger", 0f, kinematic: true, trigger: true);
+        var hears = trigger.AddComponent<Hears>();
+        f.Steps(20);
+        Assert.Empty(hears.By);
+
+        var first = Box(f, "first", 0.5f, kinematic: false);
+        f.Steps(5);
+        Assert.Equal(new[] { "first" }, hears.By);
+        f.World.Destroy(first);
+        f.Steps(5);
+        Box(f, "again", 0.5f, kinematic: false);
+        f.Steps(5);
+        Assert.Equal(new[] { "first", "again" }, hears.By);
+    }
 }
