@@ -37,6 +37,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // The shadow map draws only what can reach its box, batched apart from the view's geometry.
     readonly WorldBatcher _casters;
     readonly List<MeshRenderer> _casterList = new();
+    // The map is kept while nothing in it moved.
+    readonly ShadowCasterRecord _shadowRecord;
     int _batchScene = int.MinValue;
     // Made once: a frame's shadow pass allocates nothing.
     readonly Action<Raylib_cs.Material> _drawCasters;
@@ -46,6 +48,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures = textures;
         _batcher = new WorldBatcher(_meshes);
         _still = new StillGeometry(_meshes);
+        _shadowRecord = new ShadowCasterRecord(_meshes);
         _casters = new WorldBatcher(_meshes);
         _frameCasters = _casters;
         _drawCasters = depth =>
@@ -138,8 +141,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (map != null)
         {
             map.Frame(lightDir, eye, Vector3.Normalize(camera.Target - camera.Position));
-            GatherCasters(map, _movingList, lightDir, lightColor, ambient);
-            lightViewProjection = map.Render(_material, _drawCasters);
+            CollectCasters(map, _movingList);
+            if (_shadowRecord.Changed(casters, map.Focus, map.Direction, map.Size, _still.Builds, _casterList, map.Tolerance))
+            {
+                // The light's box is the only bound: what the camera does not see can still throw a shadow into view.
+                _frameCasters.Gather(_casterList, lightDir, lightColor, ambient, ViewVolume.All);
+                map.Render(_material, _drawCasters);
+            }
+            lightViewProjection = map.ViewProjection;
             Passes?.Mark(Hosting.FramePass.Shadows);
         }
 
@@ -195,7 +204,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return (dir, color, ambient, light != null && light.Shadows != LightShadows.None ? light : null);
     }
 
-    void GatherCasters(ShadowMap map, List<MeshRenderer> renderers, Vector3 lightDir, Vector3 lightColor, Vector3 ambient)
+    /// <summary>The moving renderers that can throw a shadow into the map's box.</summary>
+    void CollectCasters(ShadowMap map, List<MeshRenderer> renderers)
     {
         _casterList.Clear();
         for (int i = 0; i < renderers.Count; i++)
@@ -205,8 +215,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var (centre, radius) = WorldBatcher.Sphere(r, _meshes.Data(r.Mesh));
             if (map.Reaches(centre, radius)) _casterList.Add(r);
         }
-        // The light's box is the only bound: what the camera does not see can still throw a shadow into view.
-        _frameCasters.Gather(_casterList, lightDir, lightColor, ambient, ViewVolume.All);
     }
 
     (WorldBatcher View, WorldBatcher Casters) TargetBatchers(EngineCamera cam)
@@ -236,6 +244,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             _shadows?.Dispose();
             _shadows = new ShadowMap(size);
+            _shadowRecord.Forget();
             if (!_shadows.IsValid) Log.Warning("the shadow map could not be made; the sun casts no shadows");
         }
         return _shadows.IsValid ? _shadows : null;

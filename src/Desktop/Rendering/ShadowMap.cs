@@ -56,6 +56,16 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     Vector3 _dir, _right, _up, _focus;
 
+    /// <summary>The box's centre and the light's direction as last placed by <see cref="Frame"/>.</summary>
+    public Vector3 Focus => _focus;
+    public Vector3 Direction => _dir;
+
+    /// <summary>How far a caster may stir, metres, before the map is drawn again: a quarter of a texel.</summary>
+    public float Tolerance => 0.25f * 2f * Reach / Size;
+
+    /// <summary>The light's view-projection of the last <see cref="Render"/> (raylib's layout).</summary>
+    public Matrix4x4 ViewProjection { get; private set; } = Matrix4x4.Identity;
+
     /// <summary>Places the box for this view: along the light, centred ahead of the eye, moved in whole texels.</summary>
     public void Frame(Vector3 lightDir, Vector3 eye, Vector3 viewForward)
     {
@@ -127,7 +137,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         draw(depthOnly);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
-        return Raymath.MatrixMultiply(view, projection);
+        return ViewProjection = Raymath.MatrixMultiply(view, projection);
     }
 
     public void Dispose()

@@ -187,6 +187,7 @@ internal sealed class StillGeometry : IDisposable
         c.Parts.Sort(static (a, b) => b.Data.Max.Z.CompareTo(a.Data.Max.Z));
         c.Batch.GatherParts(c.Parts, _lightDirection, _lightColor, _ambient);
         c.Dirty = false;
+        Builds++;
         c.Min = new Vector3(float.MaxValue);
         c.Max = new Vector3(float.MinValue);
         foreach (var (r, d) in c.Parts) Enclose(d.Min, d.Max, r, ref c.Min, ref c.Max);
@@ -221,11 +222,15 @@ internal sealed class StillGeometry : IDisposable
         return sum;
     }
 
+    /// <summary>Cells built so far: any change to the still geometry raises it (a kept shadow map is stale then).</summary>
+    public int Builds { get; private set; }
+
     /// <summary>Forgets every cell (a new scene).</summary>
     public void Reset()
     {
         foreach (var c in _cells) c.Batch.Dispose();
         _cells.Clear();
+        Builds++;
         _cellIndex.Clear();
         _members.Clear();
     }
