@@ -26,11 +26,14 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 viewPos;
         uniform vec3 ambient;
         uniform mat4 lightVP;
+        uniform vec4 colDiffuse;
         #ifdef TEXTURED
         out vec2 fragTexCoord;
         #endif
         out vec4 fragColor;
+        #if defined(TEXTURED) || defined(SHADOWS)
         out vec3 fragAdd;
+        #endif
         #ifdef SHADOWS
         out vec4 fragLight;
         out vec3 fragLoss;
@@ -78,8 +81,13 @@ internal sealed unsafe class LitShader : IDisposable
             #ifdef TEXTURED
             fragTexCoord = vertexTexCoord;
             #endif
+            #if defined(TEXTURED) || defined(SHADOWS)
             fragColor = vec4(col, vertexColor.a);
             fragAdd = add;
+            #else
+            // Without a texture or a shadow to put between them, the whole colour is made here and only interpolated.
+            fragColor = vec4(col * colDiffuse.rgb + add, vertexColor.a * colDiffuse.a);
+            #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -96,7 +104,9 @@ internal sealed unsafe class LitShader : IDisposable
         in vec2 fragTexCoord;
         #endif
         in vec4 fragColor;
+        #if defined(TEXTURED) || defined(SHADOWS)
         in vec3 fragAdd;
+        #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
@@ -125,6 +135,9 @@ internal sealed unsafe class LitShader : IDisposable
         #endif
         void main()
         {
+            #if !defined(TEXTURED) && !defined(SHADOWS)
+            finalColor = fragColor;
+            #else
             #ifdef TEXTURED
             vec4 tex = texture(texture0, fragTexCoord);
             if (tex.a < 0.5) discard;
@@ -137,6 +150,7 @@ internal sealed unsafe class LitShader : IDisposable
                 base.rgb *= 1.0 - fragLoss * (1.0 - sunlit());
             #endif
             finalColor = vec4(base.rgb + fragAdd, base.a);
+            #endif
         }
         """;
 
