@@ -25,7 +25,7 @@ public sealed class freeride : Component
         MoveSpawn(place switch
         {
             RideStartPlace.TimeAttack => timeattackstart,
-            RideStartPlace.Anywhere => freeridestart with { X = x, Y = freeridestart.Y - Content.WorldLayout.Game.GroundAt(freeridestart.X) + Content.WorldLayout.Game.GroundAt(x) },
+            RideStartPlace.Anywhere => freeridestart with { X = x, Y = freeridestart.Y - Content.WorldLayout.Game.GroundAt(freeridestart.X) + Content.WorldLayout.Game.SurfaceAt(x) },
             _ => freeridestart,
         });
     }

@@ -85,16 +85,25 @@ public sealed class BikeCamera : Component
         if (!bikeScript.crash) Follow(target.Transform.Position);
     }
 
-    /// <summary>The camera's height over the bike where it stood at the start; set on the first frame with a bike.</summary>
-    float? _heightOverBike;
+    /// <summary>How high the camera stands over the bike's origin; the scene sets it from where it places the camera over the start mark.</summary>
+    public float heightOverBike = 1.35f;
+
+    /// <summary>The bike the camera last stood over; a new one (a ride started up a hill, a restart) is met at its own height.</summary>
+    GameObject? _followed;
 
     /// <summary>Along the road at once; up and down hills smoothly, so a bump or a wheelie does not shake the view.</summary>
     void Follow(System.Numerics.Vector3 bike)
     {
-        _heightOverBike ??= Transform.Position.Y - bike.Y;
+        // The camera was placed for the strip: a bike that starts higher would leave it under the road, looking up
+        // at the ground's underside, which reads as the world upside down.
+        if (_followed != target)
+        {
+            _followed = target;
+            Transform.Position = Transform.Position with { Y = bike.Y + heightOverBike };
+        }
         // Climbing, the camera looks ahead of the bike's height, so it never drops under the road it follows.
         float lead = myRigidbody != null ? Math.Clamp(myRigidbody.Velocity.Y * 0.3f, -1f, 2.5f) : 0f;
-        float wanted = bike.Y + _heightOverBike.Value + lead;
+        float wanted = bike.Y + heightOverBike + lead;
         float y = Transform.Position.Y;
         float gap = wanted - y;
         // Within half a metre the camera keeps still: the strip is level, and only hills should move it.

@@ -27,7 +27,7 @@ public static class RidingScene
         var town = Tracks.Of(ProfileStore.Of(w).readInt(ProfileKeys.Maa)).IsFreeRiding ? Traffic.BuildTown(w, WorldLayout.Game, RoadNetwork.Game) : null;
 
         var cam = marks.Camera;
-        cam.AddComponent<BikeCamera>();
+        cam.AddComponent<BikeCamera>().heightOverBike = cam.Transform.Position.Y - RidingWorld.SpawnHeight;
         cam.AddComponent<gyro>().Enabled = false;
         ChallengeTarget.Arrow(w, cam.Transform);
 

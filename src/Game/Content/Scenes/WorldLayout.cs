@@ -88,6 +88,15 @@ public sealed class WorldLayout
         return g[lo][1] + (g[hi][1] - g[lo][1]) * t;
     }
 
+    /// <summary>The top of what a wheel stands on at x: the ground, or a jump's boards where a ramp rises over it.</summary>
+    public float SurfaceAt(float x)
+    {
+        float y = GroundAt(x);
+        foreach (var j in Jumps)
+            if (x >= j.X && x <= j.X + j.Length) y = MathF.Max(y, GroundAt(j.X) + j.Height * (x - j.X) / j.Length);
+        return y;
+    }
+
     /// <summary>Whether the road is level from x0 to x1 (no ground point between them changes the height).</summary>
     public bool IsLevel(float x0, float x1)
     {
