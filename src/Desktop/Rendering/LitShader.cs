@@ -114,15 +114,23 @@ internal sealed unsafe class LitShader : IDisposable
         in vec4 fragLight;
         in vec3 fragLoss;
         in float fragSlope;
-        uniform sampler2D shadowMap;
         uniform float shadowTexel;
-        // Soft edges: four comparisons half a texel around the point, weighted by where it falls between them.
+        #ifdef COMPARED
+        // The map compares and blends the four texels around the point itself: soft edges in one read.
+        uniform sampler2DShadow shadowMap;
+        #else
+        uniform sampler2D shadowMap;
+        #endif
         float sunlit()
         {
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             // The bias grows with the slope to the light, so a surface does not shadow itself between texels.
             float depth = p.z - (0.0003 + 0.0005 * min(fragSlope, 4.0));
+            #ifdef COMPARED
+            return texture(shadowMap, vec3(p.xy, depth));
+            #else
+            // Soft edges: four comparisons half a texel around the point, weighted by where it falls between them.
             vec2 t = p.xy / shadowTexel - 0.5;
             vec2 f = fract(t);
             vec2 c = (floor(t) + 0.5) * shadowTexel;
@@ -131,6 +139,7 @@ internal sealed unsafe class LitShader : IDisposable
             float d = step(depth, texture(shadowMap, c + vec2(0.0, shadowTexel)).r);
             float e = step(depth, texture(shadowMap, c + vec2(shadowTexel)).r);
             return mix(mix(a, b, f.x), mix(d, e, f.x), f.y);
+            #endif
         }
         #endif
         void main()
@@ -159,13 +168,16 @@ internal sealed unsafe class LitShader : IDisposable
     public readonly bool Shadows;
     /// <summary>Whether this program reads the surface's texture (and drops its see-through texels).</summary>
     public readonly bool Textured;
+    /// <summary>Whether this program reads the map through its own comparison (<see cref="ShadowMap.Compares"/>).</summary>
+    public readonly bool Compared;
     readonly int _lightDir, _lightColor, _viewPos, _ambient, _lightVP, _shadowMap, _shadowTexel;
 
-    public LitShader(bool shadows, bool textured = true)
+    public LitShader(bool shadows, bool textured = true, bool compared = false)
     {
         Shadows = shadows;
         Textured = textured;
-        Shader = Raylib.LoadShaderFromMemory(Variant(Vertex, shadows, textured), Variant(Fragment, shadows, textured));
+        Compared = shadows && compared;
+        Shader = Raylib.LoadShaderFromMemory(Variant(Vertex, shadows, textured, Compared), Variant(Fragment, shadows, textured, Compared));
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
@@ -176,16 +188,18 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>The source with the shadow and texture code switched on or left out (the defines go after the version line).</summary>
-    static string Variant(string source, bool shadows, bool textured)
+    static string Variant(string source, bool shadows, bool textured, bool compared)
     {
         int line = source.IndexOf('\n') + 1;
-        return source[..line] + (shadows ? "#define SHADOWS\n" : "") + (textured ? "#define TEXTURED\n" : "") + source[line..];
+        return source[..line] + (shadows ? "#define SHADOWS\n" : "") + (textured ? "#define TEXTURED\n" : "") + (compared ? "#define COMPARED\n" : "")
+               + source[line..];
     }
 
     /// <summary>Shadows from the map bound at <see cref="ShadowMap.Slot"/> (the shadowed program only).</summary>
     public void SetShadows(ShadowMap map, in Matrix4x4 lightViewProjection, Vector3 ambient)
     {
         if (!Shadows) throw new InvalidOperationException("this lit program has no shadows");
+        if (Compared != map.Compares) throw new InvalidOperationException("this lit program reads another kind of shadow map");
         Set(_ambient, ambient);
         Raylib.SetShaderValueMatrix(Shader, _lightVP, lightViewProjection);
         float texel = 1f / map.Size;

@@ -232,13 +232,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The shadow map of a resolution step, made once and kept (remade when the step changes).</summary>
     ShadowMap? ShadowsFor(ShadowResolution resolution)
     {
-        if (_shadowShader == null)
-        {
-            _shadowShader = new LitShader(shadows: true);
-            _shadowPlainShader = new LitShader(shadows: true, textured: false);
-            if (!_shadowShader.IsValid || !_shadowPlainShader.IsValid) Log.Warning("the shadowed lit shader did not compile; the sun casts no shadows");
-        }
-        if (!_shadowShader.IsValid || !_shadowPlainShader!.IsValid) return null;
         int size = resolution switch { ShadowResolution.Low => 512, ShadowResolution.High => 2048, _ => 1024 };
         if (_shadows?.Size != size)
         {
@@ -247,7 +240,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _shadowRecord.Forget();
             if (!_shadows.IsValid) Log.Warning("the shadow map could not be made; the sun casts no shadows");
         }
-        return _shadows.IsValid ? _shadows : null;
+        if (!_shadows.IsValid) return null;
+        // The programs read the map as it can be read: through its own comparison where the GL lets it be set up.
+        if (_shadowShader == null || _shadowShader.Compared != _shadows.Compares)
+        {
+            _shadowShader?.Dispose();
+            _shadowPlainShader?.Dispose();
+            _shadowShader = new LitShader(shadows: true, compared: _shadows.Compares);
+            _shadowPlainShader = new LitShader(shadows: true, textured: false, compared: _shadows.Compares);
+            if (!_shadowShader.IsValid || !_shadowPlainShader.IsValid) Log.Warning("the shadowed lit shader did not compile; the sun casts no shadows");
+        }
+        return _shadowShader.IsValid && _shadowPlainShader!.IsValid ? _shadows : null;
     }
 
     static Vector3 Rgb(Rgba c) => new(c.R, c.G, c.B);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace ClutchDrop.Desktop.Rendering;
@@ -50,9 +51,35 @@ internal sealed unsafe class ShadowMap : IDisposable
         // Outside the box nothing is in shadow: clamp to the edge, which the shader treats as lit.
         Rlgl.TextureParameters(DepthTexture, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
         Rlgl.TextureParameters(DepthTexture, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        Compares = IsValid && SetCompare(DepthTexture);
     }
 
     public bool IsValid { get; }
+
+    /// <summary>
+    /// Whether the map compares depths itself, blending the four texels around a point (the lit shader reads it
+    /// once per pixel instead of four times); where the GL call to set it up is not at hand it is read texel by texel.
+    /// </summary>
+    public bool Compares { get; }
+
+    const int Texture2D = 0x0DE1, CompareMode = 0x884C, CompareFunc = 0x884D, CompareRefToTexture = 0x884E, LessOrEqual = 0x0203;
+    const int MinFilter = 0x2801, MagFilter = 0x2800, Linear = 0x2601;
+
+    /// <summary>Turns the depth texture's comparison on, through the GL entry raylib's loader found (raylib's own calls do not reach it).</summary>
+    static bool SetCompare(uint texture)
+    {
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return false;
+        if (!NativeLibrary.TryGetExport(lib, "glad_glTexParameteri", out var entry)) return false;
+        var texParameter = *(delegate* unmanaged<int, int, int, void>*)entry;
+        if (texParameter == null) return false;
+        Rlgl.EnableTexture(texture);
+        texParameter(Texture2D, CompareMode, CompareRefToTexture);
+        texParameter(Texture2D, CompareFunc, LessOrEqual);
+        texParameter(Texture2D, MinFilter, Linear);
+        texParameter(Texture2D, MagFilter, Linear);
+        Rlgl.DisableTexture();
+        return true;
+    }
 
     Vector3 _dir, _right, _up, _focus;
 
