@@ -26,7 +26,7 @@ public static class SimCommand
         }).ToArray();
         var profile = new Option<string>("--profile") { Description = "a profile JSON file (the form of `profile export`) to race on, in memory; default: a new player" };
         var seed = new Option<int>("--seed") { Description = "the random seed", DefaultValueFactory = _ => 1 };
-        var warm = new Option<bool>("--warm") { Description = "race once unseen first, so the figures leave out the program's own start (code compiled, sounds made)" };
+        var warm = new Option<bool>("--warm") { Description = "race unseen first until the runtime has optimised the code a race runs (some 30 races), so the figures leave out the program's own start (code compiled, sounds made)" };
         var json = new Option<bool>("--json") { Description = "print the slip as one JSON object on one line" };
         var cmd = new Command("sim", "Race a track headless with the built-in rider and print the time slip of both riders.") { track, bike, manual, reaction };
         foreach (var o in valueOptions) cmd.Options.Add(o);
@@ -55,25 +55,42 @@ public static class SimCommand
             {
                 Overrides = valueOptions.Select(o => parse.GetValue(o)).ToArray(),
             };
-            if (parse.GetValue(warm))
-            {
-                var unseen = new KeyValueStore();
-                unseen.ReplaceAll(store.Snapshot());
-                BotRace.Race(request with { Seed = request.Seed + 1 }, unseen);
-                // A ride picks some of its sounds at random (the record fanfare): the unseen race may not have
-                // played the one the measured race plays, and a headless world still makes a one-shot's samples
-                // to know when it ends. Loops are never made without a mixer.
-                GameClips.Prepare(ClipGroup.Effect);
-                AwaitOptimisedCode();
-                // The unseen race's world is garbage now: collected here, it does not stop the measured race.
-                GC.Collect();
-                GC.WaitForPendingFinalizers();
-            }
+            if (parse.GetValue(warm)) Warm(request, store);
             var outcome = BotRace.Race(request, store);
             Console.Out.Write(parse.GetValue(json) ? TimeSlipReport.Json(outcome) + "\n" : TimeSlipReport.Text(outcome));
             return outcome.Finished ? 0 : 1;
         });
         return cmd;
+    }
+
+    /// <summary>
+    /// The runtime compiles a method again, optimised, on its 30th call, on a thread of its own. A race runs much
+    /// of its code once or a few times (the scene's build, the finish), so each of a program's first 30 races sets
+    /// off compiles of its own, and those running beside the measured race slowed it by half. The unseen races go
+    /// on until a race sets none off.
+    /// </summary>
+    const int OptimisedOnCall = 30, MaxUnseenRaces = 40;
+
+    static void Warm(RaceRequest request, KeyValueStore store)
+    {
+        for (int race = 1; race <= MaxUnseenRaces; race++)
+        {
+            long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+            var unseen = new KeyValueStore();
+            unseen.ReplaceAll(store.Snapshot());
+            BotRace.Race(request with { Seed = request.Seed + 1 }, unseen);
+            if (race < OptimisedOnCall) continue;
+            AwaitOptimisedCode();
+            if (System.Runtime.JitInfo.GetCompiledMethodCount() == compiled) break;
+        }
+        // A ride picks some of its sounds at random (the record fanfare): the unseen races may not have
+        // played the one the measured race plays, and a headless world still makes a one-shot's samples
+        // to know when it ends. Loops are never made without a mixer.
+        GameClips.Prepare(ClipGroup.Effect);
+        AwaitOptimisedCode();
+        // The unseen races' worlds are garbage now: collected here, they do not stop the measured race.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
     }
 
     /// <summary>
