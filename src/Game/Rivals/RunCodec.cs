@@ -73,7 +73,9 @@ public static class RunCodec
                 (last, change) = (q[f, i], next);
             }
         }
-        using (var deflated = new DeflateStream(w.Stream, CompressionLevel.SmallestSize, leaveOpen: true)) deflated.Write(fields.Written);
+        // Deflate's default level: its smallest packs a 1/4 mile 1 % tighter in three times the time (1.4 ms against
+        // 0.5, spent at the finish line of every race); the fastest makes it two thirds larger.
+        using (var deflated = new DeflateStream(w.Stream, CompressionLevel.Optimal, leaveOpen: true)) deflated.Write(fields.Written);
         w.UInt32(Crc32.Of(w.Written));
         return w.ToArray();
     }
