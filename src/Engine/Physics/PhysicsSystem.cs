@@ -32,6 +32,10 @@ public sealed partial class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
         _world.Gravity = JVector.Zero;          // gravity and drag are applied here, per body
         _world.SubstepCount = 2;
         _world.SolverIterations = (6, 2);
+        // Jitter finds touching pairs in the order of hash codes that are seeded anew in every run of the program,
+        // and its regular solver takes them in that order: a heap of touching bodies (a knocked pedestrian, a
+        // crashed rider) came out a little different every run. This solver sorts them first.
+        _world.SolveMode = Jitter2.SolveMode.Deterministic;
         _world.NarrowPhaseFilter = this;
         // Our scenes are hundreds of still colliders and a few moving bodies: the tree built as they join stays
         // good, and re-inserting leaves from the root on every step only costs time.
