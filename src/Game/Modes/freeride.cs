@@ -28,6 +28,21 @@ public sealed class freeride : Component
             RideStartPlace.Anywhere => freeridestart with { X = x, Y = freeridestart.Y - Content.WorldLayout.Game.GroundAt(freeridestart.X) + Content.WorldLayout.Game.SurfaceAt(x) },
             _ => freeridestart,
         });
+        if (place == RideStartPlace.Anywhere) ClearStart(x);
+    }
+
+    /// <summary>How far along the road from a ride's start nothing may stand: the bike's half length and a creature's reach.</summary>
+    public const float StartClearance = 3f;
+
+    /// <summary>
+    /// A ride put down anywhere starts on a clear road: a creature standing where the bike is put is not there this
+    /// ride. Else the bike appears inside it, knocks it over before the player has touched a control, and the knock
+    /// sets the bike rolling, which the rolling bike's push then carries on up to its top speed.
+    /// </summary>
+    void ClearStart(float x)
+    {
+        foreach (var creature in World.FindObjectsOfType<CreatureKnock>())
+            if (MathF.Abs(creature.Transform.Position.X - x) < StartClearance) creature.GameObject.SetActive(false);
     }
 
     /// <summary>The ride's Time attack button: the bike starts again before the course's start gate.</summary>

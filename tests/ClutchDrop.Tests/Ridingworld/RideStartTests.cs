@@ -60,6 +60,56 @@ public class RideStartTests
         Assert.True(ride.Bike.Transform.Position.X > x + 1f, "the bike did not ride on from " + x);
     }
 
+    /// <summary>With nobody at the controls the bike stays put: its speed figure never reaches the 1 a rolling bike is pushed from.</summary>
+    static void AssertStandsStill(Ride ride, float x, string where)
+    {
+        var bike = ride.Bike.GetComponent<BikeControl>()!;
+        for (int tenth = 1; tenth <= 30; tenth++)
+        {
+            ride.Seconds(0.1f);
+            Assert.True(bike.speed < 1f, where + ": the bike moves at " + bike.speed + " after " + tenth / 10f + " s with nobody at the controls");
+        }
+        Assert.Equal(x, ride.Bike.Transform.Position.X, 1);
+        Assert.True(ride.Profile.readInt(ProfileKeys.Bowlings) == 0, where + ": the bike knocked something over before it moved");
+    }
+
+    public static TheoryData<int> CreaturePlaces => new(Enumerable.Range(0, Layout.Creatures.Length));
+
+    // The bike was put inside the creature, knocked it over at once, and the knock set it rolling on to its top speed.
+    [Theory]
+    [MemberData(nameof(CreaturePlaces))]
+    public void A_ride_started_where_a_creature_stands_stands_still_and_knocks_nothing_over(int creature)
+    {
+        var c = Layout.Creatures[creature];
+        var ride = At(c.X);
+        AssertStandsStill(ride, c.X, "started on the " + c.Kind + " at " + c.X);
+    }
+
+    [Fact]
+    public void A_creature_a_few_metres_ahead_of_the_start_is_still_there_to_be_knocked_over()
+    {
+        var pig = Layout.Creatures.First(c => c.Kind == "pig");
+        var ride = At(pig.X - 8f);
+        AssertStandsStill(ride, pig.X - 8f, "8 m before the pig");
+        ride.Host.Hold(Control.Throttle);
+        Assert.True(ride.Host.RunUntil(w => w.Find("possurigidbody") != null, 60 * 10), "the bike rode through the pig's place without knocking it over");
+        Assert.Equal(1, ride.Profile.readInt(ProfileKeys.Bowlings));
+    }
+
+    [Fact]
+    public void A_ride_started_anywhere_on_level_road_stands_still()
+    {
+        int starts = 0;
+        for (float x = Layout.FreeRideStart; x < Layout.End - 50f; x += 50f)
+        {
+            // A bike put on a slope rolls, and a rolling bike is pushed on: that is riding, not a start gone wrong.
+            if (!Layout.IsLevel(x - 5f, x + 5f) || Layout.Jumps.Any(j => x + 5f > j.X && x - 5f < j.X + j.Length)) continue;
+            AssertStandsStill(At(x), x, "started at " + x);
+            starts++;
+        }
+        Assert.True(starts > 50, "only " + starts + " level starts along the road");
+    }
+
     [Fact]
     public void A_restart_puts_the_bike_back_at_its_start_up_the_hill_under_the_camera()
     {
