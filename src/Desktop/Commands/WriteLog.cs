@@ -9,7 +9,8 @@ namespace ClutchDrop.Desktop.Commands;
 /// which keys the frame changed: one JSON line per frame with changes,
 /// {"frame": F, "erase": true|false, "set": [[key, kind, value], ...]} (kind 0 int, 1 float as its bits,
 /// 2 text). After an erase the line sets every key there is. Each line reaches the file before the frame's
-/// commit, so a killed game's log holds every frame that may be on disk.
+/// commit, so a killed game's log holds every frame that may be on disk; and only once the frames handed over
+/// before it are on disk, so every line but the last stands for a frame that is.
 /// </summary>
 public sealed class WriteLog : IWorldSystem, IDisposable
 {
@@ -44,8 +45,14 @@ public sealed class WriteLog : IWorldSystem, IDisposable
         foreach (var (k, v) in now)
             if (erased || !_last.TryGetValue(k, out var old) || !old.Equals(v)) changed.Add(new(k, v));
         foreach (var (k, v) in changed) _last[k] = v;
-        if (erased || changed.Count > 0) Write(erased, changed);
+        if (!erased && changed.Count == 0) return;
+        // The profile hands a frame over only once the one before it is on disk: a line noted before that would
+        // leave two frames in the air while a slow disk catches up, the noted one and the one still being saved.
+        if (!store.WaitForHandedOver(HandOverWait)) Console.Error.WriteLine("write log: the frames handed over were not on disk within " + HandOverWait.TotalSeconds + " s");
+        Write(erased, changed);
     }
+
+    static readonly TimeSpan HandOverWait = TimeSpan.FromSeconds(30);
 
 
     void Write(bool erase, List<KeyValuePair<string, StoreValue>> set)

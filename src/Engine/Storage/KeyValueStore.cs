@@ -130,6 +130,12 @@ public sealed class KeyValueStore : IWorldSystem, IDisposable
         _writer.Enqueue(batch);
     }
 
+    /// <summary>
+    /// Waits until every frame already handed to the writer is on disk, without handing over the writes pending
+    /// since; false when that failed or took longer than the timeout.
+    /// </summary>
+    public bool WaitForHandedOver(TimeSpan timeout) => _writer == null || _sequence == 0 || _writer.WaitFor(_sequence, timeout);
+
     /// <summary>Commits the pending writes and waits until every write so far is on disk; false when that failed.</summary>
     public bool Flush()
     {
