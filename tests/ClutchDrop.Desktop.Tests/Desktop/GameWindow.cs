@@ -2,22 +2,13 @@ using System.Diagnostics;
 
 namespace ClutchDrop.Tests.Desktop;
 
-/// <summary>Runs the real program's window commands, under a virtual X server when there is one.</summary>
+/// <summary>Runs the real program's window commands, each on an X server of its own when there is Xvfb.</summary>
 public static class GameWindow
 {
-    static string? Which(string program)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            var path = Path.Combine(dir, program);
-            if (File.Exists(path)) return path;
-        }
-        return null;
-    }
-
-    static (int Code, string Output) Run(string file, string args, int timeoutMs = 60000)
+    static (int Code, string Output) Run(string file, string args, string display, int timeoutMs = 60000)
     {
         var psi = new ProcessStartInfo(file, args) { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.Environment["DISPLAY"] = display;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -33,32 +24,12 @@ public static class GameWindow
         var command = "\"" + dll + "\" " + arguments;
         var dotnet = Environment.ProcessPath is { } self && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
 
-        (int Code, string Output) result;
-        var xvfbRun = Which("xvfb-run");
-        if (xvfbRun != null)
-        {
-            // xvfb-run -a can lose the race for a display number to another X server starting at the same time.
-            int attempt = 0;
-            do result = Run(xvfbRun, "-a -s \"-screen 0 1280x720x24\" \"" + dotnet + "\" " + command);
-            while (result.Code != 0 && LostDisplay(result.Output) && ++attempt < 6 && Pause(attempt));
-            // xvfb-run reports its own failure to start the server; only that is a reason to skip.
-            Skip.If(result.Code != 0 && result.Output.Contains("Xvfb failed to start"), "no X server could be started: " + result.Output);
-        }
-        else
-        {
-            Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display and no xvfb-run to start one");
-            result = Run(dotnet, command);
-        }
-        Assert.True(result.Code == 0, "clutchdrop " + arguments + " failed (" + result.Code + "): " + result.Output);
+        // Not xvfb-run -a: on a loaded machine, with other test runs starting X servers of their own, the game it
+        // started now and then found no display to open, try after try. Here Xvfb picks a free number itself, and
+        // the display is handed out only once it has answered a client.
+        using var display = VirtualDisplay.Open();
+        var result = Run(dotnet, command, display.Name);
+        Assert.True(result.Code == 0, "clutchdrop " + arguments + " failed (" + result.Code + ") on display " + display.Name + ": " + result.Output);
         return result.Output;
-    }
-
-    static bool LostDisplay(string output) => output.Contains("Failed to open display") || output.Contains("Failed to initialize GLFW");
-
-    /// <summary>Waits a little longer after each lost race for a display, so starting servers spread out; always true.</summary>
-    static bool Pause(int attempt)
-    {
-        Thread.Sleep(200 * attempt + Random.Shared.Next(200));
-        return true;
     }
 }

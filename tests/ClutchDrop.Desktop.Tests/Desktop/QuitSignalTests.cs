@@ -28,7 +28,7 @@ public class QuitSignalTests
         Skip.IfNot(OperatingSystem.IsLinux(), "the signals are sent with Linux's numbers");
         using var display = VirtualDisplay.Open();
         using var dir = new TempFolder();
-        using var game = GameProgram.Start(new Dictionary<string, string> { ["DISPLAY"] = display.Name }, "--data-dir", dir.Path);
+        using var game = GameProgram.StartAsInATerminal(new Dictionary<string, string> { ["DISPLAY"] = display.Name }, "--data-dir", dir.Path);
         // The embedded backend starts after the first frame: once it listens, its host has had its say on signals.
         var output = await SignalOnceReady(game, signal, "backend listening on ");
 
@@ -46,7 +46,7 @@ public class QuitSignalTests
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the signals are sent with Linux's numbers");
         using var dir = new TempFolder();
-        using var server = GameProgram.Start("server", "--port", "0", "--data-dir", dir.Path);
+        using var server = GameProgram.StartAsInATerminal(null, "server", "--port", "0", "--data-dir", dir.Path);
         var output = await SignalOnceReady(server, signal, "backend listening on ");
         Assert.True(server.ExitCode == 0, "the server exited with " + server.ExitCode + ": " + output);
         Assert.Contains("backend stopped", output);
