@@ -65,7 +65,10 @@ internal sealed class MeshCache : IDisposable
         if (!_customData.TryGetValue(mesh, out var d))
         {
             var b = FromCustom(mesh, out var colors);
-            _customData[mesh] = d = ToData(b, colors, true);
+            // A mesh seen only from the front has its back faces culled: each triangle is wound to face its normals.
+            bool oneSided = mesh.OneSided && mesh.Normals != null;
+            if (oneSided) WindToNormals(b);
+            _customData[mesh] = d = ToData(b, colors, !oneSided);
         }
         return d;
     }
@@ -196,6 +199,20 @@ internal sealed class MeshCache : IDisposable
             }
         }
         return b;
+    }
+
+    /// <summary>Turns every triangle that is wound against its vertices' normals (GL's front faces are counter-clockwise).</summary>
+    static void WindToNormals(MeshBuilder b)
+    {
+        var p = b.Positions;
+        var n = b.Normals;
+        var t = b.Indices;
+        for (int i = 0; i + 2 < t.Count; i += 3)
+        {
+            int a = t[i], c = t[i + 1], d = t[i + 2];
+            var face = Vector3.Cross(p[c] - p[a], p[d] - p[a]);
+            if (Vector3.Dot(face, n[a] + n[c] + n[d]) < 0) (t[i + 1], t[i + 2]) = (d, c);
+        }
     }
 
     /// <summary>A custom mesh without its own texture coordinates is seen from the side: forward to the right, up upward, in metres.</summary>

@@ -82,8 +82,27 @@ internal sealed unsafe class UIRenderer : IDisposable
             float k = MathF.Min(px.Width / source.Width, px.Height / source.Height);
             dest = new Rectangle(px.X + (px.Width - source.Width * k) / 2, px.Y + (px.Height - source.Height * k) / 2, source.Width * k, source.Height * k);
         }
-        if (turned) Raylib.DrawTexturePro(tex, source, Centred(dest), new Vector2(dest.Width / 2, dest.Height / 2), turn, color);
+        // Only the part of the picture that shows is drawn: a needle's picture is mostly clear, and software GL
+        // samples and blends every pixel a quad covers.
+        var pivot = new Vector2(dest.X + dest.Width / 2, dest.Y + dest.Height / 2);
+        if (source.Width > 0 && source.Height > 0)
+        {
+            var shown = Intersect(source, _textures.Visible(img.Texture));
+            if (shown.Width <= 0 || shown.Height <= 0) return;
+            float kx = dest.Width / source.Width, ky = dest.Height / source.Height;
+            dest = new Rectangle(dest.X + (shown.X - source.X) * kx, dest.Y + (shown.Y - source.Y) * ky, shown.Width * kx, shown.Height * ky);
+            source = shown;
+        }
+        // A turn is about the whole picture's centre, wherever the part drawn lies in it.
+        if (turned) Raylib.DrawTexturePro(tex, source, new Rectangle(pivot.X, pivot.Y, dest.Width, dest.Height), new Vector2(pivot.X - dest.X, pivot.Y - dest.Y), turn, color);
         else Raylib.DrawTexturePro(tex, source, dest, Vector2.Zero, 0, color);
+    }
+
+    static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.X + a.Width, b.X + b.Width), y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
     }
 
     /// <summary>The element's turn about the screen axis in degrees, counter-clockwise, -180..180.</summary>

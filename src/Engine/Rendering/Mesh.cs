@@ -47,6 +47,12 @@ public sealed class Mesh
     /// <summary>Texture coordinates; without them a host projects the mesh from the side, in metres (z across, y up).</summary>
     public Vector2[]? Uvs { get; }
 
+    /// <summary>
+    /// Whether the triangles are only ever seen from the side their normals face (closed solids, surfaces lying on
+    /// the ground or against a wall): a host may skip the faces turned away from its camera. Off, both sides are drawn.
+    /// </summary>
+    public bool OneSided { get; init; }
+
     /// <summary>The half extents of the unit primitive (custom meshes: of their vertices), for culling and colliders.</summary>
     public (Vector3 Min, Vector3 Max) Bounds
     {

@@ -51,8 +51,11 @@ public sealed class MergedMesh
         Quad(centre + new Vector3(-l, 0, -w), centre + new Vector3(l, 0, -w), centre + new Vector3(l, 0, w), centre + new Vector3(-l, 0, w), Vector3.UnitY, colour);
     }
 
-    /// <summary>An upright prism of <paramref name="sides"/> sides (posts, trunks, tanks, chimneys); a top narrower than the base makes a cone.</summary>
-    public void Prism(Vector3 baseCentre, float height, float radius, Rgba colour, int sides = 8, float topRadius = -1f)
+    /// <summary>
+    /// An upright prism of <paramref name="sides"/> sides (posts, trunks, tanks, chimneys); a top narrower than the base
+    /// makes a cone. One standing off the ground (a tree's upper layers) shuts its base with <paramref name="withBase"/>.
+    /// </summary>
+    public void Prism(Vector3 baseCentre, float height, float radius, Rgba colour, int sides = 8, float topRadius = -1f, bool withBase = false)
     {
         if (topRadius < 0) topRadius = radius;
         var top = baseCentre + new Vector3(0, height, 0);
@@ -66,6 +69,7 @@ public sealed class MergedMesh
             var n = Vector3.Normalize(mid + slope);
             Quad(baseCentre + d0 * radius, baseCentre + d1 * radius, top + d1 * topRadius, top + d0 * topRadius, n, colour);
             if (topRadius > 0.001f) Triangle(top, top + d0 * topRadius, top + d1 * topRadius, Vector3.UnitY, colour);
+            if (withBase) Triangle(baseCentre, baseCentre + d1 * radius, baseCentre + d0 * radius, -Vector3.UnitY, colour);
         }
     }
 
@@ -101,6 +105,13 @@ public sealed class MergedMesh
         }
     }
 
+    /// <summary>The upright face towards the camera where the ground steps up at <paramref name="z"/>, from <paramref name="low"/> to <paramref name="high"/> over the surface heights (a kerb's front).</summary>
+    public void Riser(IReadOnlyList<float> xs, IReadOnlyList<float> ys, float z, float low, float high, Rgba colour)
+    {
+        for (int i = 0; i + 1 < xs.Count; i++)
+            Quad(new Vector3(xs[i], ys[i] + low, z), new Vector3(xs[i + 1], ys[i + 1] + low, z), new Vector3(xs[i + 1], ys[i + 1] + high, z), new Vector3(xs[i], ys[i] + high, z), -Vector3.UnitZ, colour);
+    }
+
     /// <summary>The face of the ground towards the camera, from the surface down to <paramref name="bottom"/>.</summary>
     public void Skirt(IReadOnlyList<float> xs, IReadOnlyList<float> ys, float z, float bottom, Rgba colour)
     {
@@ -124,11 +135,14 @@ public sealed class MergedMesh
         else { _t.Add(i); _t.Add(i + 1); _t.Add(i + 2); }
     }
 
-    /// <summary>The mesh, with its vertices taken relative to <paramref name="origin"/> (the owner's position).</summary>
-    public Mesh ToMesh(string name, Vector3 origin)
+    /// <summary>
+    /// The mesh, with its vertices taken relative to <paramref name="origin"/> (the owner's position);
+    /// <paramref name="oneSided"/> when nothing in it is ever seen from behind (see <see cref="Mesh.OneSided"/>).
+    /// </summary>
+    public Mesh ToMesh(string name, Vector3 origin, bool oneSided = false)
     {
         var v = new Vector3[_v.Count];
         for (int i = 0; i < v.Length; i++) v[i] = _v[i] - origin;
-        return new Mesh(name, v, _t.ToArray(), _n.ToArray(), _c.ToArray());
+        return new Mesh(name, v, _t.ToArray(), _n.ToArray(), _c.ToArray()) { OneSided = oneSided };
     }
 }

@@ -138,7 +138,11 @@ public static class OpenWorld
         m.Strip(xs, ys, -h - 0.5f, -h, 0.02f, Kerb);
         m.Strip(xs, ys, -h, h, 0f, WorldColours.Asphalt);
         m.Strip(xs, ys, h, h + 0.5f, 0.02f, Kerb);
-        m.Strip(xs, ys, h + 0.5f, FarKerb + 5f, zone == "town" ? 0.15f : -0.03f, verge);
+        float pavement = zone == "town" ? 0.15f : -0.03f;
+        m.Strip(xs, ys, h + 0.5f, FarKerb + 5f, pavement, verge);
+        // The fronts of the far kerb and of a raised pavement: without them the sky shows through the steps.
+        m.Riser(xs, ys, h, 0f, 0.02f, Kerb);
+        if (pavement > 0.02f) m.Riser(xs, ys, h + 0.5f, 0.02f, pavement, Kerb);
         float landEnd = zone == "harbour" ? 70f : 420f;
         m.Strip(xs, ys, FarKerb + 5f, landEnd, -0.05f, land);
         m.Skirt(xs, ys.Select(y => y - 0.03f).ToList(), -60f, -40f, Soil);
@@ -188,20 +192,24 @@ public static class OpenWorld
         ramp.Transform.Rotation = rot;
         ramp.AddComponent<BoxCollider>().Size = new Vector3(len, 0.4f, 5f);
         var m = new MergedMesh();
-        m.Box(centre, new Vector3(len, 0.4f, 5f), new Rgba(0.72f, 0.55f, 0.3f), rot);
+        m.Box(centre, new Vector3(len, 0.4f, 5f), new Rgba(0.72f, 0.55f, 0.3f), rot, withBottom: true);
         // Trestles under the boards, and warning stripes on the lip.
         for (float t = 0.3f; t < 1f; t += 0.35f)
         {
             float hx = j.X + j.Length * t, hy = j.Height * t;
             foreach (float z in new[] { -2.2f, 2.2f }) m.Box(new Vector3(hx, g + hy / 2f, z), new Vector3(0.2f, hy, 0.2f), WorldColours.Trunk);
         }
-        m.Box(new Vector3(j.X + j.Length - 0.3f, g + j.Height, 0), new Vector3(0.5f, 0.06f, 5.02f), new Rgba(0.95f, 0.8f, 0.1f), rot);
+        m.Box(new Vector3(j.X + j.Length - 0.3f, g + j.Height, 0), new Vector3(0.5f, 0.06f, 5.02f), new Rgba(0.95f, 0.8f, 0.1f), rot, withBottom: true);
         Chunk(parent, "jumpramp", m, j.X - 1f, j.X + j.Length + 1f);
     }
 
-    /// <summary>One renderer for a stretch's merged mesh, its origin at the stretch's start.</summary>
+    /// <summary>
+    /// One renderer for a stretch's merged mesh, its origin at the stretch's start. The side camera sees the world's
+    /// solids only from outside and its ground from above (what floats over the eye shuts its underside), so its
+    /// back faces are never drawn.
+    /// </summary>
     internal static GameObject Chunk(Transform parent, string name, MergedMesh m, float x0, float x1) =>
-        Place(parent, name, m.ToMesh(name + (int)x0 + "-" + (int)x1, new Vector3(x0, 0, 0)), x0);
+        Place(parent, name, m.ToMesh(name + (int)x0 + "-" + (int)x1, new Vector3(x0, 0, 0), oneSided: true), x0);
 
     static GameObject Place(Transform parent, string name, Mesh mesh, float x0)
     {
@@ -227,7 +235,7 @@ public static class OpenWorld
         {
             var m = new MergedMesh();
             fill(m);
-            return m.IsEmpty ? null : m.ToMesh(name + (int)x0 + "-" + (int)x1, new Vector3(x0, 0, 0));
+            return m.IsEmpty ? null : m.ToMesh(name + (int)x0 + "-" + (int)x1, new Vector3(x0, 0, 0), oneSided: true);
         })).Value;
         return mesh != null ? Place(parent, name, mesh, x0) : null;
     }

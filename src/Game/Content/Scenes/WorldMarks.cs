@@ -111,7 +111,7 @@ public static class WorldMarks
         float far = OpenWorld.FarKerb + 0.6f;
         m.Box(new Vector3(x, g + 3f, far), new Vector3(0.4f, 6f, 0.4f), post);
         // The arm reaches over the far lane only, so it never sweeps past the camera.
-        m.Box(new Vector3(x, g + 5.8f, (far - 1f) / 2f), new Vector3(0.35f, 0.35f, far + 1f), post);
+        m.Box(new Vector3(x, g + 5.8f, (far - 1f) / 2f), new Vector3(0.35f, 0.35f, far + 1f), post, withBottom: true);
         // A band across the road where the gate counts.
         for (int i = 0; i < 12; i++)
         {
@@ -119,7 +119,7 @@ public static class WorldMarks
             m.Box(new Vector3(x, g + 0.012f, -RidingWorld.RoadHalfWidth + 0.5f + i * 1f), new Vector3(goal ? 0.9f : 0.4f, 0.02f, 1f), light ? Rgba.White : new Rgba(0.08f, 0.08f, 0.08f));
         }
         var board = new Vector3(x, g + 3.9f, far - 0.3f);
-        m.Box(board, new Vector3(3.2f, 2.4f, 0.12f), goal ? Rgba.White : new Rgba(0.1f, 0.1f, 0.12f));
+        m.Box(board, new Vector3(3.2f, 2.4f, 0.12f), goal ? Rgba.White : new Rgba(0.1f, 0.1f, 0.12f), withBottom: true);
         if (goal) Chequer(m, board);
         else Digit(m, board - new Vector3(0, 0, 0.08f), index, new Rgba(1f, 0.75f, 0.1f));
         OpenWorld.Chunk(gate.Transform, "gatelook", m, x - 1f, x + 1f);
@@ -130,7 +130,7 @@ public static class WorldMarks
         for (int r = 0; r < 4; r++)
             for (int c = 0; c < 6; c++)
                 if ((r + c) % 2 == 0)
-                    m.Box(board + new Vector3(-1.35f + c * 0.54f, -0.84f + r * 0.56f, -0.08f), new Vector3(0.54f, 0.56f, 0.04f), new Rgba(0.06f, 0.06f, 0.07f));
+                    m.Box(board + new Vector3(-1.35f + c * 0.54f, -0.84f + r * 0.56f, -0.08f), new Vector3(0.54f, 0.56f, 0.04f), new Rgba(0.06f, 0.06f, 0.07f), withBottom: true);
     }
 
     // Seven segments: a top, b upper right, c lower right, d bottom, e lower left, f upper left, g middle.
@@ -152,7 +152,7 @@ public static class WorldMarks
                 'e' => (new Vector3(-w / 2, -h / 2, 0), new Vector3(t, h, 0.04f)),
                 _ => (new Vector3(-w / 2, h / 2, 0), new Vector3(t, h, 0.04f)),
             };
-            m.Box(centre + offset, size, colour);
+            m.Box(centre + offset, size, colour, withBottom: true);
         }
     }
 }

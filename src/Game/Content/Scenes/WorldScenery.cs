@@ -63,14 +63,14 @@ public static class WorldScenery
         float front = Far + 6f, depth = 12f;
         var wall = Walls[rng.Pick(Walls.Length)];
         m.Box(new Vector3(cx, g + h / 2f, front + depth / 2f), new Vector3(width, h, depth), wall);
-        m.Box(new Vector3(cx, g + h + 0.25f, front + depth / 2f), new Vector3(width + 0.4f, 0.5f, depth + 0.4f), Shade(wall, 0.75f));
+        m.Box(new Vector3(cx, g + h + 0.25f, front + depth / 2f), new Vector3(width + 0.4f, 0.5f, depth + 0.4f), Shade(wall, 0.75f), withBottom: true);
         // Shop front: a door, big windows and an awning over the pavement.
         m.Panel(new Vector3(cx - width / 4f, g + 1.1f, front - 0.02f), 1.2f, 2.2f, new Rgba(0.3f, 0.2f, 0.14f));
         m.Panel(new Vector3(cx + width / 6f, g + 1.4f, front - 0.02f), width * 0.45f, 1.8f, Glass);
         if (rng.Next() < 0.6f)
         {
             var awning = Awnings[rng.Pick(Awnings.Length)];
-            m.Box(new Vector3(cx, g + 3.0f, front - 0.9f), new Vector3(width * 0.9f, 0.12f, 1.8f), awning, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.25f));
+            m.Box(new Vector3(cx, g + 3.0f, front - 0.9f), new Vector3(width * 0.9f, 0.12f, 1.8f), awning, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.25f), withBottom: true);
         }
         int columns = Math.Max(1, (int)(width / 3f));
         float span = width / columns;
@@ -93,20 +93,20 @@ public static class WorldScenery
         {
             float px = cx + side;
             m.Prism(new Vector3(px, g, Far + 1f), 4.2f, 0.09f, Pole, 6);
-            m.Box(new Vector3(px, g + 4.6f, Far + 1f), new Vector3(0.45f, 1.3f, 0.35f), new Rgba(0.12f, 0.12f, 0.13f));
+            m.Box(new Vector3(px, g + 4.6f, Far + 1f), new Vector3(0.45f, 1.3f, 0.35f), new Rgba(0.12f, 0.12f, 0.13f), withBottom: true);
             Rgba[] lamps = { new(0.9f, 0.12f, 0.1f), new(0.95f, 0.7f, 0.1f), new(0.15f, 0.85f, 0.25f) };
-            for (int i = 0; i < 3; i++) m.Box(new Vector3(px, g + 5f - i * 0.4f, Far + 0.8f), new Vector3(0.3f, 0.3f, 0.05f), lamps[i]);
+            for (int i = 0; i < 3; i++) m.Box(new Vector3(px, g + 5f - i * 0.4f, Far + 0.8f), new Vector3(0.3f, 0.3f, 0.05f), lamps[i], withBottom: true);
         }
         // A road sign at the corner.
         m.Prism(new Vector3(cx - 6.5f, g, Far + 2.5f), 2.6f, 0.05f, Pole, 6);
-        m.Box(new Vector3(cx - 6.5f, g + 2.7f, Far + 2.45f), new Vector3(1.6f, 0.4f, 0.05f), new Rgba(0.1f, 0.35f, 0.7f));
+        m.Box(new Vector3(cx - 6.5f, g + 2.7f, Far + 2.45f), new Vector3(1.6f, 0.4f, 0.05f), new Rgba(0.1f, 0.35f, 0.7f), withBottom: true);
     }
 
     static void StreetLamp(MergedMesh m, float g, float x)
     {
         m.Prism(new Vector3(x, g, Far + 1f), 6.2f, 0.1f, Pole, 6);
-        m.Box(new Vector3(x, g + 6.2f, Far + 0.1f), new Vector3(0.14f, 0.14f, 1.9f), Pole);
-        m.Box(new Vector3(x, g + 6.05f, Far - 0.7f), new Vector3(0.5f, 0.16f, 0.4f), Lamp);
+        m.Box(new Vector3(x, g + 6.2f, Far + 0.1f), new Vector3(0.14f, 0.14f, 1.9f), Pole, withBottom: true);
+        m.Box(new Vector3(x, g + 6.05f, Far - 0.7f), new Vector3(0.5f, 0.16f, 0.4f), Lamp, withBottom: true);
     }
 
     // ---------------------------------------------------------------- open road
@@ -120,8 +120,8 @@ public static class WorldScenery
             m.Box(new Vector3(x, g + 0.55f, Far + 2f), new Vector3(0.14f, 1.1f, 0.14f), wood);
             float g2 = l.GroundAt(x + 4f);
             var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(g2 - g, 4f));
-            m.Box(new Vector3(x + 2f, (g + g2) / 2f + 0.85f, Far + 2f), new Vector3(4.1f, 0.1f, 0.06f), wood, rot);
-            m.Box(new Vector3(x + 2f, (g + g2) / 2f + 0.45f, Far + 2f), new Vector3(4.1f, 0.1f, 0.06f), wood, rot);
+            m.Box(new Vector3(x + 2f, (g + g2) / 2f + 0.85f, Far + 2f), new Vector3(4.1f, 0.1f, 0.06f), wood, rot, withBottom: true);
+            m.Box(new Vector3(x + 2f, (g + g2) / 2f + 0.45f, Far + 2f), new Vector3(4.1f, 0.1f, 0.06f), wood, rot, withBottom: true);
         }
         for (float x = a + rng.Range(0, 10f); x < b; x += rng.Range(9f, 22f))
             Tree(m, x, l.GroundAt(x), Far + rng.Range(8f, 40f), rng.Range(0.8f, 1.5f), rng.Next() < 0.4f);
@@ -130,7 +130,7 @@ public static class WorldScenery
         {
             float x = rng.Range(a + 20f, MathF.Max(a + 21f, b - 20f)), g = l.GroundAt(x);
             m.Box(new Vector3(x, g + 3f, Far + 30f), new Vector3(14f, 6f, 9f), new Rgba(0.6f, 0.14f, 0.1f));
-            m.Box(new Vector3(x, g + 6.6f, Far + 30f), new Vector3(14.6f, 1.4f, 9.6f), Roof);
+            m.Box(new Vector3(x, g + 6.6f, Far + 30f), new Vector3(14.6f, 1.4f, 9.6f), Roof, withBottom: true);
             m.Panel(new Vector3(x - 2f, g + 1.6f, Far + 25.47f), 3.5f, 3.2f, White);
             m.Prism(new Vector3(x + 10f, g, Far + 31f), 11f, 2.2f, new Rgba(0.75f, 0.76f, 0.78f), 10);
             m.Prism(new Vector3(x + 10f, g + 11f, Far + 31f), 1.4f, 2.2f, Roof, 10, 0.2f);
@@ -142,7 +142,7 @@ public static class WorldScenery
             if (px < a || px >= b || l.Ground[i][1] <= l.Ground[i - 1][1]) continue;
             float g = l.GroundAt(px - 12f);
             m.Prism(new Vector3(px - 12f, g, Far + 1.2f), 2.4f, 0.05f, Pole, 6);
-            m.Box(new Vector3(px - 12f, g + 2.6f, Far + 1.15f), new Vector3(0.9f, 0.9f, 0.05f), new Rgba(0.95f, 0.75f, 0.1f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f));
+            m.Box(new Vector3(px - 12f, g + 2.6f, Far + 1.15f), new Vector3(0.9f, 0.9f, 0.05f), new Rgba(0.95f, 0.75f, 0.1f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f), withBottom: true);
         }
     }
 
@@ -152,7 +152,7 @@ public static class WorldScenery
         if (pine)
         {
             for (int i = 0; i < 3; i++)
-                m.Prism(new Vector3(x, g + (1.6f + i * 1.3f) * size, z), 2.2f * size, (1.9f - i * 0.5f) * size, WorldColours.Pine, 7, 0.1f);
+                m.Prism(new Vector3(x, g + (1.6f + i * 1.3f) * size, z), 2.2f * size, (1.9f - i * 0.5f) * size, WorldColours.Pine, 7, 0.1f, withBase: true);
         }
         else m.Blob(new Vector3(x, g + 3.6f * size, z), new Vector3(3.6f, 3.2f, 3.6f) * size, Shade(WorldColours.Leaves, 0.9f + (x % 7) * 0.03f));
     }
@@ -205,13 +205,13 @@ public static class WorldScenery
             int high = 1 + rng.Pick(3);
             for (int row = 0; row < 2; row++)
                 for (int k = 0; k < high - row; k++)
-                    m.Box(new Vector3(x, g + 1.3f + k * 2.6f, Far + 8f + row * 3f), new Vector3(12f, 2.55f, 2.4f), Boxes[rng.Pick(Boxes.Length)]);
+                    m.Box(new Vector3(x, g + 1.3f + k * 2.6f, Far + 8f + row * 3f), new Vector3(12f, 2.55f, 2.4f), Boxes[rng.Pick(Boxes.Length)], withBottom: k > 0);
         }
         for (float x = a + 20f; x < b; x += 70f)
         {
             float g = l.GroundAt(x);
             m.Box(new Vector3(x, g + 6f, Far + 28f), new Vector3(50f, 12f, 20f), new Rgba(0.6f, 0.63f, 0.66f));
-            m.Box(new Vector3(x, g + 12.4f, Far + 28f), new Vector3(51f, 0.8f, 21f), Roof);
+            m.Box(new Vector3(x, g + 12.4f, Far + 28f), new Vector3(51f, 0.8f, 21f), Roof, withBottom: true);
             for (int d = -1; d <= 1; d++) m.Panel(new Vector3(x + d * 15f, g + 2.5f, Far + 17.97f), 6f, 5f, new Rgba(0.4f, 0.42f, 0.44f));
         }
         for (float x = a + 40f; x < b; x += 110f) Crane(m, x, l.GroundAt(x));
@@ -220,7 +220,7 @@ public static class WorldScenery
         for (float x = a + 60f; x < b; x += 180f)
         {
             m.Box(new Vector3(x, -0.6f, 130f), new Vector3(70f, 5f, 12f), new Rgba(0.55f, 0.12f, 0.1f));
-            m.Box(new Vector3(x, 2.5f, 130f), new Vector3(70f, 1.2f, 12.2f), Dark);
+            m.Box(new Vector3(x, 2.5f, 130f), new Vector3(70f, 1.2f, 12.2f), Dark, withBottom: true);
             m.Box(new Vector3(x + 24f, 6f, 130f), new Vector3(12f, 7f, 10f), White);
             for (int c = 0; c < 4; c++) m.Box(new Vector3(x - 24f + c * 11f, 4.4f, 130f), new Vector3(10f, 2.6f, 10f), Boxes[(c + (int)x) % Boxes.Length]);
         }
@@ -232,9 +232,9 @@ public static class WorldScenery
         foreach (float dx in new[] { -4f, 4f })
             foreach (float z in new[] { 45f, 60f })
                 m.Box(new Vector3(x + dx, g + 14f, z), new Vector3(0.8f, 28f, 0.8f), yellow);
-        m.Box(new Vector3(x, g + 28f, 52f), new Vector3(9f, 2f, 16f), yellow);
-        m.Box(new Vector3(x, g + 29f, 70f), new Vector3(2f, 1.5f, 70f), yellow);
-        m.Box(new Vector3(x, g + 26.5f, 47f), new Vector3(4f, 3f, 4f), White);
+        m.Box(new Vector3(x, g + 28f, 52f), new Vector3(9f, 2f, 16f), yellow, withBottom: true);
+        m.Box(new Vector3(x, g + 29f, 70f), new Vector3(2f, 1.5f, 70f), yellow, withBottom: true);
+        m.Box(new Vector3(x, g + 26.5f, 47f), new Vector3(4f, 3f, 4f), White, withBottom: true);
     }
 
     // ---------------------------------------------------------------- far away

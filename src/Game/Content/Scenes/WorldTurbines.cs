@@ -33,7 +33,7 @@ public static class WorldTurbines
         var m = new MergedMesh();
         var shade = new Rgba(0.9f, 0.91f, 0.92f);
         m.Prism(foot, TowerHeight, 1.1f, shade, 10, 0.6f);
-        m.Box(foot + new Vector3(0.6f, TowerHeight + 0.9f, 0), new Vector3(4.2f, 1.9f, 2f), shade);
+        m.Box(foot + new Vector3(0.6f, TowerHeight + 0.9f, 0), new Vector3(4.2f, 1.9f, 2f), shade, withBottom: true);
         OpenWorld.Chunk(o.Transform, "turbinetower", m, foot.X - 3f, foot.X + 3f);
         // The rotor faces the road (the camera looks along +z), so its blades turn in the x–y plane, about its z.
         var rotor = Node(o.Transform, "rotor", new Vector3(-1.6f, TowerHeight + 0.9f, -1.2f));
