@@ -48,6 +48,28 @@ public class RenderGeometryTests
         for (int i = 0; i < 12; i++) Assert.Equal(mesh.Colors![mesh.Triangles[i]], d.Colors![d.Indices[i]]);
     }
 
+    [Theory]
+    // Flagged one-sided, wound with its normal or against it: drawn from the front only, counter-clockwise from there.
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    // Not flagged: both sides drawn, the triangle as it came.
+    [InlineData(false, true)]
+    public void A_one_sided_mesh_culls_its_backs_and_each_triangle_faces_its_normal(bool oneSided, bool woundAgainst)
+    {
+        var v = new[] { new Vector3(0, 0, 0), new Vector3(1, 0, 0), new Vector3(0, 1, 0) };
+        int[] t = woundAgainst ? new[] { 0, 2, 1 } : new[] { 0, 1, 2 };
+        // Facing the side camera (scene -z): a left-handed scene winds it clockwise seen from there.
+        var mesh = new EngineMesh("panel", v, t, Enumerable.Repeat(-Vector3.UnitZ, 3).ToArray()) { OneSided = oneSided };
+        var d = new MeshCache().Data(mesh);
+
+        Assert.Equal(!oneSided, d.TwoSided);
+        var p = d.Indices.Select(i => d.Positions[i]).ToArray();
+        var face = Vector3.Cross(p[1] - p[0], p[2] - p[0]);
+        float facing = Vector3.Dot(face, d.Normals[d.Indices[0]]);
+        if (oneSided) Assert.True(facing > 0, "wound to face its normal in GL space");
+        else Assert.Equal(t.Select(i => GlSpace.Point(v[i])), p);
+    }
+
     [Fact]
     public void A_part_of_a_mesh_keeps_its_triangles_with_only_the_vertices_they_use()
     {
