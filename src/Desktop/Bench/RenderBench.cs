@@ -68,6 +68,7 @@ public static class RenderBench
         DrawCounts counts = default;
         // The sun of the scene, if it has one: every frame is drawn once with graphics Low and once High.
         var sun = world.Find("Directional Light")?.GetComponent<Engine.Light>();
+        var mapDraws = host.ShadowMapDraws;
         for (int i = 0; i < frames; i++)
         {
             // Interleaved, so all three see the same machine load.
@@ -94,6 +95,7 @@ public static class RenderBench
             host.DrawEmpty();
             empty.Add(BenchStats.Ms(Stopwatch.GetTimestamp() - t0));
         }
+        mapDraws = (host.ShadowMapDraws.Updates - mapDraws.Updates, host.ShadowMapDraws.Whole - mapDraws.Whole);
         // Then fewer frames again, each part waited for apart: where a frame's time goes.
         var passesLow = Passes(host, sun, KeepBreak, Math.Min(frames, 200), Engine.LightShadows.None);
         var passesHigh = sun != null ? Passes(host, sun, KeepBreak, Math.Min(frames, 200), Engine.LightShadows.Soft) : null;
@@ -120,6 +122,8 @@ public static class RenderBench
             ["p99_ms"] = BenchStats.Percentile(full, 0.99),
             ["shadows_high_median_ms"] = shadowed.Count > 0 ? BenchStats.Median(shadowed) : double.NaN,
             ["shadows_high_p99_ms"] = shadowed.Count > 0 ? BenchStats.Percentile(shadowed, 0.99) : double.NaN,
+            ["shadows_high_map_updated_share"] = shadowed.Count > 0 ? mapDraws.Updates / (double)shadowed.Count : double.NaN,
+            ["shadows_high_map_whole_share"] = shadowed.Count > 0 ? mapDraws.Whole / (double)shadowed.Count : double.NaN,
             ["shadows_high_to_low_p99"] = shadowed.Count > 0 ? BenchStats.Percentile(shadowed, 0.99) / BenchStats.Percentile(full, 0.99) : double.NaN,
             ["empty_median_ms"] = emptyMedian,
             ["ratio"] = emptyMedian > 0 ? median / emptyMedian : double.NaN,

@@ -61,6 +61,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The 3D drawing's draw calls, triangles and vertices since the last call.</summary>
     public DrawCounts TakeDrawCounts() => _scene?.TakeCounts() ?? default;
 
+    /// <summary>How many times the sun's shadow map has been brought up to date so far, and drawn whole.</summary>
+    public (int Updates, int Whole) ShadowMapDraws => (_scene?.ShadowMapDraws ?? 0, _scene?.ShadowMapWholeDraws ?? 0);
+
     /// <summary>Opens the window; false (with a log line) when no window can be opened, for example without a display.</summary>
     public bool Open(int width = 1280, int height = 720, bool vsync = true, bool audio = true)
     {

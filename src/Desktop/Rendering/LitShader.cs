@@ -35,9 +35,9 @@ internal sealed unsafe class LitShader : IDisposable
         out vec3 fragAdd;
         #endif
         #ifdef SHADOWS
-        out vec4 fragLight;
+        uniform vec2 shadowBias;
+        out vec3 fragShadow;
         out vec3 fragLoss;
-        out float fragSlope;
         #endif
         void main()
         {
@@ -75,8 +75,11 @@ internal sealed unsafe class LitShader : IDisposable
             float facing = max(dot(n, -lightDir), 0.0);
             vec3 sun = lightColor * facing;
             fragLoss = sun / max(ambient + sun, vec3(0.001));
-            fragSlope = sqrt(max(1.0 - facing * facing, 0.0)) / max(facing, 0.2);
-            fragLight = lightVP * vec4(vertexPosition, 1.0);
+            // Where the point falls in the map and its depth there (the light's box is orthographic: no division),
+            // less a bias that grows with the slope to the light, so a surface does not shadow itself between texels.
+            float slope = sqrt(max(1.0 - facing * facing, 0.0)) / max(facing, 0.2);
+            fragShadow = (lightVP * vec4(vertexPosition, 1.0)).xyz * 0.5 + 0.5;
+            fragShadow.z -= shadowBias.x + shadowBias.y * min(slope, 4.0);
             #endif
             #ifdef TEXTURED
             fragTexCoord = vertexTexCoord;
@@ -111,25 +114,24 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec4 colDiffuse;
         out vec4 finalColor;
         #ifdef SHADOWS
-        in vec4 fragLight;
+        in vec3 fragShadow;
         in vec3 fragLoss;
-        in float fragSlope;
         uniform float shadowTexel;
         #ifdef COMPARED
-        // The map compares and blends the four texels around the point itself: soft edges in one read.
+        // The map compares and blends the four texels around the point itself: soft edges in one read. Beyond
+        // its square it reads its border, which is lit, so no test goes before the read.
         uniform sampler2DShadow shadowMap;
         #else
         uniform sampler2D shadowMap;
         #endif
         float sunlit()
         {
-            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            // The bias grows with the slope to the light, so a surface does not shadow itself between texels.
-            float depth = p.z - (0.0003 + 0.0005 * min(fragSlope, 4.0));
             #ifdef COMPARED
-            return texture(shadowMap, vec3(p.xy, depth));
+            return texture(shadowMap, fragShadow);
             #else
+            vec3 p = fragShadow;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float depth = p.z;
             // Soft edges: four comparisons half a texel around the point, weighted by where it falls between them.
             vec2 t = p.xy / shadowTexel - 0.5;
             vec2 f = fract(t);
@@ -155,8 +157,8 @@ internal sealed unsafe class LitShader : IDisposable
             vec4 base = colDiffuse * fragColor;
             #endif
             #ifdef SHADOWS
-            if (fragLoss.r + fragLoss.g + fragLoss.b > 0.001)
-                base.rgb *= 1.0 - fragLoss * (1.0 - sunlit());
+            // Software GL runs a branch for every pixel anyway: surfaces turned from the sun lose nothing by the sum.
+            base.rgb *= 1.0 - fragLoss * (1.0 - sunlit());
             #endif
             finalColor = vec4(base.rgb + fragAdd, base.a);
             #endif
@@ -170,7 +172,7 @@ internal sealed unsafe class LitShader : IDisposable
     public readonly bool Textured;
     /// <summary>Whether this program reads the map through its own comparison (<see cref="ShadowMap.Compares"/>).</summary>
     public readonly bool Compared;
-    readonly int _lightDir, _lightColor, _viewPos, _ambient, _lightVP, _shadowMap, _shadowTexel;
+    readonly int _lightDir, _lightColor, _viewPos, _ambient, _lightVP, _shadowMap, _shadowTexel, _shadowBias;
 
     public LitShader(bool shadows, bool textured = true, bool compared = false)
     {
@@ -185,6 +187,7 @@ internal sealed unsafe class LitShader : IDisposable
         _lightVP = Raylib.GetShaderLocation(Shader, "lightVP");
         _shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
         _shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
+        _shadowBias = Raylib.GetShaderLocation(Shader, "shadowBias");
     }
 
     /// <summary>The source with the shadow and texture code switched on or left out (the defines go after the version line).</summary>
@@ -204,6 +207,8 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValueMatrix(Shader, _lightVP, lightViewProjection);
         float texel = 1f / map.Size;
         Raylib.SetShaderValue(Shader, _shadowTexel, &texel, ShaderUniformDataType.Float);
+        var bias = map.Bias;
+        Raylib.SetShaderValue(Shader, _shadowBias, &bias, ShaderUniformDataType.Vec2);
         int slot = ShadowMap.Slot;
         Raylib.SetShaderValue(Shader, _shadowMap, &slot, ShaderUniformDataType.Int);
         Rlgl.ActiveTextureSlot(ShadowMap.Slot);

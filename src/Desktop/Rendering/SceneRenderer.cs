@@ -40,8 +40,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // The map is kept while nothing in it moved.
     readonly ShadowCasterRecord _shadowRecord;
     int _batchScene = int.MinValue;
+    // The still geometry's build the map last took in.
+    int _mapStillBuilds;
     // Made once: a frame's shadow pass allocates nothing.
-    readonly Action<Raylib_cs.Material> _drawCasters;
+    readonly Action<Raylib_cs.Material> _drawStillCasters, _drawMovingCasters;
 
     public SceneRenderer(TextureCache textures)
     {
@@ -51,11 +53,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shadowRecord = new ShadowCasterRecord(_meshes);
         _casters = new WorldBatcher(_meshes);
         _frameCasters = _casters;
-        _drawCasters = depth =>
-        {
-            _frameCasters.Draw(depth, _white, _textures, transparent: false, LitPrograms.Only(depth.Shader));
-            if (_shadows != null) _still.DrawCasters(_shadows, depth, _white, _textures);
-        };
+        _drawMovingCasters = depth => _frameCasters.Draw(depth, _white, _textures, transparent: false, LitPrograms.Only(depth.Shader));
+        _drawStillCasters = depth => { if (_shadows != null) _still.DrawCasters(_shadows, depth, _white, _textures); };
         _shader = new LitShader(shadows: false);
         _plainShader = new LitShader(shadows: false, textured: false);
         if (!_shader.IsValid || !_plainShader.IsValid) Log.Warning("the lit shader did not compile; surfaces are drawn unlit");
@@ -70,6 +69,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>The benchmark's clock: the sun's shadow map is charged apart from the view.</summary>
     public Hosting.PassTimer? Passes { get; init; }
+
+    /// <summary>How many times the sun's map was brought up to date (it is kept while nothing in it moved), and drawn whole; for the benchmark.</summary>
+    public int ShadowMapDraws { get; private set; }
+    public int ShadowMapWholeDraws { get; private set; }
 
     /// <summary>Mesh renderers drawn in the last frame (for the benchmark's sanity check).</summary>
     public int LastDrawCount { get; private set; }
@@ -117,6 +120,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _batcher.Reset();
             _casters.Reset();
             _still.Reset();
+            _shadows?.Forget();
             DisposeTargetBatchers();
             _batchScene = world.CurrentScene;
         }
@@ -144,9 +148,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             CollectCasters(map, _movingList);
             if (_shadowRecord.Changed(casters, map.Focus, map.Direction, map.Size, _still.Builds, _casterList, map.Tolerance))
             {
+                var (min, max) = _shadowRecord.Stirred;
+                if (min.X <= max.X) map.MovingChanged(min, max);
+                _still.MarkCastersBuiltSince(_mapStillBuilds, map);
+                _mapStillBuilds = _still.Builds;
                 // The light's box is the only bound: what the camera does not see can still throw a shadow into view.
                 _frameCasters.Gather(_casterList, lightDir, lightColor, ambient, ViewVolume.All);
-                map.Render(_material, _drawCasters);
+                if (map.Render(_material, _drawStillCasters, _drawMovingCasters, casters).Full) ShadowMapWholeDraws++;
+                ShadowMapDraws++;
             }
             lightViewProjection = map.ViewProjection;
             Passes?.Mark(Hosting.FramePass.Shadows);

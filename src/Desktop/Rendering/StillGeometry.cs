@@ -27,7 +27,10 @@ internal sealed class StillGeometry : IDisposable
         public required WorldBatcher Batch;
         public readonly List<(MeshRenderer Renderer, MeshCache.MeshData Data)> Parts = new();
         public bool Dirty = true, CastsShadows;
-        public Vector3 Min, Max;
+        public Vector3 Min = new(float.MaxValue), Max = new(float.MinValue);
+        // The bounds it had since the sun's map last took its builds, and its last build (the map redraws what a build changed).
+        public Vector3 WasMin = new(float.MaxValue), WasMax = new(float.MinValue);
+        public int Built;
         public float Distance;
     }
 
@@ -187,7 +190,9 @@ internal sealed class StillGeometry : IDisposable
         c.Parts.Sort(static (a, b) => b.Data.Max.Z.CompareTo(a.Data.Max.Z));
         c.Batch.GatherParts(c.Parts, _lightDirection, _lightColor, _ambient);
         c.Dirty = false;
-        Builds++;
+        c.Built = ++Builds;
+        c.WasMin = Vector3.Min(c.WasMin, c.Min);
+        c.WasMax = Vector3.Max(c.WasMax, c.Max);
         c.Min = new Vector3(float.MaxValue);
         c.Max = new Vector3(float.MinValue);
         foreach (var (r, d) in c.Parts) Enclose(d.Min, d.Max, r, ref c.Min, ref c.Max);
@@ -203,11 +208,31 @@ internal sealed class StillGeometry : IDisposable
             c.Batch.Draw(material, white, textures, transparent, map != null && map.Covers(c.Min, c.Max) ? shadowed : plain);
     }
 
-    /// <summary>Draws the opaque cells that can throw a shadow into the sun's box, whether the camera sees them or not.</summary>
+    /// <summary>Draws the opaque cells that can throw a shadow into the part of the sun's map being drawn, whether the camera sees them or not.</summary>
     public void DrawCasters(ShadowMap map, Raylib_cs.Material material, Raylib_cs.Texture2D white, TextureCache textures)
     {
         foreach (var c in _cells)
-            if (c.CastsShadows && c.Parts.Count > 0 && map.ReachesBox(c.Min, c.Max)) c.Batch.Draw(material, white, textures, transparent: false, LitPrograms.Only(material.Shader));
+            if (c.CastsShadows && c.Parts.Count > 0 && map.Draws(c.Min, c.Max)) c.Batch.Draw(material, white, textures, transparent: false, LitPrograms.Only(material.Shader));
+    }
+
+    /// <summary>
+    /// Marks in the sun's map the casting cells built after build <paramref name="since"/> that reach its box,
+    /// as they were and as they are; gives whether there were any.
+    /// </summary>
+    public bool MarkCastersBuiltSince(int since, ShadowMap map)
+    {
+        bool any = false;
+        foreach (var c in _cells)
+        {
+            if (c.Built <= since) continue;
+            var min = Vector3.Min(c.WasMin, c.Min);
+            var max = Vector3.Max(c.WasMax, c.Max);
+            (c.WasMin, c.WasMax) = (c.Min, c.Max);
+            if (!c.CastsShadows || min.X > max.X || !map.ReachesBox(min, max)) continue;
+            map.StillChanged(min, max);
+            any = true;
+        }
+        return any;
     }
 
     /// <summary>Draw calls, triangles and vertices of the cells' draws since the last call.</summary>

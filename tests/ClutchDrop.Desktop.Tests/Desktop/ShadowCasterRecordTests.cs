@@ -81,4 +81,35 @@ public class ShadowCasterRecordTests
         record.Forget();
         Assert.True(record.Changed(batcher, focus, Down, 1024, builds, casters, Tolerance));
     }
+
+    public static TheoryData<string, float, float> Stirs => new()
+    {
+        // what changed, and the span along x its bounds must cover (the frame stands at 0, the wheel at 10, the post at 20, each a unit box)
+        { "the wheel slides from 10 to 11", 9.5f, 11.5f },
+        { "the post goes", 19.5f, 20.5f },
+        { "a sign comes at 30", 29.5f, 30.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stirs))]
+    public void Only_where_a_caster_was_and_is_is_drawn_again_when_it_stirred_came_or_went(string change, float from, float to)
+    {
+        var world = new World();
+        var casters = new List<MeshRenderer> { Caster(world, "frame", Vector3.Zero), Caster(world, "wheel", new Vector3(10, 0, 0)), Caster(world, "post", new Vector3(20, 0, 0)) };
+        var record = new ShadowCasterRecord(new MeshCache());
+        Assert.True(record.Changed(_batcher, Focus, Down, 1024, 7, casters, Tolerance));
+        Assert.False(record.Changed(_batcher, Focus, Down, 1024, 7, casters, Tolerance));
+        Assert.True(record.Stirred.Min.X > record.Stirred.Max.X, "nothing stirred");
+        switch (change)
+        {
+            case "the wheel slides from 10 to 11": casters[1].Transform.LocalPosition = new Vector3(11, 0, 0); break;
+            case "the post goes": casters.RemoveAt(2); break;
+            case "a sign comes at 30": casters.Add(Caster(world, "sign", new Vector3(30, 0, 0))); break;
+        }
+        Assert.True(record.Changed(_batcher, Focus, Down, 1024, 7, casters, Tolerance));
+        // Its bounds, and none of the casters that stayed (each a metre or more away).
+        var (min, max) = record.Stirred;
+        Assert.InRange(min.X, from - 1f, from);
+        Assert.InRange(max.X, to, to + 1f);
+    }
 }
