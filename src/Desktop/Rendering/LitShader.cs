@@ -54,6 +54,7 @@ internal sealed unsafe class LitShader : IDisposable
                 if (dot(n, l) > 0.0)
                     add += lightColor * (pow(max(dot(n, normalize(l + v)), 0.0), mix(8.0, 96.0, gloss)) * gloss * 0.6);
             }
+            #ifdef FINISH
             if (metal > 0.0)
             {
                 // Metal mirrors a studio: a dark floor, a bright band at the horizon and a soft sky, tinted by its colour.
@@ -70,6 +71,7 @@ internal sealed unsafe class LitShader : IDisposable
                 vec3 hue = 0.5 + 0.5 * cos(6.2832 * (vec3(0.0, 0.33, 0.67) + edge * 0.9 + 0.15));
                 add += hue * pearl * (0.2 + 0.8 * edge) * max(col, vec3(0.3));
             }
+            #endif
             #ifdef SHADOWS
             // The share of the vertex colour the sun gave it, which a shadow takes away again.
             float facing = max(dot(n, -lightDir), 0.0);
@@ -172,14 +174,20 @@ internal sealed unsafe class LitShader : IDisposable
     public readonly bool Textured;
     /// <summary>Whether this program reads the map through its own comparison (<see cref="ShadowMap.Compares"/>).</summary>
     public readonly bool Compared;
+    /// <summary>
+    /// Whether this program has the metal and pearl finishes. Software GL runs a branch's code for every vertex
+    /// even where none takes it, so surfaces with neither (most of them) draw with a program that leaves them out.
+    /// </summary>
+    public readonly bool Finish;
     readonly int _lightDir, _lightColor, _viewPos, _ambient, _lightVP, _shadowMap, _shadowTexel, _shadowBias;
 
-    public LitShader(bool shadows, bool textured = true, bool compared = false)
+    public LitShader(bool shadows, bool textured = true, bool compared = false, bool finish = true)
     {
         Shadows = shadows;
         Textured = textured;
         Compared = shadows && compared;
-        Shader = Raylib.LoadShaderFromMemory(Variant(Vertex, shadows, textured, Compared), Variant(Fragment, shadows, textured, Compared));
+        Finish = finish;
+        Shader = Raylib.LoadShaderFromMemory(Variant(Vertex, shadows, textured, Compared, finish), Variant(Fragment, shadows, textured, Compared, finish));
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
@@ -191,11 +199,11 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>The source with the shadow and texture code switched on or left out (the defines go after the version line).</summary>
-    static string Variant(string source, bool shadows, bool textured, bool compared)
+    static string Variant(string source, bool shadows, bool textured, bool compared, bool finish)
     {
         int line = source.IndexOf('\n') + 1;
         return source[..line] + (shadows ? "#define SHADOWS\n" : "") + (textured ? "#define TEXTURED\n" : "") + (compared ? "#define COMPARED\n" : "")
-               + source[line..];
+               + (finish ? "#define FINISH\n" : "") + source[line..];
     }
 
     /// <summary>Shadows from the map bound at <see cref="ShadowMap.Slot"/> (the shadowed program only).</summary>

@@ -19,6 +19,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly MeshCache _meshes = new();
     readonly TextureCache _textures;
     readonly LitShader _shader, _plainShader;
+    // The same without the metal and pearl finishes, for the surfaces that have neither.
+    readonly LitShader _bareShader, _barePlainShader;
     // The same surfaces with the sun's shadow map, made when shadows are first asked for.
     LitShader? _shadowShader, _shadowPlainShader;
     readonly Raylib_cs.Material _material;
@@ -57,6 +59,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _drawStillCasters = depth => { if (_shadows != null) _still.DrawCasters(_shadows, depth, _white, _textures); };
         _shader = new LitShader(shadows: false);
         _plainShader = new LitShader(shadows: false, textured: false);
+        _bareShader = new LitShader(shadows: false, finish: false);
+        _barePlainShader = new LitShader(shadows: false, textured: false, finish: false);
         if (!_shader.IsValid || !_plainShader.IsValid) Log.Warning("the lit shader did not compile; surfaces are drawn unlit");
         _material = Raylib.LoadMaterialDefault();
         _white = _material.Maps[0].Texture;
@@ -172,7 +176,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var toSun = Vector3.Normalize(lightDir);
             _shader.SetLight(toSun, lightColor, eye);
             _plainShader.SetLight(toSun, lightColor, eye);
-            unshadowed = new LitPrograms(_shader, _plainShader);
+            unshadowed = _bareShader.IsValid && _barePlainShader.IsValid ? new LitPrograms(_shader, _plainShader, _bareShader, _barePlainShader) : new LitPrograms(_shader, _plainShader);
+            _bareShader.SetLight(toSun, lightColor, eye);
+            _barePlainShader.SetLight(toSun, lightColor, eye);
             sunlit = unshadowed;
             if (map != null)
             {
@@ -335,6 +341,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadTexture(_particleTexture);
         _shader.Dispose();
         _plainShader.Dispose();
+        _bareShader.Dispose();
+        _barePlainShader.Dispose();
         _shadowShader?.Dispose();
         _shadowPlainShader?.Dispose();
     }

@@ -68,13 +68,13 @@ internal sealed unsafe class WorldBatcher : IDisposable
     sealed class Group
     {
         public EngineTexture? Texture;
-        public bool Transparent, TwoSided;
+        public bool Transparent, TwoSided, Finish;
         public readonly List<Chunk> Chunks = new();
         public int Used;
     }
 
     readonly MeshCache _meshes;
-    readonly Dictionary<(EngineTexture?, bool, bool), Group> _groupIndex = new();
+    readonly Dictionary<(EngineTexture?, bool, bool, bool), Group> _groupIndex = new();
     readonly List<Group> _groups = new();
     Vector3 _toLight, _lightColor, _ambient;
     bool _relightAll;
@@ -148,7 +148,7 @@ internal sealed unsafe class WorldBatcher : IDisposable
             var mat = mats.Length > 0 ? mats[k] : null;
             if (mats.Length > 0 && !r.IsPass(k)) continue;
             if (mat != null && mat.Color.A <= 0f) continue;
-            var group = GroupFor(mat?.Texture, mat != null && mat.Color.A < 0.999f, data.TwoSided);
+            var group = GroupFor(mat?.Texture, mat != null && mat.Color.A < 0.999f, data.TwoSided, mat != null && (mat.Metallic > 0f || mat.Pearl > 0f));
             Append(group, data, r, mat);
             any = true;
         }
@@ -185,12 +185,12 @@ internal sealed unsafe class WorldBatcher : IDisposable
         return (centre, d.Radius * scale);
     }
 
-    Group GroupFor(EngineTexture? texture, bool transparent, bool twoSided)
+    Group GroupFor(EngineTexture? texture, bool transparent, bool twoSided, bool finish)
     {
-        if (!_groupIndex.TryGetValue((texture, transparent, twoSided), out var g))
+        if (!_groupIndex.TryGetValue((texture, transparent, twoSided, finish), out var g))
         {
-            g = new Group { Texture = texture, Transparent = transparent, TwoSided = twoSided };
-            _groupIndex[(texture, transparent, twoSided)] = g;
+            g = new Group { Texture = texture, Transparent = transparent, TwoSided = twoSided, Finish = finish };
+            _groupIndex[(texture, transparent, twoSided, finish)] = g;
             _groups.Add(g);
         }
         return g;
@@ -326,7 +326,7 @@ internal sealed unsafe class WorldBatcher : IDisposable
         {
             if (g.Transparent != transparent) continue;
             maps[0].Texture = g.Texture != null ? textures.Get(g.Texture) : white;
-            material.Shader = programs.For(g.Texture != null, own);
+            material.Shader = programs.For(g.Texture != null, own, g.Finish);
             if (g.TwoSided) Rlgl.DisableBackfaceCulling();
             foreach (var c in g.Chunks)
             {
