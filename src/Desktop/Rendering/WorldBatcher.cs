@@ -19,8 +19,9 @@ internal sealed unsafe class WorldBatcher : IDisposable
 {
     const int MaxChunkVertices = ushort.MaxValue;
     // Screen radii (pixels) under which a round primitive takes its medium (16 slices) and its coarse (10) mesh:
-    // a circle of radius r drawn with n sides strays r (1 - cos(pi / n)) from its outline, under half a pixel here.
-    const float FullDetailPixels = 10f, MediumDetailPixels = 5f;
+    // a circle of radius r drawn with n sides strays r (1 - cos(pi / n)) from its outline, under half a pixel
+    // below 26 px with 16 sides and below 10 px with 10.
+    const float FullDetailPixels = 26f, MediumDetailPixels = 10f;
 
     /// <summary>What was written for one renderer at one place of a chunk, to see whether it must be again.</summary>
     struct Entry
