@@ -28,7 +28,8 @@ public static class Program
         var benchPress = new Option<string[]>("--press") { Description = "render: press these buttons (object names) before measuring, e.g. openpaintmenu", AllowMultipleArgumentsPerToken = true };
         var benchSweep = new Option<string>("--sweep") { Description = "render: move this slider (object name) every measured frame, e.g. Slider1c", HelpName = "SLIDER" };
         var benchBreak = new Option<bool>("--sponsor-break") { Description = "render: time the frames with the sponsor break playing over the scene" };
-        var bench = new Command("bench", "Measure a part of the game and print the figures as one JSON line.") { benchName, benchScene, benchFrames, benchDb, benchPress, benchSweep, benchBreak, benchAt };
+        var benchRide = new Option<bool>("--ride") { Description = "render, scene 1: the bike rides on with the throttle held through the measured frames" };
+        var bench = new Command("bench", "Measure a part of the game and print the figures as one JSON line.") { benchName, benchScene, benchFrames, benchDb, benchPress, benchSweep, benchBreak, benchAt, benchRide };
         bench.SetAction(parse =>
         {
             var name = parse.GetValue(benchName)!;
@@ -39,6 +40,7 @@ public static class Program
             BenchOptions.Press = parse.GetValue(benchPress) ?? Array.Empty<string>();
             BenchOptions.Sweep = parse.GetValue(benchSweep);
             BenchOptions.SponsorBreak = parse.GetValue(benchBreak);
+            BenchOptions.Ride = parse.GetValue(benchRide);
             try { Console.WriteLine(Benchmarks.All[name]()); }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException)
             {

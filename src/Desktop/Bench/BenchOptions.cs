@@ -13,6 +13,8 @@ public static class BenchOptions
     public static string[] Press { get; set; } = Array.Empty<string>();
     /// <summary>render: a slider swept back and forth every measured frame (a player painting).</summary>
     public static string? Sweep { get; set; }
+    /// <summary>render, scene 1: the bike rides on, the throttle held, through the timed frames (the view and the sun's box move).</summary>
+    public static bool Ride { get; set; }
     /// <summary>Render: the sponsor break plays over the scene while the frames are timed.</summary>
     public static bool SponsorBreak { get; set; }
 }

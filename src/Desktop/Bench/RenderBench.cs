@@ -31,6 +31,8 @@ public static class RenderBench
             world.Store.SetInt(Game.ProfileKeys.Maa, Game.Tracks.FreeRiding);
             Game.Modes.RideStart.RequestAt(world, x);
         }
+        // A ride needs the bike's five values, which the garage stores on the way to it.
+        if (BenchOptions.Ride && !world.Store.Contains(Game.ProfileKeys.ArvoSpeed)) Game.Modes.GarageVisit.Open(world.Store, null, seed: 1);
         long l0 = Stopwatch.GetTimestamp();
         world.LoadSceneNow(scene);
         double loadMs = BenchStats.Ms(Stopwatch.GetTimestamp() - l0);
@@ -60,6 +62,7 @@ public static class RenderBench
 
         int warm = Math.Min(120, frames / 4);
         for (int i = 0; i < warm; i++) { host.Step(1f / 60f); host.DrawEmpty(); }
+        if (BenchOptions.Ride) host.HeldControls = new[] { Control.Throttle };
         host.TakeDrawCounts();
         var full = new List<double>(frames);
         var shadowed = new List<double>(frames);
@@ -108,6 +111,7 @@ public static class RenderBench
             ["pressed"] = string.Join(",", BenchOptions.Press),
             ["swept"] = BenchOptions.Sweep ?? "",
             ["sponsor_break"] = BenchOptions.SponsorBreak,
+            ["ride"] = BenchOptions.Ride,
             ["at"] = BenchOptions.At is { } at ? at : "start",
             ["width"] = host.Width,
             ["height"] = host.Height,
