@@ -53,7 +53,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _batcher = new WorldBatcher(_meshes);
         _still = new StillGeometry(_meshes);
         _shadowRecord = new ShadowCasterRecord(_meshes);
-        _casters = new WorldBatcher(_meshes);
+        _casters = new WorldBatcher(_meshes, placesOnly: true);
         _frameCasters = _casters;
         _drawMovingCasters = depth => _frameCasters.Draw(depth, _white, _textures, transparent: false, LitPrograms.Only(depth.Shader));
         _drawStillCasters = depth => { if (_shadows != null) _still.DrawCasters(_shadows, depth, _white, _textures); };
@@ -234,7 +234,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     (WorldBatcher View, WorldBatcher Casters) TargetBatchers(EngineCamera cam)
     {
-        if (!_targetBatchers.TryGetValue(cam, out var b)) _targetBatchers[cam] = b = (new WorldBatcher(_meshes), new WorldBatcher(_meshes));
+        if (!_targetBatchers.TryGetValue(cam, out var b)) _targetBatchers[cam] = b = (new WorldBatcher(_meshes), new WorldBatcher(_meshes, placesOnly: true));
         return b;
     }
 

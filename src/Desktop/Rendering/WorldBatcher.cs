@@ -81,12 +81,18 @@ internal sealed unsafe class WorldBatcher : IDisposable
     bool _relightAll;
 
     readonly int _minCapacity;
+    // A depth pass (the sun's map) reads the places alone: neither light nor surface is worked out or sent.
+    readonly bool _placesOnly;
 
-    /// <summary>A batcher whose buffers start at <paramref name="minCapacity"/> vertices and double as they fill (one built once can start at its size).</summary>
-    public WorldBatcher(MeshCache meshes, int minCapacity = 4096)
+    /// <summary>
+    /// A batcher whose buffers start at <paramref name="minCapacity"/> vertices and double as they fill (one built
+    /// once can start at its size); with <paramref name="placesOnly"/> it writes only the vertices' places, for a depth pass.
+    /// </summary>
+    public WorldBatcher(MeshCache meshes, int minCapacity = 4096, bool placesOnly = false)
     {
         _meshes = meshes;
         _minCapacity = minCapacity;
+        _placesOnly = placesOnly;
     }
 
     /// <summary>What the drawing cost since the batcher was last asked: draw calls, triangles drawn and vertices sent to the GPU.</summary>
@@ -256,6 +262,11 @@ internal sealed unsafe class WorldBatcher : IDisposable
 
     void Vertex(Chunk c, int v, MeshCache.MeshData d, int src, in Matrix4x4 model, in Matrix4x4 normalMatrix, in Surface look)
     {
+        if (_placesOnly)
+        {
+            c.P[v] = Vector3.Transform(d.Positions[src], model);
+            return;
+        }
         var color = look.Color;
         var n = Vector3.TransformNormal(d.Normals[src], normalMatrix);
         float len = n.Length();
@@ -345,11 +356,13 @@ internal sealed unsafe class WorldBatcher : IDisposable
     }
 
     /// <summary>Sends the chunk's changed part to the GPU; returns how many vertices went.</summary>
-    static int Upload(Chunk c)
+    int Upload(Chunk c)
     {
         int v0 = c.DirtyFrom, v1 = Math.Min(c.DirtyTo, c.Vertices);
         int sent = Math.Max(0, v1 - v0);
-        if (v0 < v1)
+        if (v0 < v1 && _placesOnly)
+            fixed (Vector3* p = &c.P[v0]) Raylib.UpdateMeshBuffer(c.Mesh, 0, p, (v1 - v0) * sizeof(Vector3), v0 * sizeof(Vector3));
+        else if (v0 < v1)
         {
             int n = v1 - v0;
             fixed (Vector3* p = &c.P[v0]) Raylib.UpdateMeshBuffer(c.Mesh, 0, p, n * sizeof(Vector3), v0 * sizeof(Vector3));
