@@ -83,6 +83,7 @@ public sealed class GameObject
     {
         bool now = _activeSelf && (Transform.Parent == null || Transform.Parent.GameObject.ActiveInHierarchy) && !IsDestroyed;
         if (now == ActiveInHierarchy) return;
+        World.OnLookupsChanged();
         ActiveInHierarchy = now;
         for (int i = 0; i < _components.Count; i++)
             _components[i].OnActiveStateMayHaveChanged();

@@ -373,6 +373,7 @@ public sealed class World
         for (int i = obj.Transform.ChildCount - 1; i >= 0; i--) DestroyNow(obj.Transform.GetChild(i).GameObject);
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++) RetireComponent(comps[i]);
+        LookupVersion++;
         obj.IsDestroyed = true;
         obj.RefreshActiveInHierarchy();
         obj.Transform.DetachFromParentForDestroy();
@@ -395,6 +396,7 @@ public sealed class World
         if (c.WasActiveAndEnabled && c.Kind.HasOnDisable) SafeCall(c, static x => x.OnDisable(), "OnDisable");
         c.WasActiveAndEnabled = false;
         if (c.Awoken && c.Kind.HasOnDestroy) SafeCall(c, static x => x.OnDestroy(), "OnDestroy");
+        LookupVersion++;
         c.IsDestroyed = true;
         _componentsRemoved = true;
     }
@@ -575,8 +577,18 @@ public sealed class World
 
     internal long AllocateId() => ++_nextId;
 
+    /// <summary>
+    /// Counts every change that can alter what a look-up by name and component type finds (an object made,
+    /// destroyed, renamed or switched on or off, a component added or destroyed), so code that asks for the same
+    /// one every step can keep its answer until the count moves.
+    /// </summary>
+    public int LookupVersion { get; private set; }
+
+    internal void OnLookupsChanged() => LookupVersion++;
+
     internal void Register(GameObject obj)
     {
+        LookupVersion++;
         _objects.Add(obj);
         _roots.Add(obj);
         Index(_byName, obj.Name, obj);
@@ -586,6 +598,7 @@ public sealed class World
     internal void OnRenamed(GameObject obj, string oldName)
     {
         if (obj.IsDestroyed) return;
+        LookupVersion++;
         Unindex(_byName, oldName, obj);
         Index(_byName, obj.Name, obj);
     }
@@ -609,6 +622,7 @@ public sealed class World
 
     internal void OnComponentAdded(Component c)
     {
+        LookupVersion++;
         c.Kind = ComponentKind.Of(c.GetType());
         if (c.Kind.HasFixedUpdate) _fixedUpdaters.Add(c);
         if (c.Kind.HasUpdate) _updaters.Add(c);

@@ -66,16 +66,20 @@ public sealed class RaceSplits : Component
         unitsPerMetre = finishX > startX ? (finishX - startX) / nominalMetres : 1f;
     }
 
+    // Both riders are looked for on every step.
+    readonly FoundComponent<BikeControl> _bike = new(SceneNames.Mopo);
+    readonly FoundComponent<enemy> _rival = new(SceneNames.Enemy);
+
     /// <summary>One fixed step of the race; <paramref name="referee"/>'s clock is still that of the last step.</summary>
     public void Watch(gamelogic referee)
     {
         float t = RaceClock.SinceGreen(referee.mytimer);
-        if (Find(SceneNames.Mopo)?.GetComponent<BikeControl>() is { } bike)
+        if (_bike.In(World) is { } bike)
         {
             if (referee.said == 1) player.Reaction ??= referee.myreaction;
             Step(player, _player, t, bike.Transform.Position.X, SpeedOf(bike.body), bike.currentGear, bike.nos == 1f);
         }
-        if (Find(SceneNames.Enemy)?.GetComponent<enemy>() is { } rival)
+        if (_rival.In(World) is { } rival)
         {
             if (rival.liikkuu == 1 && t > 0) opponent.Reaction ??= rival.reaction;
             Step(opponent, _opponent, t, rival.Transform.Position.X, OpponentSpeed(rival), -1, rival.nitroison == 1);

@@ -14,14 +14,18 @@ public sealed class RiderBot
     readonly float _reaction;
     float _greenAt = -1;
     float _lastShift = -10;
+    // Asked for on every frame of a race.
+    readonly FoundComponent<BikeCamera> _cam = new(SceneNames.MainCamera);
+    readonly FoundComponent<gamelogic> _referee = new(SceneNames.GameLogic);
+    readonly FoundComponent<BikeControl> _bike = new(SceneNames.Mopo);
 
     public RiderBot(float reactionSeconds = 0.05f) { _reaction = Math.Max(0, reactionSeconds); }
 
     public void Drive(World world)
     {
-        var cam = world.Find(SceneNames.MainCamera)?.GetComponent<BikeCamera>();
-        var referee = world.Find(SceneNames.GameLogic)?.GetComponent<gamelogic>();
-        var bike = world.Find(SceneNames.Mopo)?.GetComponent<BikeControl>();
+        var cam = _cam.In(world);
+        var referee = _referee.In(world);
+        var bike = _bike.In(world);
         if (cam == null || bike == null) return;
         if (cam.bikeScript != bike) cam.newtarget();
         if (referee == null)

@@ -17,7 +17,8 @@ public sealed class TimeSlipCard : Component
     /// <summary>Where the mark names stand under the plot (canvas units of the card): the plot's left and width, and their height.</summary>
     public float plotLeft, plotWidth, markLabelY;
 
-    RaceSplits? Splits => Find(SceneNames.GameLogic)?.GetComponent<RaceSplits>();
+    RaceSplits? Splits => _splits.In(World);
+    readonly FoundComponent<RaceSplits> _splits = new(SceneNames.GameLogic);
 
     public override void LateUpdate()
     {

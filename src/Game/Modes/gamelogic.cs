@@ -160,10 +160,13 @@ public sealed class gamelogic : Component
 
     void findparts2() => mopo = Find(SceneNames.Mopo);
 
-    enemy? Opponent => Find(SceneNames.Enemy)?.GetComponent<enemy>();
+    enemy? Opponent => _opponent.In(World);
     RaceSplits? Splits => GetComponent<RaceSplits>();
     RunRecorder? Recorder => GetComponent<RunRecorder>();
-    RivalReplay? Rival => Find(SceneNames.Enemy)?.GetComponent<RivalReplay>();
+    RivalReplay? Rival => _rival.In(World);
+    // The rider and its rival are asked for on every step.
+    readonly FoundComponent<enemy> _opponent = new(SceneNames.Enemy);
+    readonly FoundComponent<RivalReplay> _rival = new(SceneNames.Enemy);
     BikeControl? Bike => (mopo is { IsDestroyed: false } ? mopo : Find(SceneNames.Mopo))?.GetComponent<BikeControl>();
 
     public override void FixedUpdate()
