@@ -2,6 +2,7 @@ using System.Numerics;
 using ClutchDrop.Engine;
 using Raylib_cs;
 using EngineMaterial = ClutchDrop.Engine.Material;
+using EngineMesh = ClutchDrop.Engine.Mesh;
 using EngineTexture = ClutchDrop.Engine.Texture2D;
 using RlMesh = Raylib_cs.Mesh;
 
@@ -98,23 +99,54 @@ internal sealed unsafe class WorldBatcher : IDisposable
     /// <summary>What the drawing cost since the batcher was last asked: draw calls, triangles drawn and vertices sent to the GPU.</summary>
     public DrawCounts Counts;
 
+    /// <summary>
+    /// A renderer's bounds as last worked out, kept by its place in the list it came in: most moving renderers
+    /// (creatures' and props' parts far down the road) neither moved nor changed their mesh since the last frame.
+    /// </summary>
+    struct Bounds
+    {
+        public MeshRenderer? Renderer;
+        public EngineMesh? Mesh;
+        public MeshCache.MeshData? Data;
+        public int Version;
+        public Vector3 Centre;
+        public float Radius;
+        // The round part's radius for the level of detail; below zero for a mesh that has one detail only.
+        public float Round;
+    }
+
+    Bounds[] _bounds = Array.Empty<Bounds>();
+
     /// <summary>Collects the renderers' triangles, lit by a directional light (GL space).</summary>
     public int Gather(List<MeshRenderer> renderers, Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, in ViewVolume view)
     {
         Begin(lightDirection, lightColor, ambient);
+        if (_bounds.Length < renderers.Count) Array.Resize(ref _bounds, Math.Max(renderers.Count, _bounds.Length * 2));
         int n = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.IsActiveAndEnabled) continue;
-            var data = _meshes.Data(r.Mesh);
-            var (centre, radius) = Sphere(r, data);
-            if (!view.Sees(centre, radius)) continue;
-            // Round parts small on screen take a coarser mesh, as long as their outline stays within half a pixel.
-            if (MeshCache.HasDetails(r.Mesh.Kind))
+            ref var b = ref _bounds[i];
+            var mesh = r.Mesh;
+            int version = r.Transform.Version;
+            if (!ReferenceEquals(b.Renderer, r) || !ReferenceEquals(b.Mesh, mesh) || b.Version != version)
             {
-                float px = view.PixelRadius(centre, RoundRadius(r));
-                if (px < FullDetailPixels) data = _meshes.Data(r.Mesh, px < MediumDetailPixels ? 2 : 1);
+                var d = _meshes.Data(mesh);
+                var (c, radius) = Sphere(r, d);
+                b = new Bounds
+                {
+                    Renderer = r, Mesh = mesh, Data = d, Version = version, Centre = c, Radius = radius,
+                    Round = MeshCache.HasDetails(mesh.Kind) ? RoundRadius(r) : -1f,
+                };
+            }
+            if (!view.Sees(b.Centre, b.Radius)) continue;
+            var data = b.Data!;
+            // Round parts small on screen take a coarser mesh, as long as their outline stays within half a pixel.
+            if (b.Round >= 0f)
+            {
+                float px = view.PixelRadius(b.Centre, b.Round);
+                if (px < FullDetailPixels) data = _meshes.Data(mesh, px < MediumDetailPixels ? 2 : 1);
             }
             if (Add(r, data)) n++;
         }
@@ -386,6 +418,7 @@ internal sealed unsafe class WorldBatcher : IDisposable
         foreach (var g in _groups) foreach (var c in g.Chunks) if (c.Uploaded) Raylib.UnloadMesh(c.Mesh);
         _groups.Clear();
         _groupIndex.Clear();
+        _bounds = Array.Empty<Bounds>();
     }
 
     public void Dispose() => Reset();
