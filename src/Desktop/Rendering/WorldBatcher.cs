@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using ClutchDrop.Engine;
 using Raylib_cs;
 using EngineMaterial = ClutchDrop.Engine.Material;
@@ -265,8 +266,10 @@ internal sealed unsafe class WorldBatcher : IDisposable
         var model = GlSpace.Mirror * r.Transform.LocalToWorld * GlSpace.Mirror;
         Matrix4x4.Invert(model, out var inv);
         var normalMatrix = Matrix4x4.Transpose(inv);
-        for (int k = 0; k < nv; k++) Vertex(c, v0 + k, d, k, model, normalMatrix, look);
-        for (int k = 0; k < ni; k++) c.I[i0 + k] = (ushort)(v0 + d.Indices[k]);
+        Vertices(c, v0, d, model, normalMatrix, look);
+        var indices = c.I.AsSpan(i0, ni);
+        var from = d.Indices.AsSpan(0, ni);
+        for (int k = 0; k < from.Length; k++) indices[k] = (ushort)(v0 + from[k]);
         c.MarkDirty(v0, v0 + nv, i0, i0 + ni);
     }
 
@@ -292,24 +295,66 @@ internal sealed unsafe class WorldBatcher : IDisposable
         }
     }
 
+    /// <summary>
+    /// Writes all of a mesh's vertices from <paramref name="v0"/> on, as <see cref="Vertex"/> writes each, attribute
+    /// by attribute: what is the same for every vertex is filled and a plain texture placement copies the
+    /// coordinates. The bike and its rider move a little every frame, so theirs are written every frame.
+    /// </summary>
+    void Vertices(Chunk c, int v0, MeshCache.MeshData d, in Matrix4x4 model, in Matrix4x4 normalMatrix, in Surface look)
+    {
+        int nv = d.Positions.Length;
+        var places = c.P.AsSpan(v0, nv);
+        var from = d.Positions.AsSpan(0, nv);
+        for (int k = 0; k < places.Length; k++) places[k] = Vector3.Transform(from[k], model);
+        if (_placesOnly) return;
+
+        var normals = c.N.AsSpan(v0, nv);
+        var colours = c.C.AsSpan(v0, nv);
+        var srcNormals = d.Normals.AsSpan(0, nv);
+        for (int k = 0; k < normals.Length; k++)
+        {
+            var n = Unit(Vector3.TransformNormal(srcNormals[k], normalMatrix));
+            normals[k] = n;
+            colours[k] = Shade(n, look.Color, d.Colors, k);
+        }
+
+        var uvs = c.Uv.AsSpan(v0, nv);
+        var srcUvs = d.Uvs.AsSpan(0, nv);
+        if (look.UvScale == Vector2.One && look.UvOffset == Vector2.Zero) srcUvs.CopyTo(uvs);
+        else for (int k = 0; k < uvs.Length; k++) uvs[k] = srcUvs[k] * look.UvScale + look.UvOffset;
+        c.T.AsSpan(v0, nv).Fill(new Vector4(look.Emission.R, look.Emission.G, look.Emission.B, look.Gloss));
+        c.T2.AsSpan(v0, nv).Fill(new Vector2(look.Metallic, look.Pearl));
+    }
+
+    static Vector3 Unit(Vector3 n)
+    {
+        float len = n.Length();
+        return len > 1e-12f ? n / len : Vector3.UnitY;
+    }
+
+    /// <summary>A vertex's colour under the sun and the sky's light, its own colour (when the mesh has them) times the material's.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    Color Shade(Vector3 n, Rgba color, Rgba[]? colours, int k)
+    {
+        float diffuse = MathF.Max(Vector3.Dot(n, _toLight), 0f);
+        float r = color.R, g = color.G, b = color.B, a = color.A;
+        if (colours != null)
+        {
+            var s = colours[k];
+            r *= s.R; g *= s.G; b *= s.B; a *= s.A;
+        }
+        return new Color(GlSpace.ToByte(r * (_ambient.X + _lightColor.X * diffuse)), GlSpace.ToByte(g * (_ambient.Y + _lightColor.Y * diffuse)),
+            GlSpace.ToByte(b * (_ambient.Z + _lightColor.Z * diffuse)), GlSpace.ToByte(a));
+    }
+
     void Vertex(Chunk c, int v, MeshCache.MeshData d, int src, in Matrix4x4 model, in Matrix4x4 normalMatrix, in Surface look)
     {
-        if (_placesOnly)
-        {
-            c.P[v] = Vector3.Transform(d.Positions[src], model);
-            return;
-        }
-        var color = look.Color;
-        var n = Vector3.TransformNormal(d.Normals[src], normalMatrix);
-        float len = n.Length();
-        n = len > 1e-12f ? n / len : Vector3.UnitY;
-        float diffuse = MathF.Max(Vector3.Dot(n, _toLight), 0f);
-        var col = d.Colors == null ? color : new Rgba(color.R * d.Colors[src].R, color.G * d.Colors[src].G, color.B * d.Colors[src].B, color.A * d.Colors[src].A);
-        var light = _ambient + _lightColor * diffuse;
         c.P[v] = Vector3.Transform(d.Positions[src], model);
+        if (_placesOnly) return;
+        var n = Unit(Vector3.TransformNormal(d.Normals[src], normalMatrix));
         c.N[v] = n;
+        c.C[v] = Shade(n, look.Color, d.Colors, src);
         c.Uv[v] = d.Uvs[src] * look.UvScale + look.UvOffset;
-        c.C[v] = GlSpace.ToColor(new Rgba(col.R * light.X, col.G * light.Y, col.B * light.Z, col.A));
         c.T[v] = new Vector4(look.Emission.R, look.Emission.G, look.Emission.B, look.Gloss);
         c.T2[v] = new Vector2(look.Metallic, look.Pearl);
     }
@@ -413,6 +458,14 @@ internal sealed unsafe class WorldBatcher : IDisposable
     }
 
     /// <summary>Forgets the groups (their textures belong to the scene that is gone).</summary>
+    /// <summary>The places (GL space) and colours of every vertex the last gather wrote, group by group.</summary>
+    internal IEnumerable<(Vector3 Place, Color Colour)> Written()
+    {
+        foreach (var g in _groups)
+            foreach (var c in g.Chunks)
+                for (int v = 0; v < c.Vertices; v++) yield return (c.P[v], _placesOnly ? default : c.C[v]);
+    }
+
     public void Reset()
     {
         foreach (var g in _groups) foreach (var c in g.Chunks) if (c.Uploaded) Raylib.UnloadMesh(c.Mesh);
