@@ -64,6 +64,8 @@ internal sealed class StillGeometry : IDisposable
         _lightColor = lightColor;
         _ambient = ambient;
         int seen = 0;
+        // More boxes kept than renderers given: some were destroyed or began to move while away; all are worked out again.
+        if (_away.Count > still.Count) _away.Clear();
         for (int i = 0; i < still.Count; i++)
         {
             var r = still[i];
@@ -79,7 +81,8 @@ internal sealed class StillGeometry : IDisposable
             else
             {
                 // A stretch far down the road is sorted in when the view comes near it, not all at the start.
-                if (!Near(r, view)) continue;
+                if (!Near(r, version, view)) continue;
+                _away.Remove(r);
                 _members[r] = m = new Member();
                 seen++;
             }
@@ -111,15 +114,27 @@ internal sealed class StillGeometry : IDisposable
         return inView;
     }
 
-    /// <summary>Whether a renderer's box, stretched by <see cref="Lead"/> along x, is in view.</summary>
-    bool Near(MeshRenderer r, in ViewVolume view)
+    /// <summary>
+    /// Whether a renderer's box, stretched by <see cref="Lead"/> along x, is in view. The box of one not yet near
+    /// is kept until it moves or changes its mesh: most of the world waits far down the road, frame after frame.
+    /// </summary>
+    bool Near(MeshRenderer r, int version, in ViewVolume view)
     {
-        var (lo, hi) = _meshes.Bounds(r.Mesh);
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        Enclose(lo, hi, r, ref min, ref max);
-        return view.SeesBox(min - new Vector3(Lead, 0, 0), max + new Vector3(Lead, 0, 0));
+        if (!_away.TryGetValue(r, out var a) || a.Version != version || !ReferenceEquals(a.Mesh, r.Mesh))
+        {
+            var (lo, hi) = _meshes.Bounds(r.Mesh);
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            Enclose(lo, hi, r, ref min, ref max);
+            _away[r] = a = new Away(version, r.Mesh, min - new Vector3(Lead, 0, 0), max + new Vector3(Lead, 0, 0));
+        }
+        return view.SeesBox(a.Min, a.Max);
     }
+
+    readonly record struct Away(int Version, Engine.Mesh Mesh, Vector3 Min, Vector3 Max);
+
+    // The stretched boxes of the renderers not yet sorted into cells.
+    readonly Dictionary<MeshRenderer, Away> _away = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Grows a box (GL space) around a box of a renderer's own frame as the renderer places it in the world.</summary>
     static void Enclose(Vector3 lo, Vector3 hi, MeshRenderer r, ref Vector3 min, ref Vector3 max)
@@ -258,6 +273,7 @@ internal sealed class StillGeometry : IDisposable
         Builds++;
         _cellIndex.Clear();
         _members.Clear();
+        _away.Clear();
     }
 
     public void Dispose() => Reset();

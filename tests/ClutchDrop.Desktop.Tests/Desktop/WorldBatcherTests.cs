@@ -80,4 +80,39 @@ public class WorldBatcherTests
         var expected = new[] { Lit(MathF.Sqrt(0.5f)), Lit(0f) }.Distinct().ToList();
         Assert.Equal(expected.OrderBy(c => c.R), colours.OrderBy(c => c.R));
     }
+
+    public static TheoryData<string, bool> StillChanges => new()
+    {
+        { "nothing", false },
+        { "it is put down in view", true },
+        { "its parent carries it into view", true },
+        { "it takes a mesh that reaches into view", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(StillChanges))]
+    public void Still_scenery_far_down_the_road_is_sorted_in_once_it_comes_near(string change, bool seen)
+    {
+        var world = new World();
+        var holder = new GameObject(world, "holder");
+        // 1 km to the side of the view, well beyond the lead that sorts scenery in before it shows.
+        var far = Box(world, "far", new Vector3(1000, 0, 10), holder.Transform);
+        far.Static = true;
+        var still = new StillGeometry(new MeshCache());
+        var list = new List<MeshRenderer> { far };
+        Assert.Equal(0, still.Gather(list, Down, Sun, Sky, View));
+        Assert.Equal(0, still.Gather(list, Down, Sun, Sky, View));
+
+        switch (change)
+        {
+            case "nothing": break;
+            case "it is put down in view": far.Transform.LocalPosition = InView; break;
+            case "its parent carries it into view": holder.Transform.LocalPosition = new Vector3(-1000, 0, 0); break;
+            case "it takes a mesh that reaches into view":
+                far.Mesh = new EngineMesh("long", [new(-1000, 0, 0), new(-1000, 1, 0), new(-999, 0, 0)], [0, 1, 2]);
+                break;
+        }
+        // A box across a cell's edge is drawn as a part in each of the two cells.
+        Assert.Equal(seen, still.Gather(list, Down, Sun, Sky, View) > 0);
+    }
 }
