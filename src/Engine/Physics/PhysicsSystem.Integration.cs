@@ -25,6 +25,7 @@ public sealed partial class PhysicsSystem
         {
             _world.Step(step, multiThread: false);
             FullSteps++;
+            _stillEpoch++;
         }
         SyncToTransforms();
         CollectContacts();

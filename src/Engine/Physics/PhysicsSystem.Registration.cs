@@ -114,6 +114,7 @@ public sealed partial class PhysicsSystem
         w.AttachedRigidbody?.Wheels?.Remove(w);
         w.AttachedRigidbody = null;
         w.System = null;
+        w.Reach = null;
         _wheels.Remove(w);
         _wheelsDirty = true;
     }

@@ -78,7 +78,7 @@ public sealed partial class PhysicsSystem : IWorldSystem, INarrowPhaseFilter
         foreach (var rb in _bodies) { rb.Body = null; rb.System = null; }
         foreach (var c in _colliders) { StopWatching(c); c.Shape = null; c.StaticBody = null; c.AttachedRigidbody = null; c.System = null; c.MoveQueued = false; }
         _movedStill.Clear();
-        foreach (var w in _wheels) { w.System = null; w.AttachedRigidbody = null; }
+        foreach (var w in _wheels) { w.System = null; w.AttachedRigidbody = null; w.Reach = null; }
         foreach (var j in _joints) { j.System = null; j.Socket = null; j.Cone = null; j.Body1 = j.Body2 = null; }
         _joints.Clear();
         _unsolidPairs.Clear();

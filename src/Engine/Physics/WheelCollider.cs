@@ -56,6 +56,7 @@ public sealed class WheelCollider : Component
     // Physics bookkeeping, owned by PhysicsSystem.
     internal PhysicsSystem? System;
     internal Transform? CachedParent;
+    internal PhysicsSystem.WheelReach? Reach;
 
     /// <summary>The body the wheel pushes; null while it has none.</summary>
     public Rigidbody? AttachedRigidbody { get; internal set; }
@@ -109,6 +110,7 @@ public sealed class WheelCollider : Component
     {
         System = null;
         AttachedRigidbody = null;
+        Reach = null;
         _grounded = false;
         _marking = false;
     }
@@ -148,7 +150,7 @@ public sealed class WheelCollider : Component
         float brakeDelta = MathF.Abs(BrakeTorque) / inertia * dt;
         _omega = MathF.Abs(_omega) <= brakeDelta ? 0f : _omega - MathF.Sign(_omega) * brakeDelta;
 
-        if (!physics.CastWheel(origin, -up, travel + radius, AttachedRigidbody, out var hitCollider, out float distance, out var normal))
+        if (!physics.CastWheel(this, origin, -up, travel + radius, AttachedRigidbody, out var hitCollider, out float distance, out var normal))
         {
             Airborne(travel, dt);
             return Vector3.Zero;
