@@ -113,9 +113,9 @@ public sealed partial class PhysicsSystem
     void Meet(DynamicTree tree, IDynamicTreeProxy candidate, in JVector origin, in JVector direction,
         ref IDynamicTreeProxy? best, ref JVector normal, ref float lambda, ref bool tie)
     {
-        if (candidate is not IRayCastable castable) return;
+        // The filter first: it turns the wheel's own body away without a look at its box.
+        if (candidate is not IRayCastable castable || !RayAccepts(candidate)) return;
         if (!tree.Nodes[candidate.NodePtr].ExpandedBox.RayIntersect(origin, direction, out float enter) || enter > lambda) return;
-        if (!_rayFilter(candidate)) return;
         if (!castable.RayCast(origin, direction, out var n, out float at)) return;
         if (at < lambda)
         {

@@ -44,7 +44,7 @@ public sealed class WheelCollider : Component
 
     public ISkidMarkPainter? SkidMarkPainter;
 
-    /// <summary>While set (and a painter is present) the wheel leaves marks wherever it touches the ground.</summary>
+    /// <summary>While set (and a painter is present and, if a component, switched on) the wheel leaves marks wherever it touches the ground.</summary>
     public bool SkidMarksOn;
 
     float _omega;          // spin, rad/s, positive rolling forward
@@ -275,7 +275,8 @@ public sealed class WheelCollider : Component
             Collider = _ground,
         };
 
-        if (SkidMarksOn && SkidMarkPainter != null)
+        // A painter switched off (nothing draws the world) is spared the marks.
+        if (SkidMarksOn && SkidMarkPainter != null && SkidMarkPainter is not Component { IsActiveAndEnabled: false })
         {
             _marking = true;
             float intensity = Math.Clamp(MathF.Max(MathF.Abs(forwardSlip), MathF.Abs(sidewaysSlip)), 0f, 1f);

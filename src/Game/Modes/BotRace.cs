@@ -42,6 +42,8 @@ public static class BotRace
         host.BeforeFrame += bot.Drive;
         if (afterFrame != null) host.AfterFrame += afterFrame;
         host.World.LoadSceneNow(1);
+        // Nothing draws a headless race: its tyre marks would be laid for no one.
+        if (host.World.Find("skidmarks")?.GetComponent<SkidMarks>() is { } marks) marks.Enabled = false;
 
         int trap = 0;
         var refereeObject = host.World.Find(SceneNames.GameLogic)!;

@@ -165,6 +165,29 @@ public class WheelColliderTests
     }
 
     [Theory]
+    [InlineData("on", 10)]
+    [InlineData("switched off", 0)]
+    [InlineData("object inactive", 0)]
+    [InlineData("switched on again", 10)]
+    public void A_wheel_lays_marks_only_through_a_painter_that_is_switched_on(string painterState, int laid)
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var bike = f.Bike();
+        var painter = new GameObject(f.World, "skidmarks").AddComponent<SkidMarks>();
+        painter.MinDistance = 0f;
+        bike.Rear.SkidMarkPainter = painter;
+        bike.Rear.Rpm = 600f;   // spinning on the spot: every step marks
+        if (painterState != "on") painter.Enabled = false;
+        if (painterState == "object inactive") { painter.Enabled = true; painter.GameObject.SetActive(false); }
+        if (painterState == "switched on again") painter.Enabled = true;
+        f.Steps(20);
+        bike.Rear.SkidMarksOn = true;
+        for (int i = 0; i < 10; i++) { bike.Rear.Rpm = 600f; f.Steps(1); }
+        Assert.Equal(laid, painter.Count);
+    }
+
+    [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0.4f, 1f)]
     [InlineData(0.8f, 0.5f)]
