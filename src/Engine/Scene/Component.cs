@@ -16,6 +16,8 @@ public abstract class Component
     internal bool Started;
     internal bool WasActiveAndEnabled;
     internal ComponentKind Kind = null!;
+    /// <summary>When the world took it in, counted over the world's components: their order on one object.</summary>
+    internal long Sequence;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
     public Transform Transform => GameObject.Transform;

@@ -11,10 +11,15 @@ internal sealed class ComponentKind
     public bool HasStart, HasFixedUpdate, HasUpdate, HasLateUpdate, HasOnEnable, HasOnDisable, HasOnDestroy;
     public bool HasCollisionCallbacks, HasTriggerCallbacks;
 
+    /// <summary>A small number of its own for each type, so a world can keep its components by type in an array.</summary>
+    public readonly int Index;
+    static int _types;
+
     public static ComponentKind Of(Type type) => Cache.GetOrAdd(type, static t => new ComponentKind(t));
 
     ComponentKind(Type t)
     {
+        Index = Interlocked.Increment(ref _types) - 1;
         HasStart = Overrides(t, "Start");
         HasFixedUpdate = Overrides(t, "FixedUpdate");
         HasUpdate = Overrides(t, "Update");

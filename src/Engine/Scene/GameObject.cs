@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace ClutchDrop.Engine;
 
@@ -113,6 +114,17 @@ public sealed class GameObject
 
     public T? GetComponent<T>() where T : class
     {
+        if (ComponentType<T>.IsExact)
+        {
+            // Most component types are sealed: comparing the type itself is much cheaper than a cast check
+            // against each of the object's components, and the riding code asks for its components every step.
+            for (int i = 0; i < _components.Count; i++)
+            {
+                var c = _components[i];
+                if (c.GetType() == typeof(T) && !c.IsDestroyed) return Unsafe.As<T>(c);
+            }
+            return null;
+        }
         for (int i = 0; i < _components.Count; i++)
             if (_components[i] is T t && !_components[i].IsDestroyed) return t;
         return null;
@@ -137,6 +149,9 @@ public sealed class GameObject
         foreach (var c in _components) if (c is T t && !c.IsDestroyed) list.Add(t);
         return list.ToArray();
     }
+
+    /// <summary>The components as the list they are kept in, for the world's scans (no enumerator per object).</summary>
+    internal List<Component> ComponentList => _components;
 
     /// <summary>This object's first T, else the first below it depth first: all of child 0's branch before child 1 (not the nearest).</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace ClutchDrop.Engine;
 
@@ -17,6 +18,12 @@ public sealed class World
     readonly List<Component> _updaters = new();
     readonly List<Component> _lateUpdaters = new();
     readonly List<Component> _pendingStart = new();
+    // Every component of the scene by its exact type (indexed by its kind), in the order they were added.
+    List<Component>?[] _byKind = new List<Component>?[64];
+    // The kinds that lost a component since the last compaction, each once.
+    readonly List<int> _kindsWithRemovals = new();
+    bool[] _kindLostOne = new bool[64];
+    long _nextSequence;
     readonly List<Component> _pendingStartWork = new();
     readonly List<Component> _pendingAwake = new();
     readonly List<GameObject> _destroyQueue = new();
@@ -27,6 +34,9 @@ public sealed class World
     readonly List<(GameObject Obj, double Due)> _delayedDestroys = new();
     readonly Dictionary<int, Action<World>> _scenes = new();
     readonly List<IWorldSystem> _systems = new();
+    // The systems in the order added that implement each per-frame hook: most leave two of the three to the
+    // interface's empty default, and calling those through the interface cost more than all the rest.
+    readonly List<IWorldSystem> _fixedStepSystems = new(), _frameStartSystems = new(), _frameEndSystems = new();
     long _nextId;
     int _buildDepth;
     int _pendingScene = -1;
@@ -93,9 +103,33 @@ public sealed class World
 
     // ---------------------------------------------------------------- systems and scenes
 
-    public void AddSystem(IWorldSystem system) { if (!_systems.Contains(system)) _systems.Add(system); }
-    public void RemoveSystem(IWorldSystem system) => _systems.Remove(system);
-    public T? GetSystem<T>() where T : class, IWorldSystem { foreach (var s in _systems) if (s is T t) return t; return null; }
+    public void AddSystem(IWorldSystem system)
+    {
+        if (_systems.Contains(system)) return;
+        _systems.Add(system);
+        var hooks = SystemHooks.Of(system.GetType());
+        if (hooks.FixedStep) _fixedStepSystems.Add(system);
+        if (hooks.FrameStart) _frameStartSystems.Add(system);
+        if (hooks.FrameEnd) _frameEndSystems.Add(system);
+    }
+
+    public void RemoveSystem(IWorldSystem system)
+    {
+        if (!_systems.Remove(system)) return;
+        _fixedStepSystems.Remove(system);
+        _frameStartSystems.Remove(system);
+        _frameEndSystems.Remove(system);
+    }
+
+    public T? GetSystem<T>() where T : class, IWorldSystem
+    {
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            var s = _systems[i];
+            if (ComponentType<T>.IsExact ? s.GetType() == typeof(T) : s is T) return Unsafe.As<T>(s);
+        }
+        return null;
+    }
 
     /// <summary>A host tells the systems that the window lost or got back the focus.</summary>
     public void ApplicationFocus(bool focused)
@@ -208,10 +242,29 @@ public sealed class World
     /// <summary>The first active, enabled component of a type in the scene.</summary>
     public T? FindObjectOfType<T>() where T : class
     {
-        foreach (var o in _objects)
+        if (ComponentType<T>.IsExact)
         {
+            // The first in the scene's order: the oldest object, and on it the component it took first.
+            Component? first = null;
+            var kept = KeptOfType(typeof(T));
+            for (int i = 0; kept != null && i < kept.Count; i++)
+            {
+                var c = kept[i];
+                if (c.IsDestroyed || !c.Enabled || !c.GameObject.ActiveInHierarchy || c.GameObject.IsDestroyed) continue;
+                if (first == null || SceneOrder(c, first) < 0) first = c;
+            }
+            return first == null ? null : Unsafe.As<T>(first);
+        }
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
             if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components) if (c is T t && c.Enabled && !c.IsDestroyed) return t;
+            var comps = o.ComponentList;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                var c = comps[k];
+                if (Is<T>(c) && c.Enabled && !c.IsDestroyed) return Unsafe.As<T>(c);
+            }
         }
         return null;
     }
@@ -219,12 +272,65 @@ public sealed class World
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var result = new List<T>();
-        foreach (var o in _objects)
+        if (ComponentType<T>.IsExact)
         {
+            // The components of a sealed type are kept together: no scan of the thousands of objects.
+            var kept = KeptOfType(typeof(T));
+            bool inOrder = true;
+            Component? last = null;
+            for (int i = 0; kept != null && i < kept.Count; i++)
+            {
+                var c = kept[i];
+                var o = c.GameObject;
+                if (c.IsDestroyed || o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+                if (last != null && SceneOrder(last, c) > 0) inOrder = false;
+                last = c;
+                result.Add(Unsafe.As<T>(c));
+            }
+            // A component added later to an older object comes before those of newer ones, as a scan finds it.
+            if (!inOrder) result.Sort(static (a, b) => SceneOrder(Unsafe.As<Component>(a), Unsafe.As<Component>(b)));
+            return result;
+        }
+        // Other types: a scan of the whole scene, with plain loops over the kept lists.
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
             if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            foreach (var c in o.Components) if (c is T t && !c.IsDestroyed) result.Add(t);
+            var comps = o.ComponentList;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                var c = comps[k];
+                if (Is<T>(c) && !c.IsDestroyed) result.Add(Unsafe.As<T>(c));
+            }
         }
         return result;
+    }
+
+    static bool Is<T>(Component c) where T : class => ComponentType<T>.IsExact ? c.GetType() == typeof(T) : c is T;
+
+    /// <summary>The order of a scan of the scene: by object in creation order, then by the object's own order of its components.</summary>
+    static int SceneOrder(Component a, Component b)
+    {
+        int byObject = a.GameObject.Id.CompareTo(b.GameObject.Id);
+        return byObject != 0 ? byObject : a.Sequence.CompareTo(b.Sequence);
+    }
+
+    List<Component>? KeptOfType(Type type)
+    {
+        int k = ComponentKind.Of(type).Index;
+        return k < _byKind.Length ? _byKind[k] : null;
+    }
+
+    void Keep(Component c)
+    {
+        int k = c.Kind.Index;
+        if (k >= _byKind.Length)
+        {
+            int size = Math.Max(k + 1, _byKind.Length * 2);
+            Array.Resize(ref _byKind, size);
+            Array.Resize(ref _kindLostOne, size);
+        }
+        (_byKind[k] ??= new List<Component>()).Add(c);
     }
 
     /// <summary>Every object of the scene in the order it was created, whatever its parent (for renderers and tools).</summary>
@@ -399,6 +505,11 @@ public sealed class World
         LookupVersion++;
         c.IsDestroyed = true;
         _componentsRemoved = true;
+        if (!_kindLostOne[c.Kind.Index])
+        {
+            _kindLostOne[c.Kind.Index] = true;
+            _kindsWithRemovals.Add(c.Kind.Index);
+        }
     }
 
     void Compact()
@@ -408,6 +519,12 @@ public sealed class World
             _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
             _updaters.RemoveAll(static c => c.IsDestroyed);
             _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+            foreach (int k in _kindsWithRemovals)
+            {
+                _byKind[k]?.RemoveAll(static c => c.IsDestroyed);
+                _kindLostOne[k] = false;
+            }
+            _kindsWithRemovals.Clear();
             _componentsRemoved = false;
         }
         if (_objectsRemoved)
@@ -447,11 +564,11 @@ public sealed class World
         Time.FrameTime += scaled;
 
         MainThread.Drain();
-        for (int i = 0; i < _systems.Count; i++)
+        for (int i = 0; i < _frameStartSystems.Count; i++)
         {
             Probe?.Before();
-            _systems[i].OnFrameStart(this);
-            Probe?.After(_systems[i], "OnFrameStart");
+            _frameStartSystems[i].OnFrameStart(this);
+            Probe?.After(_frameStartSystems[i], "OnFrameStart");
         }
 
         _fixedAccumulator += scaled;
@@ -495,11 +612,11 @@ public sealed class World
         ProcessDestroys();
         Compact();
         Probe?.After(this, "destroys");
-        for (int i = 0; i < _systems.Count; i++)
+        for (int i = 0; i < _frameEndSystems.Count; i++)
         {
             Probe?.Before();
-            _systems[i].OnFrameEnd(this);
-            Probe?.After(_systems[i], "OnFrameEnd");
+            _frameEndSystems[i].OnFrameEnd(this);
+            Probe?.After(_frameEndSystems[i], "OnFrameEnd");
         }
         if (_pendingScene >= 0) SwitchScene(_pendingScene);
     }
@@ -522,11 +639,11 @@ public sealed class World
                 try { c.FixedUpdate(); } catch (Exception e) { ReportFailure(c, "FixedUpdate", e); }
                 Probe?.After(c, "FixedUpdate");
             }
-            for (int i = 0; i < _systems.Count; i++)
+            for (int i = 0; i < _fixedStepSystems.Count; i++)
             {
                 Probe?.Before();
-                _systems[i].OnFixedStep(this, Time.FixedDeltaTime);
-                Probe?.After(_systems[i], "OnFixedStep");
+                _fixedStepSystems[i].OnFixedStep(this, Time.FixedDeltaTime);
+                Probe?.After(_fixedStepSystems[i], "OnFixedStep");
             }
         }
         finally { Time.InFixedStep = false; }
@@ -624,6 +741,8 @@ public sealed class World
     {
         LookupVersion++;
         c.Kind = ComponentKind.Of(c.GetType());
+        c.Sequence = ++_nextSequence;
+        Keep(c);
         if (c.Kind.HasFixedUpdate) _fixedUpdaters.Add(c);
         if (c.Kind.HasUpdate) _updaters.Add(c);
         if (c.Kind.HasLateUpdate) _lateUpdaters.Add(c);

@@ -3,7 +3,38 @@ namespace ClutchDrop.Engine;
 /// <summary>A label: text in a font size of canvas units, a colour and an alignment in its rectangle.</summary>
 public sealed class Text : Graphic
 {
-    public string Value = "";
+    string _value = "";
+    Func<double, string>? _format;
+    double _number;
+
+    /// <summary>The text shown; a number given to <see cref="SetNumber"/> is written out when this is read.</summary>
+    public string Value
+    {
+        get
+        {
+            if (_format != null)
+            {
+                _value = _format(_number);
+                _format = null;
+            }
+            return _value;
+        }
+        set
+        {
+            _value = value;
+            _format = null;
+        }
+    }
+
+    /// <summary>
+    /// Shows a number, written by <paramref name="format"/> only when the text is read: a clock that moves every
+    /// step is read once a drawn frame at most, and a headless ride never reads it.
+    /// </summary>
+    public void SetNumber(double number, Func<double, string> format)
+    {
+        _number = number;
+        _format = format;
+    }
     public float FontSize = 24f;
     public TextAnchor Alignment = TextAnchor.MiddleCenter;
     public bool Bold;

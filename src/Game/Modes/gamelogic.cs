@@ -198,7 +198,7 @@ public sealed class gamelogic : Component
 
         if (mytimer <= RaceClock.GreenAt) return;
         // The daily event counts its own time down on the same label.
-        if (itsemaalissa == 0 && Tracks.Of(maa).Mode != TrackMode.DailyEvent && Label(laptime) is { } clock) clock.Value = NumberFormat.Decimals(RaceClock.SinceGreen(mytimer), 3) + " S.";
+        if (itsemaalissa == 0 && Tracks.Of(maa).Mode != TrackMode.DailyEvent && Label(laptime) is { } clock) clock.SetNumber(RaceClock.SinceGreen(mytimer), ClockText);
         var b = Bike;
         if (b == null) return;
         // Armed by the clutch held (or the throttle off) after green; the bike is let go.
@@ -250,6 +250,9 @@ public sealed class gamelogic : Component
     }
 
     static Text? Label(GameObject? o) => o?.GetComponent<Text>();
+
+    /// <summary>The race clock's label: written out when it is read (a drawn frame), not on every step.</summary>
+    static readonly Func<double, string> ClockText = t => NumberFormat.Decimals(t, 3) + " S.";
 
     // ---------------------------------------------------------------- finishes
 

@@ -93,3 +93,38 @@ public class TransformTests
         Near(parent.TransformPoint(Vector3.UnitX), child.Position);
     }
 }
+
+public class TransformMatrixTests
+{
+    static readonly float[] Values = { 0f, -0f, 1f, -1f, 0.5f, -2.75f, 1e-30f, -1e-30f, 123.456f, -98765.4f };
+
+    /// <summary>Placements of every kind: zeros of both signs, negative, zero and uneven scales, turns about each axis and none.</summary>
+    public static IEnumerable<object[]> Placements()
+    {
+        var rng = new Random(7);
+        float Pick() => Values[rng.Next(Values.Length)];
+        var turns = new[]
+        {
+            Quaternion.Identity, new Quaternion(-0f, -0f, -0f, 1f), new Quaternion(0, 0, 0, -1f),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.3f),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI), EulerAngles.ToQuaternion(10, 200, 35),
+        };
+        for (int i = 0; i < 60; i++)
+        {
+            var q = i < turns.Length ? turns[i] : Quaternion.Normalize(new Quaternion(Pick(), Pick(), Pick(), Pick() + 0.1f));
+            yield return new object[] { new Vector3(Pick(), Pick(), Pick()), q, new Vector3(Pick(), Pick(), Pick()) };
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void The_local_matrix_is_the_product_of_scale_rotation_and_translation_bit_for_bit(Vector3 scale, Quaternion rotation, Vector3 position)
+    {
+        var product = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        var written = Transform.LocalMatrix(scale, rotation, position);
+        for (int r = 0; r < 4; r++)
+            for (int c = 0; c < 4; c++)
+                Assert.True(BitConverter.SingleToInt32Bits(product[r, c]) == BitConverter.SingleToInt32Bits(written[r, c]),
+                    $"entry {r + 1}{c + 1}: {product[r, c]:R} against {written[r, c]:R}");
+    }
+}

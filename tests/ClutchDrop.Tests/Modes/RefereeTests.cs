@@ -61,6 +61,28 @@ public class RefereeTests
         Assert.True(ride.Bike.Transform.Position.X < 301f);
     }
 
+    [Theory]
+    [InlineData(0, ".02 S.")]
+    [InlineData(24, ".5 S.")]
+    [InlineData(25, ".52 S.")]
+    [InlineData(59, "1.2 S.")]
+    [InlineData(76, "1.54 S.")]
+    public void The_race_clock_reads_the_time_since_green_to_the_thousandth_step_by_step(int stepsAfterGreen, string shown)
+    {
+        var ride = Race(5);
+        ride.Host.FrameTime = 0.02f;
+        var referee = Referee(ride);
+        var clock = ride.Obj("timeattacktext").GetComponent<Text>()!;
+        Assert.True(ride.Host.RunUntil(_ => referee.mytimer > RaceClock.GreenAt, 1000));
+        // Read on every other step, as drawn frames may, and at the end: each reading is the clock of the last step.
+        for (int i = 0; i < stepsAfterGreen; i++)
+        {
+            ride.Host.RunFrame();
+            if (i % 2 == 0) Assert.Equal(NumberFormat.Decimals(RaceClock.SinceGreen(referee.mytimer), 3) + " S.", clock.Value);
+        }
+        Assert.Equal(shown, clock.Value);
+    }
+
     /// <summary>The player crosses the line with these figures, as the finish trigger reports it.</summary>
     static void Finish(Ride ride, float reaction, float time, string opponent = "Mike", float opponentReaction = 0.3f)
     {
