@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
@@ -41,6 +42,7 @@ public sealed class Physics2D : IWorldSystem
     {
         var body = NewBody(rb.GameObject, rb.IsKinematic ? BodyType.Kinematic : BodyType.Dynamic);
         body.Mass = rb.Mass;
+        rb.Synced = Rigidbody2D.NotSynced;
         _bodies.Add(rb);
         return body;
     }
@@ -102,6 +104,7 @@ public sealed class Physics2D : IWorldSystem
             _world.Remove(rb.Body);
         }
         rb.Body = null;
+        rb.Synced = Rigidbody2D.NotSynced;
         _bodies.Remove(rb);
     }
 
@@ -127,7 +130,8 @@ public sealed class Physics2D : IWorldSystem
     /// A kinematic body reaches its Transform's placement by the end of the step with the velocity that takes it
     /// there, so what it runs into is struck at its speed; a jump is a plain move.
     /// </summary>
-    static void Follow(Body b, Transform t, float step)
+    /// <returns>Whether the body stood where its Transform is, and was held still.</returns>
+    static bool Follow(Body b, Transform t, float step)
     {
         var target = new AVec(t.Position.X, t.Position.Y);
         float angle = AngleOf(t.Rotation);
@@ -137,25 +141,39 @@ public sealed class Physics2D : IWorldSystem
             b.SetTransform(target, angle);
             b.LinearVelocity = AVec.Zero;
             b.AngularVelocity = 0f;
-            return;
+            return false;
         }
         float turn = angle - b.Rotation;
         turn -= MathF.Round(turn / MathF.Tau) * MathF.Tau;
-        if (move.LengthSquared() == 0f && turn == 0f) { b.LinearVelocity = AVec.Zero; b.AngularVelocity = 0f; return; }
+        if (move.LengthSquared() == 0f && turn == 0f) { b.LinearVelocity = AVec.Zero; b.AngularVelocity = 0f; return true; }
         // A body at rest falls asleep and is no longer moved (nor its shapes' bounds kept up): a new motion wakes it.
         b.Awake = true;
         b.LinearVelocity = move / step;
         b.AngularVelocity = turn / step;
+        return false;
     }
+
+    /// <summary>
+    /// A kinematic body held still where its Transform is, with neither moved since, would be held still again:
+    /// its velocities are already nought (nothing else sets them), so the step leaves it alone. Most props hang
+    /// still for the whole ride.
+    /// </summary>
+    static bool StillWhereFollowed(Rigidbody2D rb, Body b, Transform t) =>
+        rb.Synced.Still && rb.Synced.Version == t.Version && rb.Synced.At == b.Position && rb.Synced.Angle == b.Rotation;
+
+    static void NoteSynced(Rigidbody2D rb, Body b, Transform t, bool still) =>
+        rb.Synced = new Rigidbody2D.SyncState(t.Version, b.Position, b.Rotation, still);
 
     void IWorldSystem.OnFixedStep(World world, float step)
     {
         if (_bodies.Count == 0) return;
+        // Nothing is to be destroyed (the usual frame): no body is on its way out, and no parents need a look.
+        bool destroysPending = world.DestroysPending;
         foreach (var rb in _bodies)
         {
             var b = rb.Body;
             if (b == null) continue;
-            if (Leaving(rb))
+            if (destroysPending && Leaving(rb))
             {
                 // Gone at the end of the frame, so nothing to strike now: an object put in its place this frame
                 // (a bike respawned where the old one lies) would take a knock from it.
@@ -163,7 +181,10 @@ public sealed class Physics2D : IWorldSystem
                 continue;
             }
             var t = rb.Transform;
-            if (b.BodyType == BodyType.Kinematic) Follow(b, t, step);
+            if (b.BodyType == BodyType.Kinematic)
+            {
+                if (!StillWhereFollowed(rb, b, t)) NoteSynced(rb, b, t, Follow(b, t, step));
+            }
             // Only on an awake body: a force wakes what it pushes, so every prop at rest (a light hanging on its
             // hinge) was kept awake and solved every step. World gravity spares a sleeping body the same way.
             else if (rb.GravityScale != 0f && b.Awake) b.ApplyForce(A(Gravity * rb.GravityScale * b.Mass));
@@ -174,8 +195,12 @@ public sealed class Physics2D : IWorldSystem
             var b = rb.Body;
             if (b == null || b.BodyType == BodyType.Kinematic) continue;
             var t = rb.Transform;
+            // A body that has not moved since its Transform took its place, nor the Transform since, would be
+            // written the same place again (a prop at rest).
+            if (!rb.Synced.Still && rb.Synced.Version == t.Version && rb.Synced.At == b.Position && rb.Synced.Angle == b.Rotation) continue;
             t.Position = new Vector3(b.Position.X, b.Position.Y, t.Position.Z);
             t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, b.Rotation);
+            NoteSynced(rb, b, t, still: false);
         }
         SensorOverlaps();
         if (_touches.Count == 0) return;
@@ -199,7 +224,18 @@ public sealed class Physics2D : IWorldSystem
 
     // Box2D pairs a kinematic trigger with nothing but free bodies; a light hanging still must also notice the
     // ground and other still shapes, so triggers of kinematic bodies look for overlaps themselves.
-    HashSet<(Fixture, Fixture)> _overlapping = new(), _overlapNow = new();
+    HashSet<(Fixture, Fixture)> _overlapping = new(SamePair.Instance), _overlapNow = new(SamePair.Instance);
+
+    /// <summary>Pairs of shapes by identity (shapes have no equality of their own): no virtual calls per look-up.</summary>
+    sealed class SamePair : IEqualityComparer<(Fixture, Fixture)>
+    {
+        public static readonly SamePair Instance = new();
+        public bool Equals((Fixture, Fixture) a, (Fixture, Fixture) b) => ReferenceEquals(a.Item1, b.Item1) && ReferenceEquals(a.Item2, b.Item2);
+        public int GetHashCode((Fixture, Fixture) p) => HashCode.Combine(RuntimeHelpers.GetHashCode(p.Item1), RuntimeHelpers.GetHashCode(p.Item2));
+    }
+
+    /// <summary>The shapes of the kinematic bodies switched on, gathered once a step for every trigger's look.</summary>
+    readonly List<Fixture> _kinematicShapes = new();
 
     /// <summary>
     /// What a trigger's last search of the tree found among the still shapes, and where it stood: a trigger that
@@ -211,40 +247,48 @@ public sealed class Physics2D : IWorldSystem
         public AVec Position;
         public float Angle;
         public int StillVersion = -1;
+        /// <summary>The trigger's bounds there.</summary>
+        public nkast.Aether.Physics2D.Collision.AABB Box;
         public readonly List<Fixture> Still = new();
     }
 
-    readonly Dictionary<Fixture, SensorSeen> _sensorSeen = new();
+    readonly Dictionary<Fixture, SensorSeen> _sensorSeen = new(ReferenceEqualityComparer.Instance);
     /// <summary>Counts every change of the still shapes, so a trigger's remembered still overlaps are known to be stale.</summary>
     int _stillVersion;
 
     void SensorOverlaps()
     {
         _overlapNow.Clear();
+        _kinematicShapes.Clear();
+        foreach (var rb in _bodies)
+            if (rb.Body is { BodyType: BodyType.Kinematic, Enabled: true } k)
+                foreach (var o in k.FixtureList) _kinematicShapes.Add(o);
         foreach (var rb in _bodies)
         {
             if (rb.Body is not { BodyType: BodyType.Kinematic, Enabled: true } b) continue;
-            b.GetTransform(out var placed);
             foreach (var f in b.FixtureList)
             {
                 if (!f.IsSensor) continue;
-                // Its bounds where the body is now: a moving kinematic body's stored bounds may lag behind it.
-                f.Shape.ComputeAABB(out var box, ref placed, 0);
                 _querySensor = f;
-                _queryBox = box;
                 if (!_sensorSeen.TryGetValue(f, out var seen)) _sensorSeen[f] = seen = new SensorSeen();
                 if (seen.StillVersion == _stillVersion && seen.Position == b.Position && seen.Angle == b.Rotation)
                 {
+                    // Where it stood last step: the same bounds.
+                    _queryBox = seen.Box;
                     foreach (var other in seen.Still) SensorMeets(other);
-                    foreach (var other in _bodies)
-                        if (other.Body is { BodyType: BodyType.Kinematic, Enabled: true } k && k != b)
-                            foreach (var o in k.FixtureList) SensorMeets(o);
+                    foreach (var o in _kinematicShapes)
+                        if (o.Body != b) SensorMeets(o);
                     continue;
                 }
+                // Its bounds where the body is now: a moving kinematic body's stored bounds may lag behind it.
+                b.GetTransform(out var placed);
+                f.Shape.ComputeAABB(out var box, ref placed, 0);
+                _queryBox = box;
                 _querySeen = seen;
                 seen.Still.Clear();
                 seen.Position = b.Position;
                 seen.Angle = b.Rotation;
+                seen.Box = box;
                 seen.StillVersion = _stillVersion;
                 _world.QueryAABB(_sensorQuery ??= SensorFound, ref box);
                 _querySeen = null;

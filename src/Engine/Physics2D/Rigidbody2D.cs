@@ -25,6 +25,12 @@ public sealed class Rigidbody2D : Component
 
     internal Body? Body { get; set; }
 
+    /// <summary>Where the body and its Transform stood when the physics last matched them, and whether it was held still there.</summary>
+    internal readonly record struct SyncState(int Version, nkast.Aether.Physics2D.Common.Vector2 At, float Angle, bool Still);
+
+    internal static readonly SyncState NotSynced = new(-1, default, 0f, false);
+    internal SyncState Synced = NotSynced;
+
     public override void Start() => Body = Physics2D.Of(World).Add(this);
 
     public override void OnDestroy()

@@ -420,6 +420,9 @@ public sealed class World
 
     // ---------------------------------------------------------------- destruction
 
+    /// <summary>Some object or component is to be destroyed at the end of this frame.</summary>
+    internal bool DestroysPending => _destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0;
+
     /// <summary>Removes an object and its children at the end of the frame.</summary>
     public void Destroy(GameObject? obj)
     {

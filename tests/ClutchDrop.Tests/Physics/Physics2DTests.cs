@@ -123,4 +123,57 @@ public class Physics2DTests
         f.Steps(5);
         Assert.Equal(new[] { "first", "again" }, hears.By);
     }
+
+    /// <summary>A still road, a prop resting on it at x 3, and a holder at the origin with a child of its own 0.25 up.</summary>
+    static (PhysicsFixture F, GameObject Holder, GameObject Child, Rigidbody2D Prop) RestingScene(bool kinematicChild)
+    {
+        var f = new PhysicsFixture();
+        var ground = new GameObject(f.World, "ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider2D>().Size = new Vector2(40f, 1f);
+        var prop = new GameObject(f.World, "prop");
+        prop.Transform.Position = new Vector3(3f, 0.25f, 0);
+        prop.AddComponent<BoxCollider2D>().Size = new Vector2(0.5f, 0.5f);
+        var body = prop.AddComponent<Rigidbody2D>();
+        var holder = new GameObject(f.World, "holder");
+        var child = new GameObject("child", holder.Transform);
+        child.Transform.LocalPosition = new Vector3(kinematicChild ? 0f : -6f, kinematicChild ? 0.25f : 1f, 0);
+        child.AddComponent<BoxCollider2D>().Size = new Vector2(0.5f, 0.5f);
+        child.AddComponent<Rigidbody2D>().IsKinematic = kinematicChild;
+        f.Steps(150);
+        Assert.False(body.IsAwake, "the prop should be asleep after three seconds at rest");
+        return (f, holder, child, body);
+    }
+
+    [Theory]
+    [InlineData("itself")]
+    [InlineData("holder")]
+    public void A_kinematic_body_long_at_rest_follows_when_it_or_what_it_hangs_under_is_moved(string moved)
+    {
+        var (f, holder, child, prop) = RestingScene(kinematicChild: true);
+        var mover = moved == "itself" ? child : holder;
+        for (int i = 0; i < 60; i++)
+        {
+            mover.Transform.Position += new Vector3(0.1f, 0, 0);
+            f.Steps(1);
+        }
+        Assert.True(prop.Transform.Position.X > 4f, "the prop was shoved to " + prop.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData("itself")]
+    [InlineData("holder")]
+    public void A_free_body_at_rest_keeps_its_place_when_code_moves_its_object_or_holder(string moved)
+    {
+        var (f, holder, child, _) = RestingScene(kinematicChild: false);
+        var body = child.GetComponent<Rigidbody2D>()!;
+        f.Steps(100);
+        Assert.False(body.IsAwake, "the child should have fallen and come to rest");
+        var rest = child.Transform.Position;
+        if (moved == "itself") child.Transform.Position = rest + new Vector3(3f, 2f, 0);
+        else holder.Transform.Position += new Vector3(3f, 2f, 0);
+        f.Steps(1);
+        Assert.Equal(rest.X, child.Transform.Position.X, 1e-4f);
+        Assert.Equal(rest.Y, child.Transform.Position.Y, 1e-4f);
+    }
 }
