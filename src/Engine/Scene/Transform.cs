@@ -13,8 +13,9 @@ public sealed class Transform
     Quaternion _localRotation = Quaternion.Identity;
     Vector3 _localScale = Vector3.One;
 
-    // World cache. Invariant: when a node is dirty, every descendant is dirty too.
-    bool _dirty = true;
+    // World cache. Invariant, for each flag: when a node is dirty, every descendant is dirty too. The world
+    // rotation is worked out apart, when it is asked for: most reads want a place only.
+    bool _dirty = true, _rotationDirty = true;
     Matrix4x4 _localToWorld;
     Quaternion _worldRotation;
 
@@ -76,7 +77,7 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get { Refresh(); return _worldRotation; }
+        get { RefreshRotation(); return _worldRotation; }
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -227,8 +228,8 @@ public sealed class Transform
     {
         Version++;
         Moved?.Invoke(this);
-        if (_dirty) return;
-        _dirty = true;
+        if (_dirty) { MarkRotationDirty(); return; }
+        _dirty = _rotationDirty = true;
         foreach (var c in _children) c.MarkDirtyFromParent();
     }
 
@@ -236,9 +237,20 @@ public sealed class Transform
     {
         Version++;
         Moved?.Invoke(this);
-        if (_dirty) return;
-        _dirty = true;
+        if (_dirty) { MarkRotationDirty(); return; }
+        _dirty = _rotationDirty = true;
         foreach (var c in _children) c.MarkDirtyFromParent();
+    }
+
+    /// <summary>
+    /// Below a node whose place was already out of date, only a rotation worked out since goes stale: the nodes
+    /// under it are out of date already, and are neither counted as moved nor told again.
+    /// </summary>
+    void MarkRotationDirty()
+    {
+        if (_rotationDirty) return;
+        _rotationDirty = true;
+        foreach (var c in _children) c.MarkRotationDirty();
     }
 
     /// <summary>
@@ -259,16 +271,14 @@ public sealed class Transform
     {
         if (!_dirty) return;
         var local = LocalMatrix(_localScale, _localRotation, _localPosition);
-        if (Parent == null)
-        {
-            _localToWorld = local;
-            _worldRotation = _localRotation;
-        }
-        else
-        {
-            _localToWorld = local * Parent.LocalToWorld;
-            _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
-        }
+        _localToWorld = Parent == null ? local : local * Parent.LocalToWorld;
         _dirty = false;
+    }
+
+    void RefreshRotation()
+    {
+        if (!_rotationDirty) return;
+        _worldRotation = Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        _rotationDirty = false;
     }
 }

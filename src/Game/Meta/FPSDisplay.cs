@@ -17,6 +17,7 @@ public sealed class FPSDisplay : Component
     static readonly ConditionalWeakTable<World, StrongBox<bool>> Shown = new();
     Text? _text;
     Canvas? _canvas;
+    StrongBox<bool>? _shown;
 
     public static bool IsShown(World world) => Shown.GetOrCreateValue(world).Value;
 
@@ -33,10 +34,12 @@ public sealed class FPSDisplay : Component
 
     public override void Update()
     {
-        if (Input.Pressed(Control.FrameTime)) SetShown(World, !IsShown(World));
+        // The world's switch, kept: a look-up in the table every frame cost more than the rest of this.
+        var shown = _shown ??= Shown.GetOrCreateValue(World);
+        if (Input.Pressed(Control.FrameTime)) shown.Value = !shown.Value;
         deltaTime += (Time.UnscaledDeltaTime - deltaTime) * 0.1f;
         if (_text == null) return;
-        bool on = IsShown(World);
+        bool on = shown.Value;
         _text.GameObject.SetActive(on);
         if (!on) return;
         var (w, h) = ((int)Input.ScreenSize.X, (int)Input.ScreenSize.Y);

@@ -127,7 +127,8 @@ public sealed class RaceSplits : Component
     static float SpeedOf(Rigidbody? body) => (body?.Velocity.Length() ?? 0f) * 4.7f;
 
     /// <summary>A replayed rival has no body of its own: its samples give its speed.</summary>
-    static float OpponentSpeed(enemy rival) => rival.GetComponent<RivalReplay>() is { } replay ? replay.speed : SpeedOf(rival.mybody);
+    float OpponentSpeed(enemy rival) => _replay.On(rival.gameObject) is { } replay ? replay.speed : SpeedOf(rival.mybody);
+    readonly KeptComponent<RivalReplay> _replay = new();
 
     void Step(RiderSlip slip, Follow f, float t, float x, float speed, int gear, bool nitro)
     {

@@ -111,7 +111,9 @@ public sealed class RunRecorder : Component
             else Log.Message("the run is kept here only: " + r.Error);
         });
 
-    BikeControl? Bike() => Find(SceneNames.Mopo)?.GetComponent<BikeControl>();
+    BikeControl? Bike() => _bike.In(World);
+    // Asked for on every step of a run.
+    readonly FoundComponent<BikeControl> _bike = new(SceneNames.Mopo);
 
     /// <summary>The bike's place, its visible nose-up angle (the body's and the wheelie's), the rear wheel's turn and the revs.</summary>
     public static RunSample SampleOf(BikeControl bike)

@@ -161,13 +161,19 @@ public sealed class gamelogic : Component
     void findparts2() => mopo = Find(SceneNames.Mopo);
 
     enemy? Opponent => _opponent.In(World);
-    RaceSplits? Splits => GetComponent<RaceSplits>();
-    RunRecorder? Recorder => GetComponent<RunRecorder>();
+    RaceSplits? Splits => _splits.On(gameObject);
+    RunRecorder? Recorder => _recorder.On(gameObject);
     RivalReplay? Rival => _rival.In(World);
     // The rider and its rival are asked for on every step.
     readonly FoundComponent<enemy> _opponent = new(SceneNames.Enemy);
     readonly FoundComponent<RivalReplay> _rival = new(SceneNames.Enemy);
-    BikeControl? Bike => (mopo is { IsDestroyed: false } ? mopo : Find(SceneNames.Mopo))?.GetComponent<BikeControl>();
+    BikeControl? Bike => _bike.On(mopo is { IsDestroyed: false } ? mopo : Find(SceneNames.Mopo));
+    // Asked for on every step as well.
+    readonly KeptComponent<RaceSplits> _splits = new();
+    readonly KeptComponent<RunRecorder> _recorder = new();
+    readonly KeptComponent<BikeControl> _bike = new();
+    readonly KeptComponent<Rigidbody> _bikeBody = new();
+    readonly KeptComponent<Text> _clock = new();
 
     public override void FixedUpdate()
     {
@@ -198,7 +204,7 @@ public sealed class gamelogic : Component
 
         if (mytimer <= RaceClock.GreenAt) return;
         // The daily event counts its own time down on the same label.
-        if (itsemaalissa == 0 && Tracks.Of(maa).Mode != TrackMode.DailyEvent && Label(laptime) is { } clock) clock.SetNumber(RaceClock.SinceGreen(mytimer), ClockText);
+        if (itsemaalissa == 0 && Tracks.Of(maa).Mode != TrackMode.DailyEvent && _clock.On(laptime) is { } clock) clock.SetNumber(RaceClock.SinceGreen(mytimer), ClockText);
         var b = Bike;
         if (b == null) return;
         // Armed by the clutch held (or the throttle off) after green; the bike is let go.
@@ -210,7 +216,7 @@ public sealed class gamelogic : Component
                 liikkuuko = 1;
                 b.alko1();
             }
-            if (b.GetComponent<Rigidbody>() is { } body) body.Constraints = RigidbodyConstraints.None;
+            if (_bikeBody.On(b.gameObject) is { } body) body.Constraints = RigidbodyConstraints.None;
         }
         // Launched when the clutch comes out with the throttle wide open.
         if (liikkuuko == 1 && b.accelBack == 0 && b.accel == 1)

@@ -6,10 +6,11 @@ namespace ClutchDrop.Game.Modes;
 public sealed class lamphood : Component
 {
     public GameObject? cable;
+    readonly KeptComponent<HingeJoint2D> _joint = new();
 
     public override void FixedUpdate()
     {
-        if (cable is not { ActiveSelf: true } || GetComponent<HingeJoint2D>() is not { IsBroken: true }) return;
+        if (cable is not { ActiveSelf: true } || _joint.On(gameObject) is not { IsBroken: true }) return;
         cable.SetActive(false);
         Enabled = false;
     }

@@ -73,11 +73,14 @@ public sealed class BikeCamera : Component
     public void CameraSwitch2() => mirror = 1;
     public void CameraSwitch2b() => mirror = 0;
 
+    readonly KeptComponent<BikeControl> _targetControl = new();
+    readonly KeptComponent<Rigidbody> _targetBody = new();
+
     public override void Update()
     {
         if (target == null || target.IsDestroyed) return;
-        bikeScript = target.GetComponent<BikeControl>();
-        myRigidbody = target.GetComponent<Rigidbody>();
+        bikeScript = _targetControl.On(target);
+        myRigidbody = _targetBody.On(target);
         if (bikeScript == null) return;
         restTime = Mathf.MoveTowards(restTime, 0f, Time.DeltaTime);
         Dashboard(bikeScript);

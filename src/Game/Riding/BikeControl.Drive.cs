@@ -12,7 +12,18 @@ public sealed partial class BikeControl
     float _engineInput;
 
     /// <summary>The table row of the ridden bike (a number without a bike never rides; it would drive as the first moped).</summary>
-    BikeEntry Row => BikeCatalogue.Get(mopo) ?? BikeCatalogue.Bikes[0];
+    BikeEntry Row
+    {
+        get
+        {
+            // Read several times a step: kept for the bike number it was found for.
+            if (_row == null || _rowFor != mopo) { _row = BikeCatalogue.Get(mopo) ?? BikeCatalogue.Bikes[0]; _rowFor = mopo; }
+            return _row;
+        }
+    }
+
+    BikeEntry? _row;
+    int _rowFor;
 
     /// <summary>A turbine has no revolutions to follow: its sound swells with the speed alone.</summary>
     bool TurbineSound => Row.Model.Engine == "turbine";
@@ -56,7 +67,7 @@ public sealed partial class BikeControl
         {
             bool wearing = motorRPM > 4100 && dura < 99;
             if (wearing) dura -= 0.1f;
-            if (warninglight?.GetComponent<Image>() is { } lamp && (wearing ? lighton : lightoff) is { } pic) lamp.Texture = pic;
+            if (_lamp.On(warninglight) is { } lamp && (wearing ? lighton : lightoff) is { } pic) lamp.Texture = pic;
         }
         if (dura < 1)
         {
@@ -315,7 +326,7 @@ public sealed partial class BikeControl
     void DurabilityLabel()
     {
         if (motorprosentt2 != 0) motorprosentt = dura / motorprosentt2 * 100f;
-        if (failtext?.GetComponent<Text>() is not { } label || !float.IsFinite(motorprosentt)) return;
+        if (_failLabel.On(failtext) is not { } label || !float.IsFinite(motorprosentt)) return;
         // The text changes only when the shown number does, so a ride makes no garbage here.
         int shown = dura >= 99 ? int.MaxValue : (int)Math.Round((decimal)motorprosentt, MidpointRounding.AwayFromZero);
         if (shown == _shownDurability) return;
@@ -339,10 +350,14 @@ public sealed partial class BikeControl
 
     void SetMessage(string text)
     {
-        if (currentwheelie?.GetComponent<Text>() is { } label) label.Value = text;
+        if (_messageLabel.On(currentwheelie) is { } label) label.Value = text;
     }
 
-    string Message => currentwheelie?.GetComponent<Text>()?.Value ?? "";
+    string Message => _messageLabel.On(currentwheelie)?.Value ?? "";
+
+    // The labels and the lamp are asked for on every step or frame.
+    readonly KeptComponent<Image> _lamp = new();
+    readonly KeptComponent<Text> _failLabel = new(), _messageLabel = new();
 
     /// <summary>The rider comes off; every ride end goes through the rider's fall.</summary>
     void Fall() => RiderFalls();

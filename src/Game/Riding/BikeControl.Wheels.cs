@@ -67,7 +67,7 @@ public sealed partial class BikeControl
 
             // 2. A crashed bike lies on its wheels' own colliders.
             wc.Enabled = !crash;
-            if (w.wheel.GetComponent<Collider>() is { } own) own.Enabled = crash;
+            if (_wheelColliders[i].On(w.wheel) is { } own) own.Enabled = crash;
 
             // 3. Braking and slip.
             bool braked = accel < 0 || (brake && rear);
@@ -131,8 +131,8 @@ public sealed partial class BikeControl
         bool rear = w.drive;
         var s = bikeSetting;
         var dust = DustAt(index, w);
-        var dustSound = dust?.GetComponent<AudioSource>();
-        var dustEmitter = dust?.GetComponent<ParticleSystem>();
+        var dustSound = _dustSounds[index].On(dust);
+        var dustEmitter = _dustEmitters[index].On(dust);
         bool spinning = suttaa == 1;
 
         // Wheelspin: it ends with the throttle released; while it lasts the rear smokes and slides.
@@ -232,7 +232,12 @@ public sealed partial class BikeControl
         return dust;
     }
 
-    void DustStop(int index) => Particle[index]?.GetComponent<ParticleSystem>()?.Stop();
+    void DustStop(int index) => _dustEmitters[index].On(Particle[index])?.Stop();
+
+    // Each wheel's own collider and its dust's sound and emitter, asked for on every step (one per place of Particle).
+    readonly KeptComponent<Collider>[] _wheelColliders = { new(), new(), new(), new() };
+    readonly KeptComponent<AudioSource>[] _dustSounds = { new(), new(), new(), new() };
+    readonly KeptComponent<ParticleSystem>[] _dustEmitters = { new(), new(), new(), new() };
 
     // ---------------------------------------------------------------- frame step
 

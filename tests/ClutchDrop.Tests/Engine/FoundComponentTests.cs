@@ -44,4 +44,41 @@ public class FoundComponentTests
         Assert.Same(there, found.In(other));
         Assert.Same(first, found.In(w));
     }
+
+    [Fact]
+    public void A_kept_component_of_an_object_answers_as_a_fresh_look_up_after_every_change()
+    {
+        var host = new HeadlessHost();
+        var w = host.World;
+        var kept = new KeptComponent<Probe>();
+        var a = new GameObject(w, "a");
+        var b = new GameObject(w, "b");
+        var onA = a.AddComponent<Probe>();
+        Probe? second = null, onB = null;
+        GameObject? copy = null;
+        GameObject target = a;
+
+        var steps = new (string change, Action act)[]
+        {
+            ("start", () => { }),
+            ("a second one added", () => second = a.AddComponent<Probe>()),
+            ("the first destroyed", () => { w.Destroy(onA); host.RunFrame(); }),
+            ("the object switched off", () => a.SetActive(false)),
+            ("asked about another object", () => target = b),
+            ("one added there", () => onB = b.AddComponent<Probe>()),
+            ("asked about the first again", () => target = a),
+            ("the second destroyed", () => { w.Destroy(second); host.RunFrame(); }),
+            ("a copy of b asked about", () => { copy = w.Instantiate(b, default, System.Numerics.Quaternion.Identity); target = copy; }),
+            ("the copy destroyed", () => { w.Destroy(copy); host.RunFrame(); }),
+            ("b asked about", () => target = b),
+        };
+        foreach (var (change, act) in steps)
+        {
+            act();
+            Assert.True(ReferenceEquals(target.GetComponent<Probe>(), kept.On(target)), "after " + change);
+            Assert.True(ReferenceEquals(target.GetComponent<Probe>(), kept.On(target)), "asked again after " + change);
+        }
+        Assert.Same(onB, kept.On(b));
+        Assert.Null(kept.On(null));
+    }
 }

@@ -128,3 +128,60 @@ public class TransformMatrixTests
                     $"entry {r + 1}{c + 1}: {product[r, c]:R} against {written[r, c]:R}");
     }
 }
+
+public class TransformCacheTests
+{
+    static Matrix4x4 FreshMatrix(Transform t) =>
+        Transform.LocalMatrix(t.LocalScale, t.LocalRotation, t.LocalPosition) * (t.Parent == null ? Matrix4x4.Identity : FreshMatrix(t.Parent));
+
+    static Quaternion FreshRotation(Transform t) =>
+        t.Parent == null ? t.LocalRotation : Quaternion.Normalize(FreshRotation(t.Parent) * t.LocalRotation);
+
+    static bool SameBits(Matrix4x4 a, Matrix4x4 b)
+    {
+        for (int r = 0; r < 4; r++)
+            for (int c = 0; c < 4; c++)
+                if (BitConverter.SingleToInt32Bits(a[r, c]) != BitConverter.SingleToInt32Bits(b[r, c])) return false;
+        return true;
+    }
+
+    static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Places_and_rotations_read_in_any_order_between_moves_are_those_worked_out_afresh(int seed)
+    {
+        var rng = new Random(seed);
+        var w = new World();
+        var nodes = new List<Transform> { new GameObject(w, "root").Transform };
+        for (int i = 1; i < 40; i++) nodes.Add(new GameObject("n" + i, nodes[rng.Next(nodes.Count)]).Transform);
+        float F() => (float)(rng.NextDouble() * 20 - 10);
+        for (int step = 0; step < 3000; step++)
+        {
+            var t = nodes[rng.Next(nodes.Count)];
+            switch (rng.Next(8))
+            {
+                case 0: t.LocalPosition = new Vector3(F(), F(), F()); break;
+                case 1: t.LocalRotation = EulerAngles.ToQuaternion(F() * 36, F() * 36, F() * 36); break;
+                case 2: t.LocalScale = new Vector3(1 + F() / 20, 1, 1 + F() / 30); break;
+                case 3: t.Rotation = EulerAngles.ToQuaternion(F() * 36, 0, F()); break;
+                case 4: Assert.True(SameBits(FreshRotation(t), t.Rotation), "rotation at step " + step); break;
+                case 5: Assert.True(SameBits(FreshMatrix(t), t.LocalToWorld), "place at step " + step); break;
+                case 6:
+                    var parent = nodes[rng.Next(nodes.Count)];
+                    if (!parent.IsChildOf(t)) t.SetParent(parent, keepWorldPlacement: rng.Next(2) == 0);
+                    break;
+                default: t.Position = new Vector3(F(), F(), F()); break;
+            }
+        }
+        foreach (var t in nodes)
+        {
+            Assert.True(SameBits(FreshRotation(t), t.Rotation));
+            Assert.True(SameBits(FreshMatrix(t), t.LocalToWorld));
+        }
+    }
+}
