@@ -13,11 +13,23 @@ public sealed class Showroom
     public World World => Host.World;
     public ProfileStore Profile => ProfileStore.Of(World);
 
-    /// <summary>Without <paramref name="prepare"/> a new profile's first visit; with it a returning player's profile.</summary>
-    public Showroom(Action<ProfileStore>? prepare = null, int seed = 1)
+    /// <summary>
+    /// Without <paramref name="prepare"/> a new profile's first visit; with it a returning player's profile.
+    /// <paramref name="defaultBase"/> gives the scooter's showroom record the record's own default base values
+    /// (60, 50, 50, 100, 100) in place of its row's, for the garage's worked values, which are those of the defaults.
+    /// </summary>
+    public Showroom(Action<ProfileStore>? prepare = null, int seed = 1, bool defaultBase = false)
     {
         Host = new HeadlessHost(seed);
         GameContent.Install(World);
+        if (defaultBase) World.Templates.Register(BikeCatalogue.ShowroomModel(0)!, w =>
+        {
+            var root = ShowroomTemplates.Build(w, 0);
+            var record = root.GetComponent<rendertiedot>()!;
+            var d = new rendertiedot();
+            (record.speed, record.acc, record.wheelie, record.grip, record.durability) = (d.speed, d.acc, d.wheelie, d.grip, d.durability);
+            return root;
+        });
         if (prepare != null)
         {
             Profile.writeInt(ProfileKeys.Varit, 1);

@@ -10,12 +10,12 @@ public class StatisticsTests
     [Fact]
     public void Default_base_values_give_the_worked_values_at_levels_one_and_five_on_the_bars()
     {
-        var one = new Showroom(Showroom.AllLevels(0, 1));
+        var one = new Showroom(Showroom.AllLevels(0, 1), defaultBase: true);
         Assert.Equal((86, 50, 50, 100, 100), one.Values);
         Assert.Equal(86f, one.Get<Slider>("scalespeed").Value);
         Assert.Equal(100f, one.Get<Slider>("scaledura").Value);
 
-        var five = new Showroom(Showroom.AllLevels(0, 5));
+        var five = new Showroom(Showroom.AllLevels(0, 5), defaultBase: true);
         Assert.Equal((143, 54, 50, 140, 40), five.Values);
         Assert.Equal(140f, five.Get<Slider>("scalegrip").Value);
         Assert.Equal(40f, five.Get<Slider>("scaledura").Value);
@@ -25,7 +25,7 @@ public class StatisticsTests
     public void A_bike_without_keys_counts_stock_parts_and_neutral_tuning()
     {
         // A returning profile: the first-run set-up writes nothing, so bike 0 has no level or tuning keys at all.
-        var g = new Showroom(_ => { });
+        var g = new Showroom(_ => { }, defaultBase: true);
         Assert.False(g.Profile.contains(ProfileKeys.PartLevel(0, PartKind.Rim)));
         Assert.Equal((86, 50, 50, 100, 100), g.Values);
         Assert.Equal(1f, g.Get<Slider>("wheelslider").Value);
@@ -44,7 +44,7 @@ public class StatisticsTests
     [Fact]
     public void Wheel_above_one_raises_speed_and_divides_acceleration_by_more_than_the_preview()
     {
-        var g = new Showroom(p => Tune(p, 0, TuningKind.Wheel, 1.2f));
+        var g = new Showroom(p => Tune(p, 0, TuningKind.Wheel, 1.2f), defaultBase: true);
         var (speed, acc, _, _, _) = g.Values;
         Assert.Equal(103, speed);   // 1.2 × 1.3 × 60 × 1.1 = 102.96
         Assert.Equal(30, acc);      // 50 / (1.4 × 1.2) = 29.8
@@ -56,14 +56,14 @@ public class StatisticsTests
     [Fact]
     public void Camshaft_above_one_multiplies_wheelie_and_divides_durability_and_grip()
     {
-        var g = new Showroom(p => Tune(p, 0, TuningKind.Camshaft, 1.2f));
+        var g = new Showroom(p => Tune(p, 0, TuningKind.Camshaft, 1.2f), defaultBase: true);
         Assert.Equal((90, 50, 72, 83, 56), g.Values);   // 1.36 × 60 × 1.1; 1.2 × 1.2 × 50; 100 / 1.2; 100 / 1.8
     }
 
     [Fact]
     public void Air_divides_grip_twice_with_a_rounding_between_and_nitro_changes_nothing()
     {
-        var g = new Showroom(p => { Tune(p, 0, TuningKind.Air, 1.3f); Tune(p, 0, TuningKind.Nitro, 1.5f); });
+        var g = new Showroom(p => { Tune(p, 0, TuningKind.Air, 1.3f); Tune(p, 0, TuningKind.Nitro, 1.5f); }, defaultBase: true);
         // g = nearest(100 / 1.3) = 77, grip = nearest(77 / 1.3) = 59; speed = 1.3 × 60 × 1.13 = 88.14
         Assert.Equal((88, 50, 50, 59, 100), g.Values);
     }
@@ -71,7 +71,7 @@ public class StatisticsTests
     [Fact]
     public void Storing_for_the_ride_writes_the_five_values_of_the_shown_bike()
     {
-        var g = new Showroom(Showroom.AllLevels(0, 5));
+        var g = new Showroom(Showroom.AllLevels(0, 5), defaultBase: true);
         g.Record.tallennastatsit();
         Assert.Equal(new[] { 143, 54, 50, 140, 40 }, ProfileKeys.PerformanceKeys.Select(g.Profile.readInt));
     }
@@ -83,7 +83,7 @@ public class StatisticsTests
         {
             foreach (var bike in new[] { 0, 1 })
                 foreach (TuningKind k in Enum.GetValues<TuningKind>()) Tune(p, bike, k, 1.3f);
-        });
+        }, defaultBase: true);
         Assert.Equal(1.3f, g.Get<Slider>("airslider").Value);
         g.Show.resettuness();
         foreach (TuningKind k in Enum.GetValues<TuningKind>())

@@ -9,9 +9,9 @@ public class UpgradeTests
 {
     const string Engine = "upgradebutton0";
 
-    static Showroom Open(Action<ProfileStore> prepare)
+    static Showroom Open(Action<ProfileStore> prepare, bool defaultBase = false)
     {
-        var g = new Showroom(prepare);
+        var g = new Showroom(prepare, defaultBase: defaultBase);
         g.Host.RunSeconds(0.5f);
         g.Press("openupgradesmenu");
         return g;
@@ -129,7 +129,7 @@ public class UpgradeTests
             p.writeInt(ProfileKeys.Upgrade(0, UpgradeKind.Motor), motor);
             p.writeInt(ProfileKeys.Upgrade(0, UpgradeKind.Rpm), rpm);
             p.writeInt(ProfileKeys.Upgrade(0, UpgradeKind.Turbo), turbo);
-        });
+        }, defaultBase: true);
         Assert.Equal((speed, acc), (g.Record.totalspeed, g.Record.totalacc));
         Assert.Equal(speed, g.Get<Slider>("scalespeed").Value);
         g.Record.tallennastatsit();
@@ -140,7 +140,7 @@ public class UpgradeTests
     [Fact]
     public void Buying_an_engine_level_raises_the_speed_bar_at_once()
     {
-        var g = Open(p => p.writeInt(ProfileKeys.Coins, 10000));
+        var g = Open(p => p.writeInt(ProfileKeys.Coins, 10000), defaultBase: true);
         Assert.Equal(86f, g.Get<Slider>("scalespeed").Value);
         g.Press(Engine);
         Assert.Equal(88f, g.Get<Slider>("scalespeed").Value);   // 86 x 1.02

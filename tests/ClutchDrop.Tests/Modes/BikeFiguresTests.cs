@@ -39,7 +39,7 @@ public class BikeFiguresTests
     }
 
     [Theory]
-    [InlineData(1)]
+    [InlineData(0)]
     [InlineData(6)]
     [InlineData(13)]
     public void A_fifth_more_acceleration_takes_at_least_three_percent_off_the_quarter_mile(int bike)

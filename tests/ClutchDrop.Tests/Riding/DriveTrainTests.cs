@@ -32,7 +32,9 @@ public class DriveTrainTests
     [Fact]
     public void An_automatic_bike_coasting_without_throttle_hovers_five_below_its_limit_until_the_clutch_is_held()
     {
-        var ride = Garage(speedValue: 150);
+        // A limit of 150 is no scooter's. The 600 is the slowest bike whose lone push, without the throttle,
+        // still outruns its drag at 145 (the cross bike's weight and the bigger bikes' drag pull them below).
+        var ride = Garage(bike: 4, speedValue: 150);
         var bike = Control(ride);
         bike.accelFwd = 1;
         Assert.True(ride.Host.RunUntil(_ => bike.speed > 140, 600));
