@@ -58,7 +58,8 @@ public sealed class Physics2D : IWorldSystem
         var t = box.Transform;
         float angle = AngleOf(t.Rotation);
         var at = new Vector2(t.Position.X, t.Position.Y) + Vector2.Transform(box.Offset, Matrix3x2.CreateRotation(angle));
-        _still.Add((box, AddBox(_ground, box, at, angle)));
+        // Without a density: the still body has no mass to work out, and with one every shape added went over all of them again.
+        _still.Add((box, AddBox(_ground, box, at, angle, density: 0f)));
         _stillVersion++;
     }
 
@@ -83,10 +84,10 @@ public sealed class Physics2D : IWorldSystem
     }
 
     /// <summary>A box's shape on a body, centred and turned as given in the body's frame.</summary>
-    Fixture AddBox(Body body, BoxCollider2D box, Vector2 centre, float angle)
+    Fixture AddBox(Body body, BoxCollider2D box, Vector2 centre, float angle, float density = 1f)
     {
         var f = body.CreateFixture(new nkast.Aether.Physics2D.Collision.Shapes.PolygonShape(
-            nkast.Aether.Physics2D.Common.PolygonTools.CreateRectangle(box.Size.X / 2f, box.Size.Y / 2f, A(centre), angle), 1f));
+            nkast.Aether.Physics2D.Common.PolygonTools.CreateRectangle(box.Size.X / 2f, box.Size.Y / 2f, A(centre), angle), density));
         f.IsSensor = box.IsTrigger;
         f.Tag = box;
         f.OnCollision += Touched;
