@@ -89,6 +89,12 @@ public sealed class World
     /// <summary>When set, told of every call the frame loop makes (benchmarks only; null costs nothing).</summary>
     public ICallProbe? Probe { get; set; }
 
+    /// <summary>
+    /// Whether a host draws this world (and plays its sound). A race run unseen (the sim, career and balance
+    /// commands) says no, and the content may then leave out what only feeds the picture.
+    /// </summary>
+    public bool Drawn { get; set; } = true;
+
     public int CurrentScene { get; private set; } = -1;
 
     /// <summary>The game asked to end; a host closes its window at the end of the frame.</summary>

@@ -34,6 +34,7 @@ public static class BotRace
 
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var host = new HeadlessHost(r.Seed, frameTime: 0.02f);
+        host.World.Drawn = r.Drawn;
         GameContent.Install(host.World);
         var p = ProfileStore.Of(host.World);
         host.World.Store.ReplaceAll(profile.Snapshot());

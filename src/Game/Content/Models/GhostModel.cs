@@ -9,6 +9,8 @@ public static class GhostModel
 
     public static GameObject Build(World world, int bike)
     {
+        // Nothing of it is felt: a world nobody draws keeps only its place.
+        if (!world.Drawn) return new GameObject(world, SceneNames.Ghost);
         var data = BikeModelData.All[Math.Clamp(bike, 0, BikeModelData.All.Count - 1)];
         var root = BikeModelBuilder.Build(world, data).Root;
         root.Name = SceneNames.Ghost;

@@ -191,16 +191,17 @@ public static class OpenWorld
         ramp.Transform.Position = centre;
         ramp.Transform.Rotation = rot;
         ramp.AddComponent<BoxCollider>().Size = new Vector3(len, 0.4f, 5f);
-        var m = new MergedMesh();
-        m.Box(centre, new Vector3(len, 0.4f, 5f), new Rgba(0.72f, 0.55f, 0.3f), rot, withBottom: true);
-        // Trestles under the boards, and warning stripes on the lip.
-        for (float t = 0.3f; t < 1f; t += 0.35f)
+        Chunk(parent, layout, "jumpramp", j.X - 1f, j.X + j.Length + 1f, j, m =>
         {
-            float hx = j.X + j.Length * t, hy = j.Height * t;
-            foreach (float z in new[] { -2.2f, 2.2f }) m.Box(new Vector3(hx, g + hy / 2f, z), new Vector3(0.2f, hy, 0.2f), WorldColours.Trunk);
-        }
-        m.Box(new Vector3(j.X + j.Length - 0.3f, g + j.Height, 0), new Vector3(0.5f, 0.06f, 5.02f), new Rgba(0.95f, 0.8f, 0.1f), rot, withBottom: true);
-        Chunk(parent, "jumpramp", m, j.X - 1f, j.X + j.Length + 1f);
+            m.Box(centre, new Vector3(len, 0.4f, 5f), new Rgba(0.72f, 0.55f, 0.3f), rot, withBottom: true);
+            // Trestles under the boards, and warning stripes on the lip.
+            for (float t = 0.3f; t < 1f; t += 0.35f)
+            {
+                float hx = j.X + j.Length * t, hy = j.Height * t;
+                foreach (float z in new[] { -2.2f, 2.2f }) m.Box(new Vector3(hx, g + hy / 2f, z), new Vector3(0.2f, hy, 0.2f), WorldColours.Trunk);
+            }
+            m.Box(new Vector3(j.X + j.Length - 0.3f, g + j.Height, 0), new Vector3(0.5f, 0.06f, 5.02f), new Rgba(0.95f, 0.8f, 0.1f), rot, withBottom: true);
+        });
     }
 
     /// <summary>
@@ -208,8 +209,12 @@ public static class OpenWorld
     /// solids only from outside and its ground from above (what floats over the eye shuts its underside), so its
     /// back faces are never drawn.
     /// </summary>
-    internal static GameObject Chunk(Transform parent, string name, MergedMesh m, float x0, float x1) =>
-        Place(parent, name, m.ToMesh(name + (int)x0 + "-" + (int)x1, new Vector3(x0, 0, 0), oneSided: true), x0);
+    /// <remarks>
+    /// The mesh comes out the same every time for the same <paramref name="key"/> (what <paramref name="fill"/> reads
+    /// besides the layout), so it is merged once and shared as the world's stretches are.
+    /// </remarks>
+    internal static GameObject? Chunk(Transform parent, WorldLayout layout, string name, float x0, float x1, object key, Action<MergedMesh> fill) =>
+        SharedChunk(parent, layout, name, x0, x1, fill, key);
 
     static GameObject Place(Transform parent, string name, Mesh mesh, float x0)
     {
@@ -225,13 +230,16 @@ public static class OpenWorld
     // The ground and scenery stretches come out the same in every ride (the scatter has its own fixed seeds): each
     // is merged once per layout and its mesh, never changed afterwards, is shared by every world that builds it,
     // also by worlds on other threads.
-    static readonly ConditionalWeakTable<WorldLayout, ConcurrentDictionary<(string, float), Lazy<Mesh?>>> Merged = new();
+    static readonly ConditionalWeakTable<WorldLayout, ConcurrentDictionary<(string, float, object?), Lazy<Mesh?>>> Merged = new();
 
-    /// <summary>A stretch's renderer on the shared mesh that <paramref name="fill"/> makes the first time; an empty stretch gets none.</summary>
-    static GameObject? SharedChunk(Transform parent, WorldLayout layout, string name, float x0, float x1, Action<MergedMesh> fill)
+    /// <summary>
+    /// A stretch's renderer on the shared mesh that <paramref name="fill"/> makes the first time; an empty stretch gets
+    /// none. Stretches of one name and start that differ in more than the layout tell apart by <paramref name="key"/>.
+    /// </summary>
+    static GameObject? SharedChunk(Transform parent, WorldLayout layout, string name, float x0, float x1, Action<MergedMesh> fill, object? key = null)
     {
-        var meshes = Merged.GetValue(layout, static _ => new ConcurrentDictionary<(string, float), Lazy<Mesh?>>());
-        var mesh = meshes.GetOrAdd((name, x0), _ => new Lazy<Mesh?>(() =>
+        var meshes = Merged.GetValue(layout, static _ => new ConcurrentDictionary<(string, float, object?), Lazy<Mesh?>>());
+        var mesh = meshes.GetOrAdd((name, x0, key), _ => new Lazy<Mesh?>(() =>
         {
             var m = new MergedMesh();
             fill(m);

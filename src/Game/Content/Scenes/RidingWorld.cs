@@ -91,6 +91,8 @@ public static class RidingWorld
 
     static void Hills(Transform parent, Material hills, Material clouds)
     {
+        // Far behind everything: only ever seen.
+        if (!parent.GameObject.World.Drawn) return;
         for (int i = 0; i < 24; i++)
         {
             float x = RoadStart + i * 160f + (i % 3) * 37f;

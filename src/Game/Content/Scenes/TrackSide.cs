@@ -35,7 +35,7 @@ public static class TrackSide
     static GameObject Build(World w, string name, Vector3 spot, Action<Kit> content)
     {
         var root = new GameObject(w, name);
-        content(new Kit { Root = root.Transform, Spot = spot, M = ContentMaterials.For(w) });
+        if (w.Drawn) content(new Kit { Root = root.Transform, Spot = spot, M = ContentMaterials.For(w) });
         return root;
     }
 

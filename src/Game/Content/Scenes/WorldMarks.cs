@@ -69,16 +69,17 @@ public static class WorldMarks
         for (int k = 0; k < l.DailyEvent.Layouts.Length; k++)
         {
             var layout = Node(ev.Transform, "layout" + (k + 1), Vector3.Zero);
-            var m = new MergedMesh();
-            foreach (float dx in l.DailyEvent.Layouts[k])
-            {
-                float x = l.DailyEvent.X + dx;
-                foreach (float z in new[] { -RidingWorld.RoadHalfWidth + 0.7f, RidingWorld.RoadHalfWidth - 0.7f })
-                    m.Prism(new Vector3(x, l.GroundAt(x), z), 0.7f, 0.25f, orange, 8, 0.04f);
-            }
-            OpenWorld.Chunk(layout.Transform, "eventcones", m, l.DailyEvent.X, l.DailyEvent.X + 1000f);
-            // A kicker halfway between the middle cones: something to jump between the ones to dodge.
             var cones = l.DailyEvent.Layouts[k];
+            OpenWorld.Chunk(layout.Transform, l, "eventcones", l.DailyEvent.X, l.DailyEvent.X + 1000f, k, m =>
+            {
+                foreach (float dx in cones)
+                {
+                    float x = l.DailyEvent.X + dx;
+                    foreach (float z in new[] { -RidingWorld.RoadHalfWidth + 0.7f, RidingWorld.RoadHalfWidth - 0.7f })
+                        m.Prism(new Vector3(x, l.GroundAt(x), z), 0.7f, 0.25f, orange, 8, 0.04f);
+                }
+            });
+            // A kicker halfway between the middle cones: something to jump between the ones to dodge.
             if (cones.Length >= 2)
             {
                 int mid = cones.Length / 2;
@@ -106,23 +107,24 @@ public static class WorldMarks
         gateRule.isgoal = goal ? 1 : 0;
         gate.AddComponent<Modes.BikeSensor>().onpass.AddListener(gateRule.hitnow);
 
-        var m = new MergedMesh();
-        var post = goal ? new Rgba(0.12f, 0.12f, 0.14f) : new Rgba(0.95f, 0.55f, 0.08f);
-        float far = OpenWorld.FarKerb + 0.6f;
-        m.Box(new Vector3(x, g + 3f, far), new Vector3(0.4f, 6f, 0.4f), post);
-        // The arm reaches over the far lane only, so it never sweeps past the camera.
-        m.Box(new Vector3(x, g + 5.8f, (far - 1f) / 2f), new Vector3(0.35f, 0.35f, far + 1f), post, withBottom: true);
-        // A band across the road where the gate counts.
-        for (int i = 0; i < 12; i++)
+        OpenWorld.Chunk(gate.Transform, l, "gatelook", x - 1f, x + 1f, (index, gates), m =>
         {
-            bool light = goal ? i % 2 == 0 : true;
-            m.Box(new Vector3(x, g + 0.012f, -RidingWorld.RoadHalfWidth + 0.5f + i * 1f), new Vector3(goal ? 0.9f : 0.4f, 0.02f, 1f), light ? Rgba.White : new Rgba(0.08f, 0.08f, 0.08f));
-        }
-        var board = new Vector3(x, g + 3.9f, far - 0.3f);
-        m.Box(board, new Vector3(3.2f, 2.4f, 0.12f), goal ? Rgba.White : new Rgba(0.1f, 0.1f, 0.12f), withBottom: true);
-        if (goal) Chequer(m, board);
-        else Digit(m, board - new Vector3(0, 0, 0.08f), index, new Rgba(1f, 0.75f, 0.1f));
-        OpenWorld.Chunk(gate.Transform, "gatelook", m, x - 1f, x + 1f);
+            var post = goal ? new Rgba(0.12f, 0.12f, 0.14f) : new Rgba(0.95f, 0.55f, 0.08f);
+            float far = OpenWorld.FarKerb + 0.6f;
+            m.Box(new Vector3(x, g + 3f, far), new Vector3(0.4f, 6f, 0.4f), post);
+            // The arm reaches over the far lane only, so it never sweeps past the camera.
+            m.Box(new Vector3(x, g + 5.8f, (far - 1f) / 2f), new Vector3(0.35f, 0.35f, far + 1f), post, withBottom: true);
+            // A band across the road where the gate counts.
+            for (int i = 0; i < 12; i++)
+            {
+                bool light = goal ? i % 2 == 0 : true;
+                m.Box(new Vector3(x, g + 0.012f, -RidingWorld.RoadHalfWidth + 0.5f + i * 1f), new Vector3(goal ? 0.9f : 0.4f, 0.02f, 1f), light ? Rgba.White : new Rgba(0.08f, 0.08f, 0.08f));
+            }
+            var board = new Vector3(x, g + 3.9f, far - 0.3f);
+            m.Box(board, new Vector3(3.2f, 2.4f, 0.12f), goal ? Rgba.White : new Rgba(0.1f, 0.1f, 0.12f), withBottom: true);
+            if (goal) Chequer(m, board);
+            else Digit(m, board - new Vector3(0, 0, 0.08f), index, new Rgba(1f, 0.75f, 0.1f));
+        });
     }
 
     static void Chequer(MergedMesh m, Vector3 board)

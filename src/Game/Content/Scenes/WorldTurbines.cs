@@ -22,19 +22,20 @@ public static class WorldTurbines
         for (int i = 0; i < l.Turbines.Length; i++)
         {
             float x = l.Turbines[i];
-            Turbine(group, white, new Vector3(x, l.GroundAt(x), Behind + (i % 3) * 15f));
+            Turbine(group, l, white, new Vector3(x, l.GroundAt(x), Behind + (i % 3) * 15f));
         }
     }
 
-    static void Turbine(Transform parent, Material white, Vector3 foot)
+    static void Turbine(Transform parent, WorldLayout layout, Material white, Vector3 foot)
     {
         var o = new GameObject("windturbine", parent);
         o.Transform.Position = foot;
-        var m = new MergedMesh();
-        var shade = new Rgba(0.9f, 0.91f, 0.92f);
-        m.Prism(foot, TowerHeight, 1.1f, shade, 10, 0.6f);
-        m.Box(foot + new Vector3(0.6f, TowerHeight + 0.9f, 0), new Vector3(4.2f, 1.9f, 2f), shade, withBottom: true);
-        OpenWorld.Chunk(o.Transform, "turbinetower", m, foot.X - 3f, foot.X + 3f);
+        OpenWorld.Chunk(o.Transform, layout, "turbinetower", foot.X - 3f, foot.X + 3f, foot, m =>
+        {
+            var shade = new Rgba(0.9f, 0.91f, 0.92f);
+            m.Prism(foot, TowerHeight, 1.1f, shade, 10, 0.6f);
+            m.Box(foot + new Vector3(0.6f, TowerHeight + 0.9f, 0), new Vector3(4.2f, 1.9f, 2f), shade, withBottom: true);
+        });
         // The rotor faces the road (the camera looks along +z), so its blades turn in the x–y plane, about its z.
         var rotor = Node(o.Transform, "rotor", new Vector3(-1.6f, TowerHeight + 0.9f, -1.2f));
         Ball(rotor.Transform, "hub", Vector3.Zero, new Vector3(1.4f, 1.4f, 1.6f), white);

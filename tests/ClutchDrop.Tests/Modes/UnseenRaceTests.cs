@@ -1,0 +1,80 @@
+using ClutchDrop.Engine;
+using ClutchDrop.Game;
+using ClutchDrop.Game.Content;
+using ClutchDrop.Game.Modes;
+using ClutchDrop.Tests.Riding;
+
+namespace ClutchDrop.Tests.Modes;
+
+public class UnseenRaceTests
+{
+    /// <summary>What only feeds the picture, by the object that holds it: the rolled track-side scenery, the ghost, the skies.</summary>
+    static readonly string[] PictureOnly = { "track", SceneNames.Ghost, "planes" };
+
+    static int Renderers(GameObject o) => o.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Length;
+
+    static string WithoutTime(RaceOutcome o) => System.Text.RegularExpressions.Regex.Replace(TimeSlipReport.Json(o), "\"wall_ms\":[0-9.]+,", "");
+
+    static (RaceOutcome Outcome, int[] Renderers, int Scenery, List<KeyValuePair<string, StoreValue>> Profile) Race(RaceRequest r)
+    {
+        int[]? counts = null;
+        int scenery = -1;
+        var profile = new KeyValueStore();
+        var outcome = BotRace.Race(r, profile, w =>
+        {
+            if (counts != null) return;
+            counts = PictureOnly.Select(n => Renderers(w.Find(n) ?? throw new InvalidOperationException("no " + n))).ToArray();
+            scenery = Tracks.Of(r.Track).FixedScenery ?? w.Find("gamelogic")!.GetComponent<gamelogic>()!.randomsky;
+        });
+        return (outcome, counts!, scenery, profile.Snapshot());
+    }
+
+    [Theory]
+    // Track 150 rolls each of the four sceneries with these seeds; track 1 always takes the third; a mile.
+    [InlineData(150, 1, 0, 2)]
+    [InlineData(150, 4, 5, 3)]
+    [InlineData(150, 5, 13, 0)]
+    [InlineData(150, 6, 0, 1)]
+    [InlineData(1, 1, 5, 2)]
+    [InlineData(450, 2, 13, 2)]
+    public void A_race_nobody_sees_leaves_the_picture_out_and_rides_the_same(int track, int seed, int bike, int scenery)
+    {
+        var request = new RaceRequest(track, bike, Seed: seed);
+        var drawn = Race(request with { Drawn = true });
+        var unseen = Race(request);
+
+        Assert.True(drawn.Outcome.Finished);
+        Assert.Equal(scenery, drawn.Scenery);
+        Assert.Equal(drawn.Scenery, unseen.Scenery);
+        Assert.All(drawn.Renderers, n => Assert.True(n > 0));
+        Assert.All(unseen.Renderers, n => Assert.Equal(0, n));
+        Assert.Equal(WithoutTime(drawn.Outcome), WithoutTime(unseen.Outcome));
+        Assert.Equal(drawn.Profile, unseen.Profile);
+    }
+
+    /// <summary>Every renderer of this name in the riding world, in the world's order, hidden ones too, with where its object stands.</summary>
+    static List<(Mesh Mesh, float X)> Meshes(Ride ride, string name) =>
+        ride.World.FindAllNamed(name, includeInactive: true).Select(o => (o.GetComponent<MeshRenderer>()!.Mesh, o.Transform.Position.X)).ToList();
+
+    [Theory]
+    [InlineData("gatelook")]
+    [InlineData("jumpramp")]
+    [InlineData("turbinetower")]
+    [InlineData("eventcones")]
+    public void Each_merged_prop_is_merged_once_and_every_ride_shares_it(string name)
+    {
+        var first = Meshes(new Ride(), name);
+        var second = Meshes(new Ride(seed: 7), name);
+
+        Assert.True(first.Count > 1);
+        Assert.Equal(first.Count, second.Count);
+        Assert.All(first.Zip(second), p => Assert.Same(p.First.Mesh, p.Second.Mesh));
+        Assert.All(first, p => Assert.NotEmpty(p.Mesh.Triangles));
+        // None took another's mesh: props standing apart have their own, and the daily event's layouts (all standing
+        // at the event) one each.
+        int apart = name == "eventcones"
+            ? WorldLayout.Game.DailyEvent.Layouts.Select(l => string.Join(",", l)).Distinct().Count()
+            : first.Select(p => p.X).Distinct().Count();
+        Assert.Equal(apart, first.Select(p => p.Mesh).Distinct().Count());
+    }
+}
