@@ -54,7 +54,12 @@ public sealed class AudioSystem : IWorldSystem
     {
         // Sound runs on real time: a paused game (time scale 0) still finishes its sounds.
         float dt = world.Time.UnscaledDeltaTime;
-        for (int i = 0; i < _sources.Count; i++) _sources[i].Advance(dt);
+        // Most sources stand silent: only the playing ones are called.
+        for (int i = 0; i < _sources.Count; i++)
+        {
+            var s = _sources[i];
+            if (s.IsPlaying) s.Advance(dt);
+        }
         Mixer?.Update(_sources, _listenerVolume);
     }
 }

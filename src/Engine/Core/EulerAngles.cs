@@ -9,10 +9,20 @@ public static class EulerAngles
 {
     public static Quaternion ToQuaternion(Vector3 degrees)
     {
-        var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees.X * Mathf.Deg2Rad);
-        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees.Y * Mathf.Deg2Rad);
-        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees.Z * Mathf.Deg2Rad);
+        var qx = AboutAxis(Vector3.UnitX, degrees.X * Mathf.Deg2Rad);
+        var qy = AboutAxis(Vector3.UnitY, degrees.Y * Mathf.Deg2Rad);
+        var qz = AboutAxis(Vector3.UnitZ, degrees.Z * Mathf.Deg2Rad);
         return Quaternion.Normalize(qy * qx * qz);
+    }
+
+    /// <summary>
+    /// <see cref="Quaternion.CreateFromAxisAngle"/> without its sine and cosine for no turn, the common case
+    /// (most poses turn about one axis): the sine of a zero is that zero and its cosine 1, so the bits are the same.
+    /// </summary>
+    static Quaternion AboutAxis(Vector3 axis, float radians)
+    {
+        float half = radians * 0.5f;
+        return half == 0f ? new Quaternion(axis * half, 1f) : Quaternion.CreateFromAxisAngle(axis, radians);
     }
 
     public static Quaternion ToQuaternion(float x, float y, float z) => ToQuaternion(new Vector3(x, y, z));

@@ -19,7 +19,8 @@ public abstract class Component
     /// <summary>When the world took it in, counted over the world's components: their order on one object.</summary>
     internal long Sequence;
 
-    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
+    // The throw stands in a method of its own so this getter, read everywhere, is small enough to be inlined.
+    public GameObject GameObject => _gameObject ?? NotAttached();
     public Transform Transform => GameObject.Transform;
     public World World => GameObject.World;
     public GameTime Time => GameObject.World.Time;
@@ -71,6 +72,9 @@ public abstract class Component
     public virtual void OnCloned(Component original) { }
 
     internal void Bind(GameObject owner) => _gameObject = owner;
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    static GameObject NotAttached() => throw new InvalidOperationException("component is not attached");
 
     internal void OnActiveStateMayHaveChanged()
     {

@@ -42,6 +42,7 @@ public sealed class World
     int _pendingScene = -1;
     double _fixedAccumulator;
     bool _componentsRemoved, _objectsRemoved;
+    int _destroyedObjects;
     KeyValueStore _store;
 
     public World(int seed = 0)
@@ -496,6 +497,7 @@ public sealed class World
         Unindex(_byName, obj.Name, obj);
         Unindex(_byTag, obj.Tag, obj);
         _objectsRemoved = true;
+        _destroyedObjects++;
     }
 
     void DestroyComponentNow(Component c)
@@ -536,10 +538,13 @@ public sealed class World
             _kindsWithRemovals.Clear();
             _componentsRemoved = false;
         }
-        if (_objectsRemoved)
+        // Every walk over the objects passes over destroyed ones: the list of thousands is swept once they
+        // are an eighth of it (a scene change sweeps all), not after each frame that lost a coin or a label.
+        if (_objectsRemoved && _destroyedObjects * 8 >= _objects.Count)
         {
             _objects.RemoveAll(static o => o.IsDestroyed);
             _objectsRemoved = false;
+            _destroyedObjects = 0;
         }
     }
 

@@ -17,6 +17,8 @@ public class ComponentLookupTests
 
     static void SameAsScan(World w, string after)
     {
+        Assert.Equal(w.AllObjects().Count(), w.ObjectCount);
+        Assert.DoesNotContain(w.AllObjects(), o => o.IsDestroyed);
         foreach (bool inactive in new[] { false, true })
         {
             Assert.True(Scan<Wheel>(w, inactive).SequenceEqual(w.FindObjectsOfType<Wheel>(inactive)), "wheels after " + after);
@@ -37,6 +39,8 @@ public class ComponentLookupTests
     {
         var host = new HeadlessHost();
         var w = host.World;
+        // Plenty of other objects, so the few destroyed below stay among them until the world sweeps its list.
+        for (int i = 0; i < 100; i++) new GameObject(w, "filler");
         var a = new GameObject(w, "a");
         var b = new GameObject(w, "b");
         var child = new GameObject("child", b.Transform);

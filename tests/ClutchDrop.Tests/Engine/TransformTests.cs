@@ -36,6 +36,24 @@ public class TransformTests
         Assert.True(MathF.Abs(Quaternion.Dot(q, again)) > 0.9999f);
     }
 
+    /// <summary>Turns about none, one, two and all three axes, with zeros of both signs.</summary>
+    public static TheoryData<float, float, float> EulerTurns => new()
+    {
+        { 0f, 0f, 0f }, { -0f, 0f, -0f }, { 0f, 90f, 0f }, { -0f, -0f, 33.5f }, { -12f, 0f, 0f },
+        { 10f, 200f, 35f }, { 0f, -0f, 1e-30f }, { 360f, 0f, -720f },
+    };
+
+    [Theory]
+    [MemberData(nameof(EulerTurns))]
+    public void Euler_angles_turn_into_the_product_of_the_three_axis_turns_bit_for_bit(float x, float y, float z)
+    {
+        var product = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Mathf.Deg2Rad)
+            * Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Mathf.Deg2Rad) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Mathf.Deg2Rad));
+        var q = EulerAngles.ToQuaternion(x, y, z);
+        Assert.Equal(new[] { product.X, product.Y, product.Z, product.W }.Select(BitConverter.SingleToInt32Bits),
+            new[] { q.X, q.Y, q.Z, q.W }.Select(BitConverter.SingleToInt32Bits));
+    }
+
     [Fact]
     public void A_local_placement_under_a_rotated_scaled_parent_converts_to_world_and_back()
     {
