@@ -6,8 +6,8 @@ namespace ClutchDrop.Desktop.Rendering;
 /// <summary>
 /// The UI typeface (DejaVu Sans, regular and bold, built into the program): one glyph atlas per pixel size
 /// and weight, made the first time that size is drawn, so text is rasterised at the size it is shown and
-/// stays sharp at every window size. The atlases are packed into one big texture that also holds the white
-/// patch raylib draws rectangles with, so a whole canvas of labels and panels goes up in very few draws.
+/// stays sharp at every window size. The atlases are packed into the canvases' shared texture (<see cref="UiAtlas"/>),
+/// so a whole canvas of labels, panels and pictures goes up in very few draws.
 /// </summary>
 internal sealed unsafe class FontLibrary : IDisposable
 {
@@ -36,45 +36,24 @@ internal sealed unsafe class FontLibrary : IDisposable
     readonly byte[] _regular = Load("Fonts/DejaVuSans.ttf");
     readonly byte[] _bold = Load("Fonts/DejaVuSans-Bold.ttf");
     readonly Dictionary<(int Size, bool Bold), Face> _faces = new();
-    const int SharedSize = 2048;
-    Raylib_cs.Texture2D _shared;
-    int _shelfX, _shelfY, _shelfHeight;
+    UiAtlas? _atlas;
 
-    /// <summary>Creates the shared texture and points raylib's shape drawing at its white patch.</summary>
-    public void Init()
-    {
-        var blank = Raylib.GenImageColor(SharedSize, SharedSize, new Color(255, 255, 255, 0));
-        _shared = Raylib.LoadTextureFromImage(blank);
-        Raylib.UnloadImage(blank);
-        Raylib.SetTextureFilter(_shared, TextureFilter.Bilinear);
-        var white = new Color[16 * 16];
-        Array.Fill(white, Color.White);
-        fixed (Color* w = white) Raylib.UpdateTextureRec(_shared, new Rectangle(0, 0, 16, 16), w);
-        Raylib.SetShapesTexture(_shared, new Rectangle(4, 4, 8, 8));
-        _shelfX = 18;
-        _shelfY = 0;
-        _shelfHeight = 16;
-    }
+    /// <summary>The shared texture the glyph atlases move into.</summary>
+    public void Init(UiAtlas atlas) => _atlas = atlas;
 
     /// <summary>Moves a new atlas into the shared texture, if there is room left on it.</summary>
     void Share(ref Font font)
     {
-        if (_shared.Id == 0) return;
+        if (_atlas is not { IsValid: true } atlas) return;
         var own = font.Texture;
-        int w = own.Width + 2, h = own.Height + 2;
-        if (w > SharedSize || h > SharedSize) return;
-        if (_shelfX + w > SharedSize) { _shelfX = 0; _shelfY += _shelfHeight; _shelfHeight = 0; }
-        if (_shelfY + h > SharedSize) return;
-        int x = _shelfX, y = _shelfY;
+        if (!atlas.TryPlace(own.Width, own.Height, out int x, out int y)) return;
         var image = Raylib.LoadImageFromTexture(own);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.UpdateTextureRec(_shared, new Rectangle(x, y, image.Width, image.Height), image.Data);
+        atlas.Upload(x, y, image.Width, image.Height, image.Data);
         Raylib.UnloadImage(image);
         for (int i = 0; i < font.GlyphCount; i++) { font.Recs[i].X += x; font.Recs[i].Y += y; }
         Raylib.UnloadTexture(own);
-        font.Texture = _shared;
-        _shelfX += w;
-        _shelfHeight = Math.Max(_shelfHeight, h);
+        font.Texture = atlas.Texture;
     }
 
     static int[] BuildCodepoints()
@@ -149,11 +128,10 @@ internal sealed unsafe class FontLibrary : IDisposable
         foreach (var f in _faces.Values)
         {
             var font = f.Font;
-            if (font.Texture.Id == _shared.Id) font.Texture = default;
+            // The shared texture is the atlas's to free.
+            if (_atlas != null && font.Texture.Id == _atlas.Texture.Id) font.Texture = default;
             Raylib.UnloadFont(font);
         }
         _faces.Clear();
-        if (_shared.Id != 0) Raylib.UnloadTexture(_shared);
-        _shared = default;
     }
 }

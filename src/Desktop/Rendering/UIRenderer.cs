@@ -12,12 +12,14 @@ namespace ClutchDrop.Desktop.Rendering;
 internal sealed unsafe class UIRenderer : IDisposable
 {
     readonly FontLibrary _fonts = new();
+    readonly UiAtlas _atlas = new();
     readonly TextureCache _textures;
 
     public UIRenderer(TextureCache textures)
     {
         _textures = textures;
-        _fonts.Init();
+        _atlas.Init();
+        _fonts.Init(_atlas);
     }
 
     public int LastDrawCount { get; private set; }
@@ -73,27 +75,38 @@ internal sealed unsafe class UIRenderer : IDisposable
             else Raylib.DrawRectangleRec(px, color);
             return;
         }
-        var tex = _textures.Get(img.Texture);
+        // Smooth pictures are drawn from the canvases' shared texture, so the HUD goes up in one draw.
+        var picture = img.Texture;
+        bool shared = _atlas.TryPicture(picture, out int ax, out int ay);
+        var tex = shared ? _atlas.Texture : _textures.Get(picture);
+        var origin = shared ? new Vector2(ax, ay) : Vector2.Zero;
         var uv = img.UvRect;
-        var source = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, uv.Z * tex.Width, uv.W * tex.Height);
+        var source = new Rectangle(uv.X * picture.Width, uv.Y * picture.Height, uv.Z * picture.Width, uv.W * picture.Height);
         var dest = px;
         if (img.PreserveAspect)
         {
             float k = MathF.Min(px.Width / source.Width, px.Height / source.Height);
             dest = new Rectangle(px.X + (px.Width - source.Width * k) / 2, px.Y + (px.Height - source.Height * k) / 2, source.Width * k, source.Height * k);
         }
-        // Only the part of the picture that shows is drawn: a needle's picture is mostly clear, and software GL
-        // samples and blends every pixel a quad covers.
+        // Only the parts of the picture that show are drawn: a needle's picture is mostly clear, a dial's corners
+        // are, and software GL samples and blends every pixel a quad covers.
         var pivot = new Vector2(dest.X + dest.Width / 2, dest.Y + dest.Height / 2);
-        if (source.Width > 0 && source.Height > 0)
+        if (source.Width <= 0 || source.Height <= 0) { DrawPart(tex, source, origin, dest, pivot, turn, turned, color); return; }
+        float kx = dest.Width / source.Width, ky = dest.Height / source.Height;
+        var bands = _textures.Shown(picture);
+        for (int b = 0; b < bands.Length; b++)
         {
-            var shown = Intersect(source, _textures.Visible(img.Texture));
-            if (shown.Width <= 0 || shown.Height <= 0) return;
-            float kx = dest.Width / source.Width, ky = dest.Height / source.Height;
-            dest = new Rectangle(dest.X + (shown.X - source.X) * kx, dest.Y + (shown.Y - source.Y) * ky, shown.Width * kx, shown.Height * ky);
-            source = shown;
+            var shown = Intersect(source, bands[b]);
+            if (shown.Width <= 0 || shown.Height <= 0) continue;
+            var part = new Rectangle(dest.X + (shown.X - source.X) * kx, dest.Y + (shown.Y - source.Y) * ky, shown.Width * kx, shown.Height * ky);
+            DrawPart(tex, shown, origin, part, pivot, turn, turned, color);
         }
-        // A turn is about the whole picture's centre, wherever the part drawn lies in it.
+    }
+
+    /// <summary>Draws a part of a picture (its texels at <paramref name="origin"/> in the texture); a turn is about the whole picture's centre, wherever the part lies in it.</summary>
+    static void DrawPart(Raylib_cs.Texture2D tex, Rectangle source, Vector2 origin, Rectangle dest, Vector2 pivot, float turn, bool turned, Color color)
+    {
+        source = new Rectangle(source.X + origin.X, source.Y + origin.Y, source.Width, source.Height);
         if (turned) Raylib.DrawTexturePro(tex, source, new Rectangle(pivot.X, pivot.Y, dest.Width, dest.Height), new Vector2(pivot.X - dest.X, pivot.Y - dest.Y), turn, color);
         else Raylib.DrawTexturePro(tex, source, dest, Vector2.Zero, 0, color);
     }
@@ -235,5 +248,9 @@ internal sealed unsafe class UIRenderer : IDisposable
 
     static Rgba Mul(Rgba a, Rgba b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
-    public void Dispose() => _fonts.Dispose();
+    public void Dispose()
+    {
+        _fonts.Dispose();
+        _atlas.Dispose();
+    }
 }
