@@ -131,7 +131,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var (batcher, casters) = cam.TargetTexture == null ? (_batcher, _casters) : TargetBatchers(cam);
         _frameCasters = casters;
         var (lightDir, lightColor, ambient, shadowed) = LightOf(reg.Lights);
-        var view = new ViewVolume(camera, cam.Aspect, Math.Max(cam.NearClip + 0.01f, cam.FarClip), !cam.Orthographic, height);
+        var view = new ViewVolume(camera, cam.Aspect, Math.Max(cam.NearClip + 0.01f, cam.FarClip), !cam.Orthographic, height, Math.Max(0.001f, cam.NearClip));
         _movingList.Clear();
         _stillList.Clear();
         var all = reg.MeshRenderers;

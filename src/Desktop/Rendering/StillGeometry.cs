@@ -21,6 +21,8 @@ internal sealed class StillGeometry : IDisposable
     public const float FarFrom = 100f;
     /// <summary>How far beyond the view along x a stretch is sorted in, metres: a few seconds of riding ahead.</summary>
     public const float Lead = 400f;
+    /// <summary>A cell whose nearest point lies this deep in the view (metres) or deeper may be hidden by the nearer ones.</summary>
+    public const float HiddenFrom = 30f;
 
     sealed class Cell
     {
@@ -31,7 +33,12 @@ internal sealed class StillGeometry : IDisposable
         // The bounds it had since the sun's map last took its builds, and its last build (the map redraws what a build changed).
         public Vector3 WasMin = new(float.MaxValue), WasMax = new(float.MinValue);
         public int Built;
-        public float Distance;
+        public float Distance, Depth;
+        // Its solid triangles big enough to hide what is behind them.
+        public OcclusionMask.Triangle[] Solid = Array.Empty<OcclusionMask.Triangle>();
+        // Those big enough to go into the mask, and the last mask it stood in front for.
+        public int[] Big = Array.Empty<int>();
+        public int Occluding;
     }
 
     sealed class Member
@@ -52,6 +59,19 @@ internal sealed class StillGeometry : IDisposable
     readonly Dictionary<(int X, bool Far), List<int>> _split = new();
     Vector3 _lightDirection, _lightColor, _ambient;
     int _frame;
+    readonly OcclusionMask _mask = new();
+    readonly List<(Vector3 A, Vector3 B, Vector3 C, bool TwoSided)> _solid = new();
+    // The edges of the cells' solid triangles no triangle of their own cell shares, and whose they are.
+    readonly Dictionary<(Vector3, Vector3), (Cell Cell, int Triangle)> _openEdges = new();
+    int _maskStamp;
+    // A solid triangle smaller than this (square metres) is left out of the mask: alone it seldom hides a cell.
+    const float MaskArea = 1f;
+    // The cells the last view hid, and the view and the builds it was worked out for.
+    readonly HashSet<Cell> _hidden = new(ReferenceEqualityComparer.Instance);
+    int _hiddenParts, _hiddenBuilds = -1, _idle;
+    /// <summary>Frames between tries to hide cells while they hide nothing (a try costs about as much as the gather; more often it would be felt).</summary>
+    internal const int RetryAfter = 120;
+    ViewVolume _hiddenView;
 
     public StillGeometry(MeshCache meshes) { _meshes = meshes; }
 
@@ -111,7 +131,80 @@ internal sealed class StillGeometry : IDisposable
             while (at > 0 && _inView[at - 1].Distance > c.Distance) at--;
             _inView.Insert(at, c);
         }
-        return inView;
+        return inView - HideCovered(view);
+    }
+
+    /// <summary>Cells hidden behind nearer cells' solid surfaces leave the frame's draws; gives how many renderers they hold.</summary>
+    int HideCovered(in ViewVolume view)
+    {
+        // The same view of the same cells hides the same ones (a bike standing still).
+        if (_hiddenBuilds == Builds && _hiddenView.SameAs(view))
+        {
+            if (_hidden.Count == 0) return 0;
+            int left = 0;
+            for (int i = 0; i < _inView.Count; i++) if (!_hidden.Contains(_inView[i])) _inView[left++] = _inView[i];
+            _inView.RemoveRange(left, _inView.Count - left);
+            return _hiddenParts;
+        }
+        // Where the last try hid nothing (open country), the next few frames do not try: hiding nothing is always right.
+        if (_hidden.Count == 0 && _hiddenBuilds >= 0 && ++_idle < RetryAfter) return 0;
+        _idle = 0;
+        _hidden.Clear();
+        _hiddenParts = 0;
+        _hiddenBuilds = Builds;
+        _hiddenView = view;
+        float deepest = float.MaxValue;
+        foreach (var c in _inView)
+        {
+            c.Depth = view.NearestDepth(c.Min, c.Max);
+            if (c.Depth >= HiddenFrom) deepest = MathF.Min(deepest, c.Depth);
+        }
+        if (deepest == float.MaxValue) return 0;
+        // What hides a cell stands clearly in front of all of it, beyond what the depth buffer tells apart.
+        float reach = deepest * 0.99f - 1f;
+        if (!_mask.Begin(view, reach)) return 0;
+        // The big solid triangles of the nearer cells GL draws go into the mask, with the edges they share with
+        // triangles drawn too: a neighbour of their own cell or one of another nearer cell.
+        var eye = view.Eye;
+        int stamp = ++_maskStamp;
+        foreach (var c in _inView) if (c.Depth < reach) c.Occluding = stamp;
+        foreach (var c in _inView)
+        {
+            if (c.Depth >= reach) continue;
+            foreach (int t in c.Big)
+            {
+                ref readonly var tri = ref c.Solid[t];
+                if (!tri.DrawnFrom(eye)) continue;
+                int shared = 0;
+                for (int k = 0; k < 3; k++)
+                {
+                    int next = tri.Next(k);
+                    bool drawn;
+                    if (next >= 0) drawn = c.Solid[next].DrawnFrom(eye);
+                    else
+                    {
+                        var (p, q) = tri.Edge(k);
+                        drawn = _openEdges.TryGetValue((q, p), out var other) && other.Cell.Occluding == stamp && other.Cell.Solid[other.Triangle].DrawnFrom(eye);
+                    }
+                    if (drawn) shared |= 1 << k;
+                }
+                _mask.Add(view, tri, shared);
+            }
+        }
+        int kept = 0;
+        for (int i = 0; i < _inView.Count; i++)
+        {
+            var c = _inView[i];
+            if (c.Depth > reach && _mask.Hides(view, c.Min, c.Max))
+            {
+                _hidden.Add(c);
+                _hiddenParts += c.Parts.Count;
+                continue;
+            }
+            _inView[kept++] = c;
+        }
+        _inView.RemoveRange(kept, _inView.Count - kept);
+        return _hiddenParts;
     }
 
     /// <summary>
@@ -211,6 +304,20 @@ internal sealed class StillGeometry : IDisposable
         c.Min = new Vector3(float.MaxValue);
         c.Max = new Vector3(float.MinValue);
         foreach (var (r, d) in c.Parts) Enclose(d.Min, d.Max, r, ref c.Min, ref c.Max);
+        _solid.Clear();
+        c.Batch.SolidTriangles(_solid);
+        for (int t = 0; t < c.Solid.Length; t++)
+            for (int k = 0; k < 3; k++)
+                if (c.Solid[t].Next(k) < 0 && _openEdges.TryGetValue(c.Solid[t].Edge(k), out var was) && was.Cell == c) _openEdges.Remove(c.Solid[t].Edge(k));
+        c.Solid = OcclusionMask.Link(_solid);
+        var big = new List<int>();
+        for (int t = 0; t < c.Solid.Length; t++)
+        {
+            ref readonly var tri = ref c.Solid[t];
+            if (Vector3.Cross(tri.B - tri.A, tri.C - tri.A).Length() >= 2f * MaskArea) big.Add(t);
+            for (int k = 0; k < 3; k++) if (tri.Next(k) < 0) _openEdges.TryAdd(tri.Edge(k), (c, t));
+        }
+        c.Big = big.ToArray();
     }
 
     /// <summary>
@@ -274,6 +381,7 @@ internal sealed class StillGeometry : IDisposable
         _cellIndex.Clear();
         _members.Clear();
         _away.Clear();
+        _openEdges.Clear();
     }
 
     public void Dispose() => Reset();

@@ -457,7 +457,20 @@ internal sealed unsafe class WorldBatcher : IDisposable
         return sent;
     }
 
-    /// <summary>Forgets the groups (their textures belong to the scene that is gone).</summary>
+    /// <summary>
+    /// The triangles (GL space) of the opaque groups without a texture, as the last gather wrote them, and whether
+    /// they are two-sided: wherever such a triangle is drawn, nothing behind it shows (a texture can leave holes).
+    /// </summary>
+    internal void SolidTriangles(List<(Vector3 A, Vector3 B, Vector3 C, bool TwoSided)> into)
+    {
+        foreach (var g in _groups)
+        {
+            if (g.Transparent || g.Texture != null) continue;
+            foreach (var c in g.Chunks)
+                for (int i = 0; i + 2 < c.Indices; i += 3) into.Add((c.P[c.I[i]], c.P[c.I[i + 1]], c.P[c.I[i + 2]], g.TwoSided));
+        }
+    }
+
     /// <summary>The places (GL space) and colours of every vertex the last gather wrote, group by group.</summary>
     internal IEnumerable<(Vector3 Place, Color Colour)> Written()
     {
@@ -466,6 +479,7 @@ internal sealed unsafe class WorldBatcher : IDisposable
                 for (int v = 0; v < c.Vertices; v++) yield return (c.P[v], _placesOnly ? default : c.C[v]);
     }
 
+    /// <summary>Forgets the groups (their textures belong to the scene that is gone).</summary>
     public void Reset()
     {
         foreach (var g in _groups) foreach (var c in g.Chunks) if (c.Uploaded) Raylib.UnloadMesh(c.Mesh);
