@@ -15,9 +15,10 @@ public class UnseenRaceTests
 
     static string WithoutTime(RaceOutcome o) => System.Text.RegularExpressions.Regex.Replace(TimeSlipReport.Json(o), "\"wall_ms\":[0-9.]+,", "");
 
-    static (RaceOutcome Outcome, int[] Renderers, int Scenery, List<KeyValuePair<string, StoreValue>> Profile) Race(RaceRequest r)
+    static (RaceOutcome Outcome, int[] Renderers, int Scenery, List<KeyValuePair<string, StoreValue>> Profile, int Turning) Race(RaceRequest r)
     {
         int[]? counts = null;
+        int turning = 0;
         int scenery = -1;
         var profile = new KeyValueStore();
         var outcome = BotRace.Race(r, profile, w =>
@@ -25,8 +26,9 @@ public class UnseenRaceTests
             if (counts != null) return;
             counts = PictureOnly.Select(n => Renderers(w.Find(n) ?? throw new InvalidOperationException("no " + n))).ToArray();
             scenery = Tracks.Of(r.Track).FixedScenery ?? w.Find("gamelogic")!.GetComponent<gamelogic>()!.randomsky;
+            turning = w.Find("windturbines")!.GetComponentsInChildren<Animator>(includeInactive: true).Length;
         });
-        return (outcome, counts!, scenery, profile.Snapshot());
+        return (outcome, counts!, scenery, profile.Snapshot(), turning);
     }
 
     [Theory]
@@ -48,6 +50,9 @@ public class UnseenRaceTests
         Assert.Equal(drawn.Scenery, unseen.Scenery);
         Assert.All(drawn.Renderers, n => Assert.True(n > 0));
         Assert.All(unseen.Renderers, n => Assert.Equal(0, n));
+        // The turbines stand in both, their rotors turning only where they are seen.
+        Assert.True(drawn.Turning > 0);
+        Assert.Equal(0, unseen.Turning);
         Assert.Equal(WithoutTime(drawn.Outcome), WithoutTime(unseen.Outcome));
         Assert.Equal(drawn.Profile, unseen.Profile);
     }

@@ -45,6 +45,9 @@ public static class WorldTurbines
             var along = new Vector3(-MathF.Sin(rad), MathF.Cos(rad), 0);
             Box(rotor.Transform, "blade" + (b + 1), along * (BladeLength / 2f + 0.5f), new Vector3(0.8f, BladeLength, 0.2f), white, new Vector3(0, 0, a));
         }
+        // The rotor's turn only feeds the picture (it touches nothing): a world nobody draws leaves it standing,
+        // and its three turbines were posed every frame of a headless race.
+        if (!o.World.Drawn) return;
         var animator = o.AddComponent<Animator>();
         animator.AddClip(AnimationClips.Named(Modes.animhiastaja.Clip));
         o.AddComponent<Modes.animhiastaja>();
