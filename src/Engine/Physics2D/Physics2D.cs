@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using AABB = nkast.Aether.Physics2D.Collision.AABB;
 
 namespace ClutchDrop.Engine;
 
@@ -43,6 +44,9 @@ public sealed class Physics2D : IWorldSystem
         var body = NewBody(rb.GameObject, rb.IsKinematic ? BodyType.Kinematic : BodyType.Dynamic);
         body.Mass = rb.Mass;
         rb.Synced = Rigidbody2D.NotSynced;
+        rb.Coasting = false;
+        rb.BoundsAngle = float.NaN;
+        _changed = true;
         _bodies.Add(rb);
         return body;
     }
@@ -61,6 +65,7 @@ public sealed class Physics2D : IWorldSystem
         // Without a density: the still body has no mass to work out, and with one every shape added went over all of them again.
         _still.Add((box, AddBox(_ground, box, at, angle, density: 0f)));
         _stillVersion++;
+        _changed = true;
     }
 
     internal void RemoveStill(BoxCollider2D box)
@@ -70,6 +75,7 @@ public sealed class Physics2D : IWorldSystem
         _ground?.Remove(_still[i].Fixture);
         _still.RemoveAt(i);
         _stillVersion++;
+        _changed = true;
     }
 
     Body NewBody(GameObject o, BodyType type)
@@ -106,13 +112,20 @@ public sealed class Physics2D : IWorldSystem
         }
         rb.Body = null;
         rb.Synced = Rigidbody2D.NotSynced;
+        _changed = true;
         _bodies.Remove(rb);
     }
 
-    internal void AddJoint(nkast.Aether.Physics2D.Dynamics.Joints.Joint j) => _world.Add(j);
+    internal void AddJoint(nkast.Aether.Physics2D.Dynamics.Joints.Joint j)
+    {
+        _world.Add(j);
+        _changed = true;
+    }
+
     internal void RemoveJoint(nkast.Aether.Physics2D.Dynamics.Joints.Joint j)
     {
         if (j.BodyA?.World != null && j.BodyB?.World != null) _world.Remove(j);
+        _changed = true;
     }
 
     bool Touched(Fixture sender, Fixture other, Contact contact)
@@ -154,6 +167,91 @@ public sealed class Physics2D : IWorldSystem
         return false;
     }
 
+    /// <summary>Set when bodies, shapes or joints came or went since the last step, which the next one must see.</summary>
+    bool _changed;
+
+    bool AnyAwake()
+    {
+        foreach (var rb in _bodies)
+            if (rb.Body is { Enabled: true, Awake: true }) return true;
+        return false;
+    }
+
+    /// <summary>How near another body's shapes must come to a moving kinematic body before it moves by the step again.</summary>
+    const float CoastReach = JumpPerStep;
+
+    /// <summary>
+    /// Whether a kinematic body, where the physics has it and where its Transform is now, stays further than
+    /// <see cref="CoastReach"/> from every shape of the other bodies (the still ones it never touches), has no
+    /// joint to pull and no trigger of its own: then nothing can strike it, be struck or sense it within the step.
+    /// </summary>
+    bool FarFromAll(Rigidbody2D rb, Body b, Transform t)
+    {
+        if (b.JointList != null || b.FixtureList.Count == 0) return false;
+        foreach (var f in b.FixtureList) if (f.IsSensor) return false;
+        var reach = BoundsOf(rb, b);
+        var shift = new AVec(t.Position.X, t.Position.Y) - b.Position;
+        var there = new AABB(reach.LowerBound + shift, reach.UpperBound + shift);
+        reach.Combine(ref there);
+        var grow = new AVec(CoastReach, CoastReach);
+        reach = new AABB(reach.LowerBound - grow, reach.UpperBound + grow);
+        foreach (var other in _bodies)
+        {
+            if (other.Body is not { Enabled: true } o || o == b || o.FixtureList.Count == 0) continue;
+            var box = BoundsOf(other, o);
+            if (AABB.TestOverlap(ref reach, ref box)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The bounds of a body's shapes where the physics has it, kept while it stays put (most bodies rest); the
+    /// bounds a shape itself keeps are those it was made with.
+    /// </summary>
+    static AABB BoundsOf(Rigidbody2D rb, Body b)
+    {
+        if (rb.BoundsAt == b.Position && rb.BoundsAngle == b.Rotation) return rb.Bounds;
+        b.GetTransform(out var placed);
+        AABB all = default;
+        bool first = true;
+        foreach (var f in b.FixtureList)
+        {
+            f.Shape.ComputeAABB(out var box, ref placed, 0);
+            if (first) { all = box; first = false; }
+            else all.Combine(ref box);
+        }
+        rb.Bounds = all;
+        rb.BoundsAt = b.Position;
+        rb.BoundsAngle = b.Rotation;
+        return all;
+    }
+
+    /// <summary>How far a coasting body's place in the physics may lag behind its Transform before it is put there.</summary>
+    const float CoastLag = 20f;
+
+    /// <summary>
+    /// A kinematic body with nothing near rests in the physics and only notes where its Transform is: it strikes
+    /// nothing this step, and with every body asleep the step is spared. Its place in the physics catches up now
+    /// and then, so what it passes is judged from near it.
+    /// </summary>
+    static void Coast(Rigidbody2D rb, Body b, Transform t)
+    {
+        if (b.Awake) b.Awake = false;
+        var target = new AVec(t.Position.X, t.Position.Y);
+        float angle = AngleOf(t.Rotation);
+        rb.Coasting = true;
+        rb.CoastAt = target;
+        rb.CoastAngle = angle;
+        if ((target - b.Position).LengthSquared() > CoastLag * CoastLag) b.SetTransform(target, angle);
+    }
+
+    /// <summary>Something came near a coasting body: it is put where its Transform was last step, to move on from there by the step.</summary>
+    static void Land(Rigidbody2D rb, Body b)
+    {
+        rb.Coasting = false;
+        b.SetTransform(rb.CoastAt, rb.CoastAngle);
+    }
+
     /// <summary>
     /// A kinematic body held still where its Transform is, with neither moved since, would be held still again:
     /// its velocities are already nought (nothing else sets them), so the step leaves it alone. Most props hang
@@ -178,19 +276,33 @@ public sealed class Physics2D : IWorldSystem
             {
                 // Gone at the end of the frame, so nothing to strike now: an object put in its place this frame
                 // (a bike respawned where the old one lies) would take a knock from it.
-                if (b.Enabled) b.Enabled = false;
+                if (b.Enabled) { b.Enabled = false; _changed = true; }
                 continue;
             }
             var t = rb.Transform;
+            // Made free while it coasted: it goes on from where it is, not from where the physics last had it.
+            if (rb.Coasting && b.BodyType != BodyType.Kinematic) Land(rb, b);
             if (b.BodyType == BodyType.Kinematic)
             {
-                if (!StillWhereFollowed(rb, b, t)) NoteSynced(rb, b, t, Follow(b, t, step));
+                if (StillWhereFollowed(rb, b, t)) continue;
+                if (FarFromAll(rb, b, t)) { Coast(rb, b, t); NoteSynced(rb, b, t, still: false); }
+                else
+                {
+                    if (rb.Coasting) Land(rb, b);
+                    NoteSynced(rb, b, t, Follow(b, t, step));
+                }
             }
             // Only on an awake body: a force wakes what it pushes, so every prop at rest (a light hanging on its
             // hinge) was kept awake and solved every step. World gravity spares a sleeping body the same way.
             else if (rb.GravityScale != 0f && b.Awake) b.ApplyForce(A(Gravity * rb.GravityScale * b.Mass));
         }
-        _world.Step(step);
+        // With every body asleep and nothing added, removed or joined, a step would change nothing: its contacts,
+        // islands and impacts are all of awake bodies.
+        if (_changed || AnyAwake())
+        {
+            _changed = false;
+            _world.Step(step);
+        }
         foreach (var rb in _bodies)
         {
             var b = rb.Body;
@@ -342,6 +454,7 @@ public sealed class Physics2D : IWorldSystem
         _stillVersion++;
         _touches.Clear();
         _world.Clear();
+        _changed = true;
     }
 }
 

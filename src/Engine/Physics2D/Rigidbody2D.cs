@@ -31,6 +31,16 @@ public sealed class Rigidbody2D : Component
     internal static readonly SyncState NotSynced = new(-1, default, 0f, false);
     internal SyncState Synced = NotSynced;
 
+    /// <summary>A kinematic body far from everything rests in the physics and notes where its Transform is.</summary>
+    internal bool Coasting;
+    internal nkast.Aether.Physics2D.Common.Vector2 CoastAt;
+    internal float CoastAngle;
+
+    /// <summary>The bounds of the body's shapes and the place they were worked out for.</summary>
+    internal nkast.Aether.Physics2D.Collision.AABB Bounds;
+    internal nkast.Aether.Physics2D.Common.Vector2 BoundsAt;
+    internal float BoundsAngle = float.NaN;
+
     public override void Start() => Body = Physics2D.Of(World).Add(this);
 
     public override void OnDestroy()
@@ -47,6 +57,10 @@ public sealed class Rigidbody2D : Component
 
     public System.Numerics.Vector2 Velocity => Body != null ? Physics2D.V(Body.LinearVelocity) : default;
 
-    /// <summary>Moving, or not yet long at rest: a body at rest falls asleep and costs its step nothing until something wakes it.</summary>
+    /// <summary>
+    /// Moving, or not yet long at rest: a body at rest falls asleep and costs its step nothing until something
+    /// wakes it. A kinematic body far from every other body rests in the physics while it moves (nothing is near
+    /// to feel it) and wakes as something comes near.
+    /// </summary>
     public bool IsAwake => Body?.Awake ?? false;
 }

@@ -177,3 +177,86 @@ public class Physics2DTests
         Assert.Equal(rest.Y, child.Transform.Position.Y, 1e-4f);
     }
 }
+
+public class Physics2DCoastTests
+{
+    /// <summary>A still road and a prop resting on it at x 0; a kinematic box of the same height starting at <paramref name="from"/>.</summary>
+    static (PhysicsFixture F, GameObject Mover, Rigidbody2D MoverBody, Rigidbody2D Prop) Scene(float from)
+    {
+        var f = new PhysicsFixture();
+        var ground = new GameObject(f.World, "ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider2D>().Size = new Vector2(1000f, 1f);
+        var prop = new GameObject(f.World, "prop");
+        prop.Transform.Position = new Vector3(0, 0.25f, 0);
+        prop.AddComponent<BoxCollider2D>().Size = new Vector2(0.5f, 0.5f);
+        var propBody = prop.AddComponent<Rigidbody2D>();
+        var mover = new GameObject(f.World, "mover");
+        mover.Transform.Position = new Vector3(from, 0.25f, 0);
+        mover.AddComponent<BoxCollider2D>().Size = new Vector2(0.5f, 0.5f);
+        var body = mover.AddComponent<Rigidbody2D>();
+        body.IsKinematic = true;
+        f.Steps(150);
+        return (f, mover, body, propBody);
+    }
+
+    /// <summary>The mover runs at 0.2 m a step from where it starts to 2 m past the prop and stops; where the prop ends up.</summary>
+    static (float PropX, bool RestedOnTheWay) Shove(float from)
+    {
+        var (f, mover, body, prop) = Scene(from);
+        bool rested = false;
+        for (int i = 0; mover.Transform.Position.X < 2f; i++)
+        {
+            mover.Transform.Position = new Vector3(from + 0.2f * (i + 1), 0.25f, 0);
+            f.Steps(1);
+            if (mover.Transform.Position.X < -10f && !body.IsAwake) rested = true;
+        }
+        f.Steps(100);
+        return (prop.Transform.Position.X, rested);
+    }
+
+    [Theory]
+    [InlineData(-60f)]
+    [InlineData(-250f)]
+    public void A_kinematic_body_coming_from_afar_rests_on_the_way_and_strikes_a_prop_as_one_that_set_off_near(float from)
+    {
+        var near = Shove(-3f);
+        var far = Shove(from);
+        Assert.True(near.PropX > 2.2f, "the prop was shoved to " + near.PropX);
+        Assert.True(far.RestedOnTheWay, "far from everything it should rest in the physics");
+        Assert.Equal(near.PropX, far.PropX, 0.05f);
+    }
+
+    [Fact]
+    public void A_kinematic_body_that_stopped_far_from_where_it_was_made_holds_up_a_crate_dropped_on_it()
+    {
+        var (f, mover, _, _) = Scene(-20f);
+        for (int i = 1; i <= 200; i++)
+        {
+            mover.Transform.Position = new Vector3(-20f - 0.5f * i, 0.25f, 0);
+            f.Steps(1);
+        }
+        f.Steps(10);
+        var crate = new GameObject(f.World, "crate");
+        crate.Transform.Position = new Vector3(-120f, 2f, 0);
+        crate.AddComponent<BoxCollider2D>().Size = new Vector2(0.3f, 0.3f);
+        crate.AddComponent<Rigidbody2D>();
+        f.Steps(150);
+        Assert.Equal(0.65f, crate.Transform.Position.Y, 0.03f);
+    }
+
+    [Fact]
+    public void A_body_made_free_after_coasting_falls_from_where_its_object_is()
+    {
+        var (f, mover, body, _) = Scene(-20f);
+        for (int i = 1; i <= 200; i++)
+        {
+            mover.Transform.Position = new Vector3(-20f - 0.5f * i, 3f, 0);
+            f.Steps(1);
+        }
+        body.IsKinematic = false;
+        f.Steps(100);
+        Assert.Equal(-120f, mover.Transform.Position.X, 0.05f);
+        Assert.Equal(0.25f, mover.Transform.Position.Y, 0.03f);
+    }
+}
