@@ -13,7 +13,7 @@ namespace ClutchDrop.Desktop.Rendering;
 internal sealed class MeshCache : IDisposable
 {
     /// <summary>Levels of detail of the round primitives: 0 full, then coarser for what is small on screen.</summary>
-    public const int Details = 3;
+    public const int Details = 5;
 
     readonly MeshData?[] _primitiveData = new MeshData?[(int)MeshKind.Custom * Details];
     readonly Dictionary<EngineMesh, MeshData> _customData = new(ReferenceEqualityComparer.Instance);
@@ -129,8 +129,9 @@ internal sealed class MeshCache : IDisposable
         TwoSided = twoSided,
     };
 
-    // Slices and stacks of the round primitives at each level of detail.
-    static readonly (int Slices, int Stacks)[] Rounds = { (20, 12), (16, 10), (10, 8) };
+    // Slices and stacks of the round primitives at each level of detail. The stacks' outline has twice as many
+    // sides as there are stacks: the coarsest two are no rounder along than around.
+    static readonly (int Slices, int Stacks)[] Rounds = { (20, 12), (16, 10), (10, 8), (8, 4), (6, 4) };
 
     static MeshBuilder Primitive(MeshKind kind, int detail)
     {

@@ -20,10 +20,10 @@ namespace ClutchDrop.Desktop.Rendering;
 internal sealed unsafe class WorldBatcher : IDisposable
 {
     const int MaxChunkVertices = ushort.MaxValue;
-    // Screen radii (pixels) under which a round primitive takes its medium (16 slices) and its coarse (10) mesh:
+    // Screen radii (pixels) under which a round primitive takes each coarser mesh, of 16, 10, 8 and 6 sides:
     // a circle of radius r drawn with n sides strays r (1 - cos(pi / n)) from its outline, under half a pixel
-    // below 26 px with 16 sides and below 10 px with 10.
-    const float FullDetailPixels = 26f, MediumDetailPixels = 10f;
+    // below 26 px with 16 sides, 10 px with 10, 6.5 px with 8 and 3.7 px with 6 (a rider's limbs, a lever).
+    static readonly float[] DetailPixels = { 26f, 10f, 6.5f, 3.7f };
 
     /// <summary>What was written for one renderer at one place of a chunk, to see whether it must be again.</summary>
     struct Entry
@@ -147,7 +147,9 @@ internal sealed unsafe class WorldBatcher : IDisposable
             if (b.Round >= 0f)
             {
                 float px = view.PixelRadius(b.Centre, b.Round);
-                if (px < FullDetailPixels) data = _meshes.Data(mesh, px < MediumDetailPixels ? 2 : 1);
+                int level = 0;
+                while (level < DetailPixels.Length && px < DetailPixels[level]) level++;
+                if (level > 0) data = _meshes.Data(mesh, level);
             }
             if (Add(r, data)) n++;
         }

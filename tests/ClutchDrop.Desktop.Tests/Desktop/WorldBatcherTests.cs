@@ -64,6 +64,27 @@ public class WorldBatcherTests
         Assert.Equal(nearestZ, written.Count == 0 ? 0f : written.Min(v => -v.Place.Z), 3);
     }
 
+    [Theory]
+    // A ball of half a metre's radius at a distance, its radius on the 720 pixels' screen, the mesh it takes:
+    // the coarsest whose outline keeps within half a pixel (16, 10, 8 and 6 sides from 26, 10, 6.5 and 3.7 px down).
+    [InlineData(10f, 31.2f, 0)]
+    [InlineData(20f, 15.6f, 1)]
+    [InlineData(40f, 7.8f, 2)]
+    [InlineData(55f, 5.7f, 3)]
+    [InlineData(90f, 3.5f, 4)]
+    public void A_round_part_takes_the_coarsest_mesh_whose_outline_keeps_within_half_a_pixel(float distance, float pixels, int level)
+    {
+        var world = new World();
+        var ball = Box(world, "ball", new Vector3(0, 0, distance));
+        ball.Mesh = EngineMesh.Sphere;
+        var cache = new MeshCache();
+        var batcher = new WorldBatcher(cache);
+        Assert.Equal(pixels, View.PixelRadius(new Vector3(0, 0, -distance), 0.5f), 0.1f);
+
+        Assert.Equal(1, batcher.Gather(new List<MeshRenderer> { ball }, Down, Sun, Sky, View));
+        Assert.Equal(cache.Data(EngineMesh.Sphere, level).Positions.Length, batcher.Written().Count());
+    }
+
     [Fact]
     public void A_face_to_the_sun_takes_its_light_and_a_face_away_the_sky_alone()
     {
