@@ -8,23 +8,35 @@ namespace ClutchDrop.Tests.Modes;
 
 public class UnseenRaceTests
 {
-    /// <summary>What only feeds the picture, by the object that holds it: the rolled track-side scenery, the ghost, the skies.</summary>
-    static readonly string[] PictureOnly = { "track", SceneNames.Ghost, "planes" };
+    /// <summary>
+    /// What only feeds the picture, by the objects that hold it: the rolled track-side scenery, the ghost, the skies,
+    /// and the bike's rims, springs and stickers of every level (whose holders the parts and the paint switch).
+    /// </summary>
+    static readonly string[] PictureOnly = new[] { "track", SceneNames.Ghost, "planes" }
+        .Concat(Enumerable.Range(1, 5).SelectMany(v => new[] { "rim" + v, "shock" + v }))
+        .Concat(Enumerable.Range(1, StickerDecals.Count).Select(k => "sticker" + k)).ToArray();
 
     static int Renderers(GameObject o) => o.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Length;
 
+    /// <summary>Each holder of this name: whether it is switched on, and how many renderers it holds.</summary>
+    static List<(bool On, int Renderers)> Holders(World w, string name)
+    {
+        var found = w.FindAllNamed(name, includeInactive: true).Select(o => (o.ActiveSelf, Renderers(o))).ToList();
+        return found.Count > 0 ? found : throw new InvalidOperationException("no " + name);
+    }
+
     static string WithoutTime(RaceOutcome o) => System.Text.RegularExpressions.Regex.Replace(TimeSlipReport.Json(o), "\"wall_ms\":[0-9.]+,", "");
 
-    static (RaceOutcome Outcome, int[] Renderers, int Scenery, List<KeyValuePair<string, StoreValue>> Profile, int Turning) Race(RaceRequest r)
+    static (RaceOutcome Outcome, List<(bool On, int Renderers)>[] Holders, int Scenery, List<KeyValuePair<string, StoreValue>> Profile, int Turning) Race(RaceRequest r)
     {
-        int[]? counts = null;
+        List<(bool On, int Renderers)>[]? counts = null;
         int turning = 0;
         int scenery = -1;
         var profile = new KeyValueStore();
         var outcome = BotRace.Race(r, profile, w =>
         {
             if (counts != null) return;
-            counts = PictureOnly.Select(n => Renderers(w.Find(n) ?? throw new InvalidOperationException("no " + n))).ToArray();
+            counts = PictureOnly.Select(n => Holders(w, n)).ToArray();
             scenery = Tracks.Of(r.Track).FixedScenery ?? w.Find("gamelogic")!.GetComponent<gamelogic>()!.randomsky;
             turning = w.Find("windturbines")!.GetComponentsInChildren<Animator>(includeInactive: true).Length;
         });
@@ -48,8 +60,13 @@ public class UnseenRaceTests
         Assert.True(drawn.Outcome.Finished);
         Assert.Equal(scenery, drawn.Scenery);
         Assert.Equal(drawn.Scenery, unseen.Scenery);
-        Assert.All(drawn.Renderers, n => Assert.True(n > 0));
-        Assert.All(unseen.Renderers, n => Assert.Equal(0, n));
+        for (int i = 0; i < PictureOnly.Length; i++)
+        {
+            // The same holders, switched the same, full where drawn and empty where not.
+            Assert.Equal(drawn.Holders[i].Select(h => h.On), unseen.Holders[i].Select(h => h.On));
+            Assert.All(drawn.Holders[i], h => Assert.True(h.Renderers > 0, PictureOnly[i] + " drawn without renderers"));
+            Assert.All(unseen.Holders[i], h => Assert.True(h.Renderers == 0, PictureOnly[i] + " built unseen"));
+        }
         // The turbines stand in both, their rotors turning only where they are seen.
         Assert.True(drawn.Turning > 0);
         Assert.Equal(0, unseen.Turning);

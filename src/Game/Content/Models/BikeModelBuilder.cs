@@ -182,6 +182,8 @@ public static class BikeModelBuilder
 
     static void BuildRim(Ctx c, Transform rim, float r, float width, int variant)
     {
+        // A rim only shows: the wheel turns on its collider, and the holder alone is switched.
+        if (!rim.GameObject.World.Drawn) return;
         var m = c.M;
         float hoop = 2 * (r - (c.Moped ? 0.05f : 0.065f));
         Disc(rim, "hoop", Vector3.Zero, hoop, width + 0.012f, m.Rim1);
@@ -669,7 +671,8 @@ public static class BikeModelBuilder
         {
             var variant = Node(holder, "shock" + v, Vector3.Zero);
             var spring = m.Named("shockspring" + v, springColors[v - 1]);
-            foreach (float x in c.Low ? new[] { 0.13f, -0.13f } : new[] { 0.0f })
+            // The springs only show (the suspension is the wheels' own), and the holder alone is switched.
+            foreach (float x in !main.GameObject.World.Drawn ? [] : c.Low ? new[] { 0.13f, -0.13f } : new[] { 0.0f })
             {
                 var a = bottom + new Vector3(x, 0, 0);
                 var b = top + new Vector3(x, 0, 0);

@@ -21,7 +21,9 @@ public static class StickerDecals
     /// <summary>Fills <paramref name="holder"/> with stickers 1 to 9 (children 0 to 8) centred on <paramref name="centre"/> (model space of <paramref name="model"/>).</summary>
     public static void Build(Transform holder, Transform model, Vector3 centre, ContentMaterials m)
     {
-        float side = FlankAt(model, centre) + Lift;
+        // Where nothing is drawn the paint still picks a sticker by its holder, which is all there is of it.
+        bool drawn = holder.GameObject.World.Drawn;
+        float side = drawn ? FlankAt(model, centre) + Lift : 0f;
         for (int k = 1; k <= Count; k++)
         {
             var mat = m.Named("sticker" + k, Rgba.White);
@@ -29,7 +31,7 @@ public static class StickerDecals
             mat.Glossiness = 0.6f;
             var st = new GameObject("sticker" + k, holder);
             st.Transform.LocalPosition = centre with { X = 0 };
-            foreach (var (name, mesh, x) in new[] { ("right", Right, side), ("left", Left, -side) })
+            foreach (var (name, mesh, x) in drawn ? new[] { ("right", Right, side), ("left", Left, -side) } : [])
             {
                 var face = new GameObject(name, st.Transform);
                 face.Transform.LocalPosition = new Vector3(x, 0, 0);
