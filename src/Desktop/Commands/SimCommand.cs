@@ -55,7 +55,7 @@ public static class SimCommand
             {
                 Overrides = valueOptions.Select(o => parse.GetValue(o)).ToArray(),
             };
-            if (parse.GetValue(warm)) Warm(request, store);
+            if (parse.GetValue(warm)) request = Warm(request, store);
             var outcome = BotRace.Race(request, store);
             Console.Out.Write(parse.GetValue(json) ? TimeSlipReport.Json(outcome) + "\n" : TimeSlipReport.Text(outcome));
             return outcome.Finished ? 0 : 1;
@@ -71,7 +71,7 @@ public static class SimCommand
     /// </summary>
     const int OptimisedOnCall = 30, MaxUnseenRaces = 40;
 
-    static void Warm(RaceRequest request, KeyValueStore store)
+    static RaceRequest Warm(RaceRequest request, KeyValueStore store)
     {
         for (int race = 1; race <= MaxUnseenRaces; race++)
         {
@@ -87,10 +87,14 @@ public static class SimCommand
         // played the one the measured race plays, and a headless world still makes a one-shot's samples
         // to know when it ends. Loops are never made without a mixer.
         GameClips.Prepare(ClipGroup.Effect);
+        // The measured race's garage visit (outside its time) goes first, so that the garage scene's garbage is
+        // collected with the unseen races' below instead of setting off a collection inside the race.
+        GarageVisit.Open(store, request.Bike, request.Seed);
         AwaitOptimisedCode();
         // The unseen races' worlds are garbage now: collected here, they do not stop the measured race.
         GC.Collect();
         GC.WaitForPendingFinalizers();
+        return request with { GarageDone = true };
     }
 
     /// <summary>
