@@ -27,7 +27,27 @@ public static class EulerAngles
 
     public static Quaternion ToQuaternion(float x, float y, float z) => ToQuaternion(new Vector3(x, y, z));
 
+    // The last rotation read back on this thread and its angles: the bike's frame step reads its heading and
+    // then its roll from the same rotation.
+    [ThreadStatic] static Quaternion _lastRotation;
+    [ThreadStatic] static Vector3 _lastAngles;
+    [ThreadStatic] static bool _hasLast;
+
     public static Vector3 FromQuaternion(Quaternion q)
+    {
+        if (_hasLast && SameBits(q, _lastRotation)) return _lastAngles;
+        var angles = Angles(q);
+        _lastRotation = q;
+        _lastAngles = angles;
+        _hasLast = true;
+        return angles;
+    }
+
+    static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
+    internal static Vector3 Angles(Quaternion q)
     {
         q = Quaternion.Normalize(q);
         float x = q.X, y = q.Y, z = q.Z, w = q.W;

@@ -160,8 +160,10 @@ public sealed class UISystem : IWorldSystem
         SortCanvases();
         var input = world.Input;
         var screen = input.ScreenSize;
-        Array.Clear(_seen);
-        for (int i = 0; i < input.TouchCount; i++)
+        // Most frames have no touch at all: then every finger is unseen, and the marks are not cleared for nothing.
+        int touches = input.TouchCount;
+        if (touches > 0) Array.Clear(_seen);
+        for (int i = 0; i < touches; i++)
         {
             var touch = input.GetTouch(i);
             int f = touch.FingerId;
@@ -178,7 +180,7 @@ public sealed class UISystem : IWorldSystem
         }
         // A finger that vanished without an end lets go without a click.
         for (int f = 0; f < MaxFingers; f++)
-            if (!_seen[f] && _pressed[f] != null) Up(f, default, screen, click: false);
+            if ((touches == 0 || !_seen[f]) && _pressed[f] != null) Up(f, default, screen, click: false);
 
         if (_focused != null)
         {

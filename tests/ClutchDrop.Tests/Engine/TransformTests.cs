@@ -55,6 +55,20 @@ public class TransformTests
     }
 
     [Fact]
+    public void Rotations_read_back_again_and_in_turn_give_the_angles_worked_out_afresh()
+    {
+        var rotations = new[]
+        {
+            EulerAngles.ToQuaternion(10, 200, 35), EulerAngles.ToQuaternion(10, 200, 35), new Quaternion(0, 0, 0, 1), new Quaternion(-0f, 0, -0f, 1),
+            new Quaternion(0, 0, 0, -1), EulerAngles.ToQuaternion(-90, 0, 0), EulerAngles.ToQuaternion(-90, 0, 0), EulerAngles.ToQuaternion(0, 90, 180),
+            EulerAngles.ToQuaternion(10, 200, 35), new Quaternion(0.5f, 0.5f, 0.5f, 0.5f), new Quaternion(0.5f, 0.5f, 0.5f, 0.5000001f),
+        };
+        var bits = (Vector3 v) => new[] { v.X, v.Y, v.Z }.Select(BitConverter.SingleToInt32Bits).ToArray();
+        foreach (var q in rotations.Concat(rotations.Reverse()))
+            Assert.Equal(bits(EulerAngles.Angles(q)), bits(EulerAngles.FromQuaternion(q)));
+    }
+
+    [Fact]
     public void A_local_placement_under_a_rotated_scaled_parent_converts_to_world_and_back()
     {
         var w = new World();

@@ -127,6 +127,24 @@ public class PointerRoutingTests
         Assert.Equal(b.NormalColor, b.CurrentTint);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_finger_that_vanishes_without_an_end_lets_go_without_a_click_whether_or_not_another_stays(bool otherStays)
+    {
+        var f = new Fixture();
+        f.Button("left", new Vector2(-300, 0), new Vector2(200, 80));
+        f.Button("right", new Vector2(300, 0), new Vector2(200, 80));
+        f.Host.Input.SetTouches(new[] { new Touch(0, TouchPhase.Began, Centre - new Vector2(300, 0), Vector2.Zero), new Touch(1, TouchPhase.Began, Centre + new Vector2(300, 0), Vector2.Zero) });
+        f.Host.RunFrame();
+        // Finger 0 is gone without its end; finger 1 stays on its button, or is gone too.
+        if (otherStays) f.Host.Input.SetTouches(new[] { new Touch(1, TouchPhase.Stationary, Centre + new Vector2(300, 0), Vector2.Zero) });
+        else f.Host.Input.ClearTouches();
+        f.Host.RunFrame();
+        f.Host.RunFrame();
+        Assert.Equal(otherStays ? new[] { "left:press", "right:press", "left:release" } : new[] { "left:press", "right:press", "left:release", "right:release" }, f.Events);
+    }
+
     [Fact]
     public void Fingers_the_host_makes_up_for_the_wheel_press_nothing()
     {
