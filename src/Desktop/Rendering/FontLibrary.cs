@@ -46,14 +46,32 @@ internal sealed unsafe class FontLibrary : IDisposable
     {
         if (_atlas is not { IsValid: true } atlas) return;
         var own = font.Texture;
-        if (!atlas.TryPlace(own.Width, own.Height, out int x, out int y)) return;
+        // raylib makes the atlas a power of two a side; only the part its glyphs fill goes into the shared texture.
+        var (usedWidth, usedHeight) = GlyphExtent(new ReadOnlySpan<Rectangle>(font.Recs, font.GlyphCount), own.Width, own.Height);
+        if (!atlas.TryPlace(usedWidth, usedHeight, out int x, out int y)) return;
         var image = Raylib.LoadImageFromTexture(own);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageCrop(ref image, new Rectangle(0, 0, usedWidth, usedHeight));
         atlas.Upload(x, y, image.Width, image.Height, image.Data);
         Raylib.UnloadImage(image);
         for (int i = 0; i < font.GlyphCount; i++) { font.Recs[i].X += x; font.Recs[i].Y += y; }
         Raylib.UnloadTexture(own);
         font.Texture = atlas.Texture;
+    }
+
+    /// <summary>
+    /// The top left part of a glyph atlas that holds all its glyphs' boxes and a texel beyond (the filter's reach),
+    /// within the atlas's size.
+    /// </summary>
+    public static (int Width, int Height) GlyphExtent(ReadOnlySpan<Rectangle> glyphs, int atlasWidth, int atlasHeight)
+    {
+        int w = 1, h = 1;
+        foreach (var g in glyphs)
+        {
+            w = Math.Max(w, (int)MathF.Ceiling(g.X + g.Width) + 1);
+            h = Math.Max(h, (int)MathF.Ceiling(g.Y + g.Height) + 1);
+        }
+        return (Math.Min(w, atlasWidth), Math.Min(h, atlasHeight));
     }
 
     static int[] BuildCodepoints()

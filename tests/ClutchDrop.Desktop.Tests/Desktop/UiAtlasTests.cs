@@ -1,4 +1,5 @@
 using ClutchDrop.Desktop.Rendering;
+using Raylib_cs;
 
 namespace ClutchDrop.Tests.Desktop;
 
@@ -63,5 +64,21 @@ public class UiAtlasTests
                 for (int c = 0; c < 4; c++)
                     Assert.Equal(px[(sy * w + sx) * 4 + c], rimmed[((y + 1) * (w + 2) + x + 1) * 4 + c]);
             }
+    }
+
+    public static TheoryData<string, Rectangle[], int, int> Glyphs => new()
+    {
+        // what, glyph boxes, the part of a 512 x 256 atlas kept
+        { "a row of glyphs on top", new[] { new Rectangle(4, 4, 10, 20), new Rectangle(18, 4, 12, 21) }, 31, 26 },
+        { "a tall glyph further down", new[] { new Rectangle(4, 4, 10, 20), new Rectangle(100, 60, 9.5f, 30.2f) }, 111, 92 },
+        { "glyphs out to the atlas's edges", new[] { new Rectangle(500, 240, 12, 16) }, 512, 256 },
+        { "no glyph", new Rectangle[0], 1, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Glyphs))]
+    public void A_glyph_atlas_keeps_the_part_its_glyphs_fill(string what, Rectangle[] glyphs, int width, int height)
+    {
+        Assert.True((width, height) == FontLibrary.GlyphExtent(glyphs, 512, 256), what);
     }
 }
