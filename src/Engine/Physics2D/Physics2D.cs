@@ -350,6 +350,34 @@ public sealed class Physics2D : IWorldSystem
     /// <summary>The shapes of the kinematic bodies switched on, gathered once a step for every trigger's look.</summary>
     readonly List<Fixture> _kinematicShapes = new();
 
+    /// <summary>The kinematic shapes (and which were triggers) and the still shapes' version of the last look.</summary>
+    readonly List<(Fixture Shape, bool Trigger, AABB Bounds)> _looked = new();
+    /// <summary>The triggers of the last look, each with where it was then.</summary>
+    readonly List<(Body Body, SensorSeen Seen)> _lookedTriggers = new();
+    int _lookedStillVersion = -1;
+
+    /// <summary>
+    /// A trigger meets the other shapes by the bounds they keep (those they were made with), so with the same
+    /// kinematic shapes, triggers and kept bounds, the still shapes as they were and no trigger moved since the
+    /// last look, every trigger meets what it met then and nothing new: the look is spared (a race's lights hang
+    /// still all along).
+    /// </summary>
+    bool SameAsLastLook()
+    {
+        if (_lookedStillVersion != _stillVersion || _kinematicShapes.Count != _looked.Count) return false;
+        for (int i = 0; i < _kinematicShapes.Count; i++)
+        {
+            var f = _kinematicShapes[i];
+            var (shape, trigger, bounds) = _looked[i];
+            if (!ReferenceEquals(f, shape) || f.IsSensor != trigger) return false;
+            f.GetAABB(out var box, 0);
+            if (box.LowerBound != bounds.LowerBound || box.UpperBound != bounds.UpperBound) return false;
+        }
+        foreach (var (b, seen) in _lookedTriggers)
+            if (seen.StillVersion != _stillVersion || seen.Position != b.Position || seen.Angle != b.Rotation) return false;
+        return true;
+    }
+
     /// <summary>
     /// What a trigger's last search of the tree found among the still shapes, and where it stood: a trigger that
     /// has not moved since, with the still shapes as they were, meets the same ones, and only the kinematic
@@ -371,11 +399,20 @@ public sealed class Physics2D : IWorldSystem
 
     void SensorOverlaps()
     {
-        _overlapNow.Clear();
         _kinematicShapes.Clear();
         foreach (var rb in _bodies)
             if (rb.Body is { BodyType: BodyType.Kinematic, Enabled: true } k)
                 foreach (var o in k.FixtureList) _kinematicShapes.Add(o);
+        if (SameAsLastLook()) return;
+        _lookedStillVersion = _stillVersion;
+        _looked.Clear();
+        _lookedTriggers.Clear();
+        foreach (var f in _kinematicShapes)
+        {
+            f.GetAABB(out var box, 0);
+            _looked.Add((f, f.IsSensor, box));
+        }
+        _overlapNow.Clear();
         foreach (var rb in _bodies)
         {
             if (rb.Body is not { BodyType: BodyType.Kinematic, Enabled: true } b) continue;
@@ -384,6 +421,7 @@ public sealed class Physics2D : IWorldSystem
                 if (!f.IsSensor) continue;
                 _querySensor = f;
                 if (!_sensorSeen.TryGetValue(f, out var seen)) _sensorSeen[f] = seen = new SensorSeen();
+                _lookedTriggers.Add((b, seen));
                 if (seen.StillVersion == _stillVersion && seen.Position == b.Position && seen.Angle == b.Rotation)
                 {
                     // Where it stood last step: the same bounds.
@@ -450,6 +488,8 @@ public sealed class Physics2D : IWorldSystem
         _still.Clear();
         _ground = null;
         _overlapping.Clear();
+        _looked.Clear();
+        _lookedTriggers.Clear();
         _sensorSeen.Clear();
         _stillVersion++;
         _touches.Clear();

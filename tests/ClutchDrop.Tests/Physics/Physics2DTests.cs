@@ -124,6 +124,36 @@ public class Physics2DTests
         Assert.Equal(new[] { "first", "again" }, hears.By);
     }
 
+    [Theory]
+    [InlineData("kinematic made over it", new[] { "other" })]
+    [InlineData("moved onto a still shape", new[] { "ground" })]
+    [InlineData("turned solid and back", new[] { "other", "other" })]
+    public void A_trigger_long_at_rest_hears_what_comes_to_it(string change, string[] heard)
+    {
+        var f = new PhysicsFixture();
+        Box(f, "ground", -5f, kinematic: false);
+        var trigger = Box(f, "trigger", 0f, kinematic: true, trigger: true);
+        var hears = trigger.AddComponent<Hears>();
+        if (change == "turned solid and back") Box(f, "other", 0.5f, kinematic: true);
+        f.Steps(30);
+        switch (change)
+        {
+            case "kinematic made over it":
+                Box(f, "other", 0.5f, kinematic: true);
+                break;
+            case "moved onto a still shape":
+                trigger.Transform.Position = new Vector3(-4.5f, 0, 0);
+                break;
+            case "turned solid and back":
+                trigger.GetComponent<Rigidbody2D>()!.SetTrigger(false);
+                f.Steps(5);
+                trigger.GetComponent<Rigidbody2D>()!.SetTrigger(true);
+                break;
+        }
+        f.Steps(10);
+        Assert.Equal(heard, hears.By);
+    }
+
     /// <summary>A still road, a prop resting on it at x 3, and a holder at the origin with a child of its own 0.25 up.</summary>
     static (PhysicsFixture F, GameObject Holder, GameObject Child, Rigidbody2D Prop) RestingScene(bool kinematicChild)
     {
