@@ -48,9 +48,12 @@ internal sealed class OcclusionMask
     // A clipped triangle: its corners in the eye's frame, then on the screen, and whether the edge into each is shared.
     // Each of the six cuts adds at most one corner to the three.
     readonly Vector3[] _poly = new Vector3[9], _clip = new Vector3[9];
-    readonly bool[] _polyShared = new bool[9], _clipShared = new bool[9];
+    // The triangle's edge (0 to 2) the polygon's edge into each corner is part of, -1 for one a cut made.
+    readonly int[] _polyEdge = new int[9], _clipEdge = new int[9];
+    int _corners;
+    bool _counterClockwise;
     readonly Vector2[] _screen = new Vector2[9];
-    // Each edge's line on the screen: x, y and its offset with the margin.
+    // Each edge's line on the screen: x, y, its offset with the margin, and one over x (0 for a level edge).
     readonly Vector4[] _edges = new Vector4[9];
 
     /// <summary>
@@ -78,25 +81,44 @@ internal sealed class OcclusionMask
     /// </summary>
     public void Add(in ViewVolume view, in Triangle t, int shared)
     {
-        _poly[0] = view.EyeFrame(t.A);
-        _poly[1] = view.EyeFrame(t.B);
-        _poly[2] = view.EyeFrame(t.C);
-        // The edge into corner k is the edge from corner k - 1.
-        _polyShared[0] = (shared & 4) != 0;
-        _polyShared[1] = (shared & 1) != 0;
-        _polyShared[2] = (shared & 2) != 0;
+        if (Prepare(view, t)) Fill(shared);
+    }
+
+    /// <summary>
+    /// Cuts a solid triangle to the part in front of the reach and about the screen and finds it on the screen;
+    /// false when it would cover nothing (behind, beyond, turned away and one-sided, or a few pixels).
+    /// <see cref="Fill"/> then marks its pixels.
+    /// </summary>
+    public bool Prepare(in ViewVolume view, in Triangle t)
+    {
+        var a = view.EyeFrame(t.A);
+        var b = view.EyeFrame(t.B);
+        var c = view.EyeFrame(t.C);
+        float gx = Guard * view.TanX, gy = Guard * view.TanY;
+        // Wholly beyond one cut: nothing to do.
+        if ((a.Z > _reach && b.Z > _reach && c.Z > _reach) || (a.Z < _nearest && b.Z < _nearest && c.Z < _nearest)
+            || (a.X > gx * a.Z && b.X > gx * b.Z && c.X > gx * c.Z) || (-a.X > gx * a.Z && -b.X > gx * b.Z && -c.X > gx * c.Z)
+            || (a.Y > gy * a.Z && b.Y > gy * b.Z && c.Y > gy * c.Z) || (-a.Y > gy * a.Z && -b.Y > gy * b.Z && -c.Y > gy * c.Z))
+            return false;
+        _poly[0] = a;
+        _poly[1] = b;
+        _poly[2] = c;
+        // The edge into corner k is the triangle's edge from corner k - 1: C to A (2), A to B (0), B to C (1).
+        _polyEdge[0] = 2;
+        _polyEdge[1] = 0;
+        _polyEdge[2] = 1;
         // Between the near clip and the reach, and within a little more than the screen: the corners' pixels stay
         // small numbers, exact to far less than the edges' inset.
         int n = 3;
-        if (!Within(_poly[0], view) || !Within(_poly[1], view) || !Within(_poly[2], view))
+        if (!Within(a, view) || !Within(b, view) || !Within(c, view))
         {
-            n = Clip(_poly, _polyShared, 3, _clip, _clipShared, new Vector4(0, 0, 1, -_nearest));
-            n = Clip(_clip, _clipShared, n, _poly, _polyShared, new Vector4(0, 0, -1, _reach));
-            n = Clip(_poly, _polyShared, n, _clip, _clipShared, new Vector4(-1, 0, Guard * view.TanX, 0));
-            n = Clip(_clip, _clipShared, n, _poly, _polyShared, new Vector4(1, 0, Guard * view.TanX, 0));
-            n = Clip(_poly, _polyShared, n, _clip, _clipShared, new Vector4(0, -1, Guard * view.TanY, 0));
-            n = Clip(_clip, _clipShared, n, _poly, _polyShared, new Vector4(0, 1, Guard * view.TanY, 0));
-            if (n < 3) return;
+            n = Clip(_poly, _polyEdge, 3, _clip, _clipEdge, new Vector4(0, 0, 1, -_nearest));
+            n = Clip(_clip, _clipEdge, n, _poly, _polyEdge, new Vector4(0, 0, -1, _reach));
+            n = Clip(_poly, _polyEdge, n, _clip, _clipEdge, new Vector4(-1, 0, gx, 0));
+            n = Clip(_clip, _clipEdge, n, _poly, _polyEdge, new Vector4(1, 0, gx, 0));
+            n = Clip(_poly, _polyEdge, n, _clip, _clipEdge, new Vector4(0, -1, gy, 0));
+            n = Clip(_clip, _clipEdge, n, _poly, _polyEdge, new Vector4(0, 1, gy, 0));
+            if (n < 3) return false;
         }
         float area = 0f;
         for (int k = 0; k < n; k++)
@@ -106,8 +128,10 @@ internal sealed class OcclusionMask
         }
         area += Cross(_screen[n - 1], _screen[0]);
         // Counter-clockwise on the screen is a front face; a one-sided back face is not drawn at all.
-        if (MathF.Abs(area) < 2f * MinPixels || (area < 0f && !t.TwoSided)) return;
-        Fill(n, area > 0f);
+        if (MathF.Abs(area) < 2f * MinPixels || (area < 0f && !t.TwoSided)) return false;
+        _corners = n;
+        _counterClockwise = area > 0f;
+        return true;
     }
 
     /// <summary>Whether a corner (the eye's frame) is inside every cut, so a triangle of such corners needs none.</summary>
@@ -118,9 +142,10 @@ internal sealed class OcclusionMask
 
     /// <summary>
     /// Keeps the part of a polygon (the eye's frame) where plane.x * x + plane.y * y + plane.z * z + plane.w is
-    /// not below zero; the edges the cut makes are ends of the surface as far as the mask goes.
+    /// not below zero, each edge keeping the triangle's edge it is part of; the edges the cut makes are ends of
+    /// the surface as far as the mask goes (-1).
     /// </summary>
-    static int Clip(Vector3[] from, bool[] fromShared, int n, Vector3[] to, bool[] toShared, Vector4 plane)
+    static int Clip(Vector3[] from, int[] fromEdge, int n, Vector3[] to, int[] toEdge, Vector4 plane)
     {
         int m = 0;
         for (int k = 0; k < n; k++)
@@ -133,12 +158,12 @@ internal sealed class OcclusionMask
             {
                 to[m] = Vector3.Lerp(p, q, fp / (fp - fq));
                 // Leaving, the cut ends a piece of the edge; coming back in, it ends the cut's own edge.
-                toShared[m++] = pIn && fromShared[k];
+                toEdge[m++] = pIn ? fromEdge[k] : -1;
             }
             if (qIn)
             {
                 to[m] = q;
-                toShared[m++] = fromShared[k];
+                toEdge[m++] = fromEdge[k];
             }
         }
         return m;
@@ -146,9 +171,14 @@ internal sealed class OcclusionMask
 
     static float Side(Vector4 plane, Vector3 p) => plane.X * p.X + plane.Y * p.Y + plane.Z * p.Z + plane.W;
 
-    /// <summary>Sets the pixels whose centres lie inside the convex polygon on the screen, each edge pulled in or pushed out as it is.</summary>
-    void Fill(int n, bool counterClockwise)
+    /// <summary>
+    /// Sets the pixels whose centres lie inside the polygon <see cref="Prepare"/> found, each edge pulled in, or
+    /// pushed out where <paramref name="shared"/> (bit k: the triangle's corner k to k + 1) says a triangle drawn too shares it.
+    /// </summary>
+    public void Fill(int shared)
     {
+        int n = _corners;
+        bool counterClockwise = _counterClockwise;
         float yMin = float.MaxValue, yMax = float.MinValue;
         int edges = 0;
         for (int k = 0; k < n; k++)
@@ -162,8 +192,8 @@ internal sealed class OcclusionMask
             float dx = b.X - a.X, dy = b.Y - a.Y, len = MathF.Sqrt(dx * dx + dy * dy);
             if (len < 1e-9f) continue;
             float ax = -dy / len, ay = dx / len;
-            float margin = _polyShared[k] ? -SharedOutset : EdgeInset;
-            _edges[edges++] = new Vector4(ax, ay, margin + ax * a.X + ay * a.Y, 0f);
+            float margin = _polyEdge[k] >= 0 && (shared >> _polyEdge[k] & 1) != 0 ? -SharedOutset : EdgeInset;
+            _edges[edges++] = new Vector4(ax, ay, margin + ax * a.X + ay * a.Y, MathF.Abs(ax) < 1e-9f ? 0f : 1f / ax);
         }
         int row0 = Math.Max(0, (int)MathF.Ceiling(yMin - 0.5f)), row1 = Math.Min(_height - 1, (int)MathF.Floor(yMax - 0.5f));
         for (int row = row0; row <= row1; row++)
@@ -174,9 +204,9 @@ internal sealed class OcclusionMask
                 var e = _edges[k];
                 // ax * x >= margin - ay * y - c
                 float rest = e.Z - e.Y * y;
-                if (MathF.Abs(e.X) < 1e-9f) { if (rest > 0f) hi = float.MinValue; }
-                else if (e.X > 0f) lo = MathF.Max(lo, rest / e.X);
-                else hi = MathF.Min(hi, rest / e.X);
+                if (e.W == 0f) { if (rest > 0f) hi = float.MinValue; }
+                else if (e.X > 0f) lo = MathF.Max(lo, rest * e.W);
+                else hi = MathF.Min(hi, rest * e.W);
             }
             if (lo > hi) continue;
             int i0 = Math.Max(0, (int)MathF.Ceiling(lo - 0.5f)), i1 = Math.Min(_width - 1, (int)MathF.Floor(hi - 0.5f));

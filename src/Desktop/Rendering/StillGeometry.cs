@@ -174,7 +174,8 @@ internal sealed class StillGeometry : IDisposable
             foreach (int t in c.Big)
             {
                 ref readonly var tri = ref c.Solid[t];
-                if (!tri.DrawnFrom(eye)) continue;
+                // Found on the screen first: most are off it, beyond the reach or turned away.
+                if (!_mask.Prepare(view, tri)) continue;
                 int shared = 0;
                 for (int k = 0; k < 3; k++)
                 {
@@ -188,7 +189,7 @@ internal sealed class StillGeometry : IDisposable
                     }
                     if (drawn) shared |= 1 << k;
                 }
-                _mask.Add(view, tri, shared);
+                _mask.Fill(shared);
             }
         }
         int kept = 0;
