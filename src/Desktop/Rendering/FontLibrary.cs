@@ -1,5 +1,6 @@
 using System.Reflection;
 using Raylib_cs;
+using RlTexture = Raylib_cs.Texture2D;
 
 namespace ClutchDrop.Desktop.Rendering;
 
@@ -37,26 +38,36 @@ internal sealed unsafe class FontLibrary : IDisposable
     readonly byte[] _bold = Load("Fonts/DejaVuSans-Bold.ttf");
     readonly Dictionary<(int Size, bool Bold), Face> _faces = new();
     UiAtlas? _atlas;
+    /// <summary>Texels of padding around each glyph in its atlas.</summary>
+    const int GlyphGap = 1;
 
     /// <summary>The shared texture the glyph atlases move into.</summary>
     public void Init(UiAtlas atlas) => _atlas = atlas;
 
-    /// <summary>Moves a new atlas into the shared texture, if there is room left on it.</summary>
-    void Share(ref Font font)
+    /// <summary>
+    /// The font's texture: its atlas moved into the shared texture if there is room left on it, else a texture of
+    /// its own.
+    /// </summary>
+    RlTexture Place(Font font, Raylib_cs.Image atlasImage)
     {
-        if (_atlas is not { IsValid: true } atlas) return;
-        var own = font.Texture;
-        // raylib makes the atlas a power of two a side; only the part its glyphs fill goes into the shared texture.
-        var (usedWidth, usedHeight) = GlyphExtent(new ReadOnlySpan<Rectangle>(font.Recs, font.GlyphCount), own.Width, own.Height);
-        if (!atlas.TryPlace(usedWidth, usedHeight, out int x, out int y)) return;
-        var image = Raylib.LoadImageFromTexture(own);
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageCrop(ref image, new Rectangle(0, 0, usedWidth, usedHeight));
-        atlas.Upload(x, y, image.Width, image.Height, image.Data);
-        Raylib.UnloadImage(image);
-        for (int i = 0; i < font.GlyphCount; i++) { font.Recs[i].X += x; font.Recs[i].Y += y; }
-        Raylib.UnloadTexture(own);
-        font.Texture = atlas.Texture;
+        if (_atlas is { IsValid: true } atlas)
+        {
+            // raylib makes the atlas a power of two a side; only the part its glyphs fill goes into the shared texture.
+            var (usedWidth, usedHeight) = GlyphExtent(new ReadOnlySpan<Rectangle>(font.Recs, font.GlyphCount), atlasImage.Width, atlasImage.Height);
+            if (atlas.TryPlace(usedWidth, usedHeight, out int x, out int y))
+            {
+                var image = Raylib.ImageCopy(atlasImage);
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                Raylib.ImageCrop(ref image, new Rectangle(0, 0, usedWidth, usedHeight));
+                atlas.Upload(x, y, image.Width, image.Height, image.Data);
+                Raylib.UnloadImage(image);
+                for (int i = 0; i < font.GlyphCount; i++) { font.Recs[i].X += x; font.Recs[i].Y += y; }
+                return atlas.Texture;
+            }
+        }
+        var own = Raylib.LoadTextureFromImage(atlasImage);
+        Raylib.SetTextureFilter(own, TextureFilter.Bilinear);
+        return own;
     }
 
     /// <summary>
@@ -113,21 +124,25 @@ internal sealed unsafe class FontLibrary : IDisposable
     Face Make(int size, bool bold)
     {
         var data = bold ? _bold : _regular;
-        Font font;
+        var font = new Font { BaseSize = size, GlyphCount = Codepoints.Length };
         fixed (byte* p = data)
         fixed (int* cps = Codepoints)
         {
-            sbyte* ext = stackalloc sbyte[5] { (sbyte)'.', (sbyte)'t', (sbyte)'t', (sbyte)'f', 0 };
             // raylib warns about glyphs taller than the size (accents on capitals); they are fine.
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            font = Raylib.LoadFontFromMemory(ext, p, data.Length, size, cps, Codepoints.Length);
+            font.Glyphs = Raylib.LoadFontData(p, data.Length, size, cps, Codepoints.Length, FontType.Default);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        Share(ref font);
-        // Drawn at the size it was made, on whole pixels, a glyph never samples past its own box: its quad
-        // can leave out the padding around it (less to blend).
+        if (font.Glyphs == null) throw new InvalidOperationException("the program's font " + (bold ? "DejaVuSans-Bold" : "DejaVuSans") + " could not be read at " + size + " px");
+        // Drawn at the size it was made, on whole pixels, a glyph never samples past its own box, and scaled (past
+        // the atlas budget) one texel beyond it: a texel of padding apart is enough (raylib's own loader leaves
+        // four, and the atlases crowd the shared texture), and the quads leave the padding out (less to blend).
+        Rectangle* recs;
+        var atlasImage = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, size, GlyphGap, 1);
+        font.Recs = recs;
         font.GlyphPadding = 0;
+        font.Texture = Place(font, atlasImage);
+        Raylib.UnloadImage(atlasImage);
         var face = new Face { Font = font, Size = size, Advance = new float[font.GlyphCount], IndexOfLatin = new int[384], Ascent = size };
         Array.Fill(face.IndexOfLatin, -1);
         for (int i = 0; i < font.GlyphCount; i++)
