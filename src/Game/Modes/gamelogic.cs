@@ -55,6 +55,8 @@ public sealed class gamelogic : Component
         if (besttime4manual < 1) besttime4manual = 666f;
         if (Tracks.Of(maa).HasRace)
         {
+            // The daily event races the clock, not a rider: the opponent's name plate would stand empty.
+            if (!Tracks.Of(maa).RacesOpponent) Destroy(Find("namepohja2"));
             vaihagrafffaa();
             return;
         }

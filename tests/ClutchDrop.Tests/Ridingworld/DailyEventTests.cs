@@ -21,7 +21,7 @@ public class DailyEventTests
     [Theory]
     [InlineData(Tracks.DailyEvent, false)]
     [InlineData(5, true)]
-    public void The_daily_event_races_no_rival_and_a_loss_there_leaves_the_ladder_as_it_was(int track, bool racesRival)
+    public void The_daily_event_races_no_rival_shows_no_rival_plate_and_a_loss_there_leaves_the_ladder_as_it_was(int track, bool racesRival)
     {
         var ride = DailyEvent(track: track, more: p =>
         {
@@ -33,6 +33,8 @@ public class DailyEventTests
         ride.Seconds(11f);
         var rival = ride.Obj("enemy").GetComponent<enemy>()!;
         Assert.Equal(racesRival, rival.liikkuu == 1);
+        // No rival, no rival's name plate standing empty at the top of the screen.
+        Assert.Equal(racesRival, ride.World.Find("namepohja2") != null);
         // The rival's finish ahead of the rider and a restart mid-ride: what a lost race reports to the referee.
         var referee = ride.Obj("gamelogic").GetComponent<gamelogic>()!;
         referee.enemymaaliin();
