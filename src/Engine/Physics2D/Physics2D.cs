@@ -257,8 +257,11 @@ public sealed class Physics2D : IWorldSystem
     /// its velocities are already nought (nothing else sets them), so the step leaves it alone. Most props hang
     /// still for the whole ride.
     /// </summary>
-    static bool StillWhereFollowed(Rigidbody2D rb, Body b, Transform t) =>
-        rb.Synced.Still && rb.Synced.Version == t.Version && rb.Synced.At == b.Position && rb.Synced.Angle == b.Rotation;
+    static bool StillWhereFollowed(Rigidbody2D rb, Body b, Transform t) => rb.Synced.Still && UnmovedSinceSynced(rb, b, t);
+
+    /// <summary>Neither the body nor its Transform has moved since the physics last matched them.</summary>
+    static bool UnmovedSinceSynced(Rigidbody2D rb, Body b, Transform t) =>
+        rb.Synced.Version == t.Version && rb.Synced.At == b.Position && rb.Synced.Angle == b.Rotation;
 
     static void NoteSynced(Rigidbody2D rb, Body b, Transform t, bool still) =>
         rb.Synced = new Rigidbody2D.SyncState(t.Version, b.Position, b.Rotation, still);
@@ -310,7 +313,7 @@ public sealed class Physics2D : IWorldSystem
             var t = rb.Transform;
             // A body that has not moved since its Transform took its place, nor the Transform since, would be
             // written the same place again (a prop at rest).
-            if (!rb.Synced.Still && rb.Synced.Version == t.Version && rb.Synced.At == b.Position && rb.Synced.Angle == b.Rotation) continue;
+            if (!rb.Synced.Still && UnmovedSinceSynced(rb, b, t)) continue;
             t.Position = new Vector3(b.Position.X, b.Position.Y, t.Position.Z);
             t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, b.Rotation);
             NoteSynced(rb, b, t, still: false);
@@ -389,7 +392,7 @@ public sealed class Physics2D : IWorldSystem
         public float Angle;
         public int StillVersion = -1;
         /// <summary>The trigger's bounds there.</summary>
-        public nkast.Aether.Physics2D.Collision.AABB Box;
+        public AABB Box;
         public readonly List<Fixture> Still = new();
     }
 

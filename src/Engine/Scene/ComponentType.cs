@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace ClutchDrop.Engine;
 
 /// <summary>
@@ -7,4 +9,8 @@ namespace ClutchDrop.Engine;
 internal static class ComponentType<T> where T : class
 {
     public static readonly bool IsExact = typeof(T).IsSealed;
+
+    /// <summary>Whether <paramref name="o"/> is a <typeparamref name="T"/>; the branch is fixed per type once the code is optimised.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool Matches(object o) => IsExact ? o.GetType() == typeof(T) : o is T;
 }

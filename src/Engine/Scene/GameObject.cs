@@ -114,19 +114,13 @@ public sealed class GameObject
 
     public T? GetComponent<T>() where T : class
     {
-        if (ComponentType<T>.IsExact)
-        {
-            // Most component types are sealed: comparing the type itself is much cheaper than a cast check
-            // against each of the object's components, and the riding code asks for its components every step.
-            for (int i = 0; i < _components.Count; i++)
-            {
-                var c = _components[i];
-                if (c.GetType() == typeof(T) && !c.IsDestroyed) return Unsafe.As<T>(c);
-            }
-            return null;
-        }
+        // Most component types are sealed: comparing the type itself is much cheaper than a cast check
+        // against each of the object's components, and the riding code asks for its components every step.
         for (int i = 0; i < _components.Count; i++)
-            if (_components[i] is T t && !_components[i].IsDestroyed) return t;
+        {
+            var c = _components[i];
+            if (ComponentType<T>.Matches(c) && !c.IsDestroyed) return Unsafe.As<T>(c);
+        }
         return null;
     }
 

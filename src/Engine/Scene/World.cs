@@ -133,7 +133,7 @@ public sealed class World
         for (int i = 0; i < _systems.Count; i++)
         {
             var s = _systems[i];
-            if (ComponentType<T>.IsExact ? s.GetType() == typeof(T) : s is T) return Unsafe.As<T>(s);
+            if (ComponentType<T>.Matches(s)) return Unsafe.As<T>(s);
         }
         return null;
     }
@@ -270,7 +270,7 @@ public sealed class World
             for (int k = 0; k < comps.Count; k++)
             {
                 var c = comps[k];
-                if (Is<T>(c) && c.Enabled && !c.IsDestroyed) return Unsafe.As<T>(c);
+                if (ComponentType<T>.Matches(c) && c.Enabled && !c.IsDestroyed) return Unsafe.As<T>(c);
             }
         }
         return null;
@@ -307,13 +307,11 @@ public sealed class World
             for (int k = 0; k < comps.Count; k++)
             {
                 var c = comps[k];
-                if (Is<T>(c) && !c.IsDestroyed) result.Add(Unsafe.As<T>(c));
+                if (ComponentType<T>.Matches(c) && !c.IsDestroyed) result.Add(Unsafe.As<T>(c));
             }
         }
         return result;
     }
-
-    static bool Is<T>(Component c) where T : class => ComponentType<T>.IsExact ? c.GetType() == typeof(T) : c is T;
 
     /// <summary>The order of a scan of the scene: by object in creation order, then by the object's own order of its components.</summary>
     static int SceneOrder(Component a, Component b)
